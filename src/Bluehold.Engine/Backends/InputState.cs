@@ -1,0 +1,61 @@
+using Bluehold.Engine.Geometry;
+
+namespace Bluehold.Engine.Backends;
+
+/// <summary>
+/// One frame of input. Positions are virtual-screen pixels with the origin at the lower left (y up), the same
+/// convention as world space, so screen-to-world needs no flip.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> pressed = new();
+
+    public Vector2 pointerPosition { get; set; }
+
+    /// <summary>The primary button went down this frame.</summary>
+    public bool pointerPressed { get; set; }
+
+    /// <summary>The primary button went up this frame.</summary>
+    public bool pointerReleased { get; set; }
+
+    public bool pointerHeld { get; set; }
+
+    /// <summary>Whether the pointer is inside the virtual screen (not on the letterbox bars or outside the window).</summary>
+    public bool pointerInside { get; set; } = true;
+
+    public float scroll { get; set; }
+
+    /// <summary>Touches down (a mouse counts as one while its button is held).</summary>
+    public int touchCount => pointerHeld || pointerPressed ? 1 : 0;
+
+    public bool windowFocused { get; set; } = true;
+
+    public bool IsKeyHeld(Key k) => held.Contains(k);
+
+    public bool WasKeyPressed(Key k) => pressed.Contains(k);
+
+    /// <summary>Starts a frame: edges clear, held state stays.</summary>
+    public void BeginFrame()
+    {
+        pointerPressed = false;
+        pointerReleased = false;
+        scroll = 0f;
+        pressed.Clear();
+    }
+
+    public void SetKey(Key k, bool down)
+    {
+        if (down)
+        {
+            if (held.Add(k))
+            {
+                pressed.Add(k);
+            }
+        }
+        else
+        {
+            held.Remove(k);
+        }
+    }
+}

@@ -1,0 +1,290 @@
+using Bluehold.Engine.Assets;
+using Bluehold.Engine.Backends;
+using Bluehold.Engine.Diagnostics;
+using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Physics;
+using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Scene;
+using Bluehold.Engine.Scheduling;
+using Bluehold.Engine.Tweening;
+using Bluehold.Engine.UI;
+
+namespace Bluehold.Engine.Runtime;
+
+/// <summary>
+/// Runs the frame. One host per process (or per test); its services are reached through <see cref="Current"/>,
+/// which is per thread so that tests on different threads each own their host.
+///
+/// A frame, in this order (the same with every backend):
+///   1. input: poll, route a press to the widgets first, else to the nearest collider;
+///   2. fixed physics steps for the elapsed game time: trigger begin / continue / end;
+///   3. delayed calls and timed routines that are due;
+///   4. Start for new behaviours, then Update on every active behaviour;
+///   5. tweens (game time by the scaled step, real time by the real step) and their callbacks;
+///   6. scene loads: progress, activation, completion events;
+///   7. destruction queued during the frame;
+///   8. draw: the draw list is built and handed to the backend.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic]
+    private static GameHost? current;
+
+    private static readonly Dictionary<Type, bool> overridesUpdate = new();
+    private static readonly object overridesLock = new();
+
+    private readonly List<Behaviour?> updateList = new(1024);
+    private readonly List<Behaviour> pendingStart = new(256);
+    private readonly List<Behaviour> startBatch = new(256);
+    private readonly List<EngineObject> destroyQueue = new(64);
+    private readonly List<EngineObject> destroyBatch = new(64);
+    private int updateHoles;
+
+    internal int templateDepth;
+
+    public GameHost(IBackend backend, HostOptions? options = null)
+    {
+        this.backend = backend;
+        this.options = options ?? new HostOptions();
+        current = this;
+        random = new GameRandom(this.options.seed);
+        clock = new Clock();
+        screen = new ScreenInfo(backend.screenWidth, backend.screenHeight);
+        sceneManager = new SceneManager(this);
+        scheduler = new Scheduler(this);
+        tweens = new TweenEngine(this);
+        physics = new PhysicsWorld(this);
+        eventSystem = new EventSystem(this);
+        renderer = new RenderSystem(this);
+        resources = new ResourceStore(this, this.options.resourceRoot);
+        input = new InputState();
+        drawList = new DrawList();
+    }
+
+    /// <summary>The host of the calling thread.</summary>
+    public static GameHost Current => current ?? throw new InvalidOperationException("no game host on this thread");
+
+    public static bool HasCurrent => current is not null;
+
+    public IBackend backend { get; }
+
+    public HostOptions options { get; }
+
+    public Clock clock { get; }
+
+    public ScreenInfo screen { get; }
+
+    public GameRandom random { get; }
+
+    public SceneManager sceneManager { get; }
+
+    public Scheduler scheduler { get; }
+
+    public TweenEngine tweens { get; }
+
+    public PhysicsWorld physics { get; }
+
+    public EventSystem eventSystem { get; }
+
+    public RenderSystem renderer { get; }
+
+    public ResourceStore resources { get; }
+
+    public InputState input { get; }
+
+    public DrawList drawList { get; }
+
+    /// <summary>Behaviours whose hooks threw; the frame goes on (the exception is logged).</summary>
+    public int exceptionCount { get; private set; }
+
+    /// <summary>Makes this host the current one of the calling thread (a host is created current).</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
+    public void Tick(float realSeconds)
+    {
+        current = this;
+        clock.Advance(realSeconds);
+        float dt = clock.deltaTime;
+        float rdt = clock.unscaledDeltaTime;
+
+        backend.PollInput(input);
+        eventSystem.Process(input);
+
+        physics.Simulate(dt);
+
+        scheduler.Run(dt, rdt);
+
+        RunStarts();
+        RunUpdates();
+
+        tweens.Update(dt, rdt);
+
+        sceneManager.Step();
+
+        FlushDestroyQueue();
+
+        drawList.Clear();
+        renderer.Render(drawList);
+        backend.Present(drawList);
+    }
+
+    /// <summary>Runs frames until the backend asks to close or the frame limit is reached.</summary>
+    public void Run(int maxFrames = 0)
+    {
+        current = this;
+        double last = backend.realTime;
+        int frames = 0;
+        while (!backend.shouldClose && (maxFrames <= 0 || frames < maxFrames))
+        {
+            double now = backend.realTime;
+            // A minimised or stalled window must not hand the game a giant step.
+            float real = (float)Math.Clamp(now - last, 0.0, options.maxFrameSeconds);
+            last = now;
+            Tick(options.fixedFrameSeconds > 0f ? options.fixedFrameSeconds : real);
+            frames++;
+        }
+    }
+
+    /// <summary>Calls a game hook; an exception is logged and counted, or rethrown when the options say so.</summary>
+    public void Guard(Behaviour b, Action<Behaviour> hook, string hookName)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e) when (!options.rethrowExceptions)
+        {
+            exceptionCount++;
+            Log.Error($"{hookName} of {b.GetType().Name} on '{SafeName(b)}' threw: {e}");
+        }
+    }
+
+    private static string SafeName(Behaviour b) => EngineObject.IsAlive(b) ? b.gameObject.name : "(destroyed)";
+
+    private static readonly Action<Behaviour> startHook = static b => b.RunStart();
+    private static readonly Action<Behaviour> updateHook = static b => b.RunUpdate();
+
+    private void RunStarts()
+    {
+        // Starts may enable further behaviours; those start in this same step, before any Update.
+        while (pendingStart.Count > 0)
+        {
+            startBatch.AddRange(pendingStart);
+            pendingStart.Clear();
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                Behaviour b = startBatch[i];
+                if (!b.started && b.isEnabledInHierarchy && !b.destroyed)
+                {
+                    Guard(b, startHook, "Start");
+                }
+            }
+            startBatch.Clear();
+        }
+    }
+
+    private void RunUpdates()
+    {
+        int count = updateList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour? b = updateList[i];
+            if (b is not null && b.started && b.isEnabledInHierarchy)
+            {
+                Guard(b, updateHook, "Update");
+            }
+        }
+        if (updateHoles > 64 && updateHoles > updateList.Count / 4)
+        {
+            CompactUpdateList();
+        }
+    }
+
+    private void CompactUpdateList()
+    {
+        int w = 0;
+        for (int r = 0; r < updateList.Count; r++)
+        {
+            Behaviour? b = updateList[r];
+            if (b is null)
+            {
+                continue;
+            }
+            b.updateSlot = w;
+            updateList[w++] = b;
+        }
+        updateList.RemoveRange(w, updateList.Count - w);
+        updateHoles = 0;
+    }
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        if (!b.started)
+        {
+            pendingStart.Add(b);
+        }
+        if (b.updateSlot < 0 && OverridesUpdate(b.GetType()))
+        {
+            b.updateSlot = updateList.Count;
+            updateList.Add(b);
+        }
+    }
+
+    internal void UnregisterBehaviour(Behaviour b)
+    {
+        if (b.updateSlot >= 0)
+        {
+            updateList[b.updateSlot] = null;
+            b.updateSlot = -1;
+            updateHoles++;
+        }
+    }
+
+    /// <summary>Behaviours currently receiving Update.</summary>
+    public int activeBehaviourCount => updateList.Count - updateHoles;
+
+    private static bool OverridesUpdate(Type t)
+    {
+        lock (overridesLock)
+        {
+            if (!overridesUpdate.TryGetValue(t, out bool yes))
+            {
+                var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
+                    | System.Reflection.BindingFlags.Public, null, Type.EmptyTypes, null);
+                yes = m is not null && m.DeclaringType != typeof(Behaviour);
+                overridesUpdate[t] = yes;
+            }
+            return yes;
+        }
+    }
+
+    internal void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
+
+    private void FlushDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            destroyBatch.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            for (int i = 0; i < destroyBatch.Count; i++)
+            {
+                destroyBatch[i].DestroyNow();
+            }
+            destroyBatch.Clear();
+        }
+    }
+
+    /// <summary>Converts a screen pixel position (origin lower left) to a world position on the main camera.</summary>
+    public Vector3 ScreenToWorld(Vector2 screenPoint) =>
+        Camera.main is { } cam ? cam.ScreenToWorldPoint(new Vector3(screenPoint.x, screenPoint.y)) : new Vector3(screenPoint.x, screenPoint.y);
+
+    public void Dispose()
+    {
+        backend.Dispose();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}
