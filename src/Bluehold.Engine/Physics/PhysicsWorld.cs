@@ -27,6 +27,8 @@ public sealed class PhysicsWorld
     private ColliderShape[] shapes = new ColliderShape[256];
     private ContactPair[] contacts = new ContactPair[256];
     private ContactPair[] spare = new ContactPair[256];
+    private ulong[] sortKeys = new ulong[256];
+    private int[] sortOrder = new int[256];
     private int contactsUsed;
     private uint nextId = 1;
     private double accumulator;
@@ -137,23 +139,36 @@ public sealed class PhysicsWorld
             grid.FindPairs(live, pairs);
         }
 
-        ContactPair[] now = spare;
-        if (now.Length < pairs.Count)
-        {
-            now = new ContactPair[Math.Max(pairs.Count, now.Length * 2)];
-        }
+        // Sorting bare keys (with the pair's place alongside) is several times faster than sorting the structs.
         int nowCount = pairs.Count;
+        if (sortKeys.Length < nowCount)
+        {
+            sortKeys = new ulong[Math.Max(nowCount, sortKeys.Length * 2)];
+            sortOrder = new int[sortKeys.Length];
+        }
         for (int k = 0; k < nowCount; k++)
         {
             ulong p = pairs[k];
+            uint ia = colliders[(int)(p >> 32)].physicsId, ib = colliders[(int)(uint)p].physicsId;
+            sortKeys[k] = ia < ib ? ((ulong)ia << 32) | ib : ((ulong)ib << 32) | ia;
+            sortOrder[k] = k;
+        }
+        sortKeys.AsSpan(0, nowCount).Sort(sortOrder.AsSpan(0, nowCount));
+        ContactPair[] now = spare;
+        if (now.Length < nowCount)
+        {
+            now = new ContactPair[Math.Max(nowCount, now.Length * 2)];
+        }
+        for (int k = 0; k < nowCount; k++)
+        {
+            ulong p = pairs[sortOrder[k]];
             Collider2D a = colliders[(int)(p >> 32)], b = colliders[(int)(uint)p];
             if (a.physicsId > b.physicsId)
             {
                 (a, b) = (b, a);
             }
-            now[k] = new ContactPair { key = ((ulong)a.physicsId << 32) | b.physicsId, a = a, b = b };
+            now[k] = new ContactPair { key = sortKeys[k], a = a, b = b };
         }
-        now.AsSpan(0, nowCount).Sort();
 
         ContactPair[] before = contacts;
         int beforeCount = contactsUsed;
@@ -243,12 +258,8 @@ public sealed class PhysicsWorld
     {
         GameObject go = to.gameObject;
         List<Component> parts = go.components;
-        for (int i = 0; i < parts.Count; i++)
+        for (int i = 0; i < parts.Count && !go.destroyed && go.activeInHierarchy; i++)
         {
-            if (go.destroyed || !go.activeInHierarchy)
-            {
-                return;
-            }
             if (parts[i] is Behaviour b && b is not Collider2D && !b.destroyed)
             {
                 other = partner;
