@@ -167,6 +167,18 @@ public sealed unsafe class RaylibBackend : IBackend
     public void PollInput(InputState input)
     {
         input.BeginFrame();
+        // A tap shorter than a frame is gone from the key state by now; raylib's queue of presses still has it.
+        int queued;
+        while ((queued = RL.GetKeyPressed()) != 0)
+        {
+            for (int i = 0; i < keyMap.Length; i++)
+            {
+                if ((int)keyMap[i].native == queued)
+                {
+                    input.SetKey(keyMap[i].key, true);
+                }
+            }
+        }
         for (int i = 0; i < keyMap.Length; i++)
         {
             input.SetKey(keyMap[i].key, RL.IsKeyDown(keyMap[i].native));
