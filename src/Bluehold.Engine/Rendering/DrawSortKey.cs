@@ -12,9 +12,12 @@ internal struct DrawSortKey
 }
 
 /// <summary>Back to front: layer, order, farther (larger z) first, then registration order.</summary>
-internal struct DrawSortKeyComparer : IComparer<DrawSortKey>
+internal static class DrawSortKeyOrder
 {
-    public readonly int Compare(DrawSortKey a, DrawSortKey b)
+    /// <summary>Cached so that sorting allocates nothing (a struct comparer would be boxed into a delegate per sort).</summary>
+    public static readonly Comparison<DrawSortKey> comparison = Compare;
+
+    private static int Compare(DrawSortKey a, DrawSortKey b)
     {
         if (a.layer != b.layer)
         {

@@ -142,7 +142,7 @@ public sealed class RenderSystem
                 AddKey(ref n, CanvasKey(c, i));
             }
         }
-        keys.AsSpan(0, n).Sort(new DrawSortKeyComparer());
+        keys.AsSpan(0, n).Sort(DrawSortKeyOrder.comparison);
         for (int i = 0; i < n; i++)
         {
             into.Add(canvases[keys[i].index]);
@@ -188,7 +188,7 @@ public sealed class RenderSystem
                 AddKey(ref n, CanvasKey(c, i));
             }
         }
-        keys.AsSpan(0, n).Sort(new DrawSortKeyComparer());
+        keys.AsSpan(0, n).Sort(DrawSortKeyOrder.comparison);
         for (int k = 0; k < n; k++)
         {
             ref DrawSortKey key = ref keys[k];

@@ -32,12 +32,20 @@ public sealed class Canvas : UIBehaviour
     internal bool unitInWorld;
     internal ScreenMapping mapping;
 
+    // A screen-space root places its own transform; its placement from before is given back on turning
+    // world-space, so a canvas made and then switched to world space keeps the scale and position it was given.
+    private RectPlacement ownPlacement;
+
     public RenderMode renderMode
     {
         get => renderModeValue;
         set
         {
             renderModeValue = value;
+            if (value == RenderMode.WorldSpace && ownPlacement.held && gameObject.rectTransform is { } rt)
+            {
+                ownPlacement.GiveBack(rt);
+            }
             if (isActiveAndEnabled)
             {
                 host.renderer.RefreshCanvases();
@@ -150,6 +158,10 @@ public sealed class Canvas : UIBehaviour
         if (renderModeValue == RenderMode.WorldSpace || gameObject.rectTransform is not { } rt)
         {
             return;
+        }
+        if (!ownPlacement.held)
+        {
+            ownPlacement.Hold(rt);
         }
         float s = h / referenceHeight;
         rt.anchorMin = Vector2.half;
