@@ -183,11 +183,21 @@ public sealed class GameObject : EngineObject
         {
             return;
         }
-        // Children first so that every component sees a live parent in its OnDestroy.
+        // Every component of the tree is disabled before any is destroyed, children first both times,
+        // so an OnDestroy never sees a neighbour still running.
+        DisableTree();
+        DestroyTree();
+        transform.DetachFromParentForDestroy();
+        sceneRef?.RemoveRoot(this);
+        SetSceneRecursive(null);
+    }
+
+    private void DisableTree()
+    {
         List<Transform> children = transform.children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            children[i].gameObject.DestroyNow();
+            children[i].gameObject.DisableTree();
         }
         if (activeInHierarchyFlag)
         {
@@ -197,14 +207,20 @@ public sealed class GameObject : EngineObject
                 components[i].OnObjectDeactivated();
             }
         }
+    }
+
+    private void DestroyTree()
+    {
+        List<Transform> children = transform.children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            children[i].gameObject.DestroyTree();
+        }
         for (int i = components.Count - 1; i >= 0; i--)
         {
             components[i].DestroyComponentNow();
         }
         destroyed = true;
-        transform.DetachFromParentForDestroy();
-        sceneRef?.RemoveRoot(this);
-        sceneRef = null;
     }
 
     internal void RemoveComponent(Component c) => components.Remove(c);
