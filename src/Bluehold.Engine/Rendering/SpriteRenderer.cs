@@ -1,5 +1,6 @@
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
+using Bluehold.Engine.Tweening;
 
 namespace Bluehold.Engine.Rendering;
 
@@ -8,7 +9,7 @@ namespace Bluehold.Engine.Rendering;
 /// until a size is set), turned by the transform's z angle and sorted by layer, order and depth.
 /// A transform turned half way round about y (or x) mirrors the picture, as a sprite facing left expects.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed class SpriteRenderer : Behaviour, IColorTweenable
 {
     private Sprite? spriteValue;
     private Vector2 sizeValue;
