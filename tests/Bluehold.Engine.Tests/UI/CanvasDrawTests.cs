@@ -86,13 +86,10 @@ public class CanvasDrawTests
         Button button = img.gameObject.AddComponent<Button>();
         button.colors = button.colors with { pressedColor = new Color(0.5f, 0.5f, 0.5f, 1f) };
 
-        b.pointer = new Vector2(960, 540);
-        b.Down();
-        host.Tick(TestHost.Frame);
+        b.PressAt(960, 540);
         Assert.Equal(0.5f, Assert.Single(b.lastFrame).color.r, 3);
 
-        b.Up();
-        host.Tick(TestHost.Frame);
+        b.ReleaseAt(960, 540);
         Assert.NotEqual(0.5f, Assert.Single(b.lastFrame).color.r, 3);
 
         img.color = new Color(1f, 1f, 1f, 0f);

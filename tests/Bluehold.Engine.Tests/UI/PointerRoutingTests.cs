@@ -9,26 +9,6 @@ namespace Bluehold.Engine.Tests.UI;
 public class PointerRoutingTests
 {
     // Screen pixels, y up; the overlay canvas's centre is the screen's (960, 540).
-    private static void Press(Runtime.GameHost host, PointerBackend b, float x, float y)
-    {
-        b.pointer = new Vector2(x, y);
-        b.Down();
-        host.Tick(TestHost.Frame);
-    }
-
-    private static void MoveTo(Runtime.GameHost host, PointerBackend b, float x, float y)
-    {
-        b.pointer = new Vector2(x, y);
-        host.Tick(TestHost.Frame);
-    }
-
-    private static void Release(Runtime.GameHost host, PointerBackend b, float x, float y)
-    {
-        b.pointer = new Vector2(x, y);
-        b.Up();
-        host.Tick(TestHost.Frame);
-    }
-
     private static Button MakeButton(Transform parent, string name, float x, float y, float w = 200, float h = 80)
     {
         Image img = UiFixture.Image(parent, name, x, y, w, h);
@@ -50,14 +30,13 @@ public class PointerRoutingTests
         int count = 0;
         button.onClick.AddListener(() => count++);
 
-        Press(host, b, 960, 540);
+        b.PressAt(960, 540);
         Assert.Equal(0, count);
-        Release(host, b, upX, upY);
+        b.ReleaseAt(upX, upY);
 
         Assert.Equal(clicks, count);
         // The pointer left or stayed; either way the next press starts afresh.
-        Press(host, b, 960, 540);
-        Release(host, b, 960, 540);
+        b.ClickAt(960, 540);
         Assert.Equal(clicks + (interactable ? 1 : 0), count);
     }
 
@@ -77,26 +56,22 @@ public class PointerRoutingTests
         lowButton.onClick.AddListener(() => lowClicks++);
 
         // The panel of the higher canvas covers the button and the collider: it takes the press, nothing else does.
-        Press(host, b, 960, 540);
-        Release(host, b, 960, 540);
+        b.ClickAt(960, 540);
         Assert.Equal((0, 0), (lowClicks, underPanel.presses));
 
         // A panel the pointer passes through lets the button below have it.
         panel.raycastTarget = false;
-        Press(host, b, 960, 540);
-        Release(host, b, 960, 540);
+        b.ClickAt(960, 540);
         Assert.Equal((1, 0), (lowClicks, underPanel.presses));
 
         // Off every widget the press goes to the world, to the collider there only.
-        Press(host, b, 1260, 540);
-        Release(host, b, 1260, 540);
+        b.ClickAt(1260, 540);
         Assert.Equal((1, 0, 1), (lowClicks, underPanel.presses, open.presses));
         Assert.Equal(1, host.eventSystem.pressesPassedToWorld);
 
         // A hidden canvas hides its widgets from the pointer too.
         low.gameObject.SetActive(false);
-        Press(host, b, 960, 540);
-        Release(host, b, 960, 540);
+        b.ClickAt(960, 540);
         Assert.Equal((1, 1), (lowClicks, underPanel.presses));
     }
 
@@ -174,12 +149,12 @@ public class PointerRoutingTests
         Assert.Equal(0f, scroll.horizontalNormalizedPosition, 3);
 
         // The item's centre is at canvas x -100, screen x 860.
-        Press(host, b, 860, 540);
-        MoveTo(host, b, 855, 540); // inside the threshold: still a press
-        MoveTo(host, b, 850, 540); // the drag begins here, and the strip follows from here
-        MoveTo(host, b, 700, 540);
-        MoveTo(host, b, 550, 560);
-        Release(host, b, 550, 560);
+        b.PressAt(860, 540);
+        b.MoveTo(855, 540); // inside the threshold: still a press
+        b.MoveTo(850, 540); // the drag begins here, and the strip follows from here
+        b.MoveTo(700, 540);
+        b.MoveTo(550, 560);
+        b.ReleaseAt(550, 560);
 
         Assert.Equal(0, clicks);
         Assert.Equal(["began", "ended"], events);
@@ -189,17 +164,16 @@ public class PointerRoutingTests
         Assert.Equal(0f, content.anchoredPosition.y, 3);
 
         // Past the end the strip stops at its right edge.
-        Press(host, b, 1100, 540);
-        MoveTo(host, b, 1080, 540);
-        MoveTo(host, b, 200, 540);
-        Release(host, b, 200, 540);
+        b.PressAt(1100, 540);
+        b.MoveTo(1080, 540);
+        b.MoveTo(200, 540);
+        b.ReleaseAt(200, 540);
         Assert.Equal(1f, scroll.horizontalNormalizedPosition, 3);
         Assert.Equal(-300f, content.anchoredPosition.x, 3);
 
         // A still press and release on the item clicks it.
         scroll.horizontalNormalizedPosition = 0f;
-        Press(host, b, 860, 540);
-        Release(host, b, 860, 540);
+        b.ClickAt(860, 540);
         Assert.Equal(1, clicks);
     }
 }

@@ -7,15 +7,6 @@ namespace Bluehold.Engine.Tests.UI;
 
 public class WidgetTests
 {
-    private static void Click(Runtime.GameHost host, PointerBackend b, float x, float y)
-    {
-        b.pointer = new Vector2(x, y);
-        b.Down();
-        host.Tick(TestHost.Frame);
-        b.Up();
-        host.Tick(TestHost.Frame);
-    }
-
     private static Toggle MakeToggle(Transform parent, string name, float x, List<string> log)
     {
         Image box = UiFixture.Image(parent, name, x, 0, 100, 100);
@@ -44,7 +35,7 @@ public class WidgetTests
         host.Tick(TestHost.Frame);
         Assert.Contains(b.lastFrame, c => c.texture?.path == "sound-check");
 
-        Click(host, b, 960, 540);
+        b.ClickAt(960, 540);
         Assert.False(sound.isOn);
         Assert.DoesNotContain(b.lastFrame, c => c.texture?.path == "sound-check");
         sound.isOn = true;
@@ -73,11 +64,11 @@ public class WidgetTests
         // Neither code nor a click turns the last one off.
         log.Clear();
         hard.isOn = false;
-        Click(host, b, 1160, 540);
+        b.ClickAt(1160, 540);
         Assert.True(hard.isOn);
         Assert.Empty(log);
 
-        Click(host, b, 760, 540);
+        b.ClickAt(760, 540);
         Assert.Equal(["hard off", "easy on"], log);
         Assert.False(hard.isOn);
 
@@ -109,13 +100,9 @@ public class WidgetTests
         slider.onValueChanged.AddListener(seen.Add);
 
         // Pressed on the slider, then dragged to x.
-        b.pointer = new Vector2(x > 1160 ? 1060 : x, 540);
-        b.Down();
-        host.Tick(TestHost.Frame);
-        b.pointer = new Vector2(x, 540);
-        host.Tick(TestHost.Frame);
-        b.Up();
-        host.Tick(TestHost.Frame);
+        b.PressAt(x > 1160 ? 1060 : x, 540);
+        b.MoveTo(x, 540);
+        b.ReleaseAt(x, 540);
 
         Assert.Equal(expected, slider.value, 4);
         Assert.Equal(expected / max, fill.anchorMax.x, 4);
