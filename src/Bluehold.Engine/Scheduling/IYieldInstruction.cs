@@ -1,0 +1,3 @@
+namespace Bluehold.Engine.Scheduling;
+
+public interface IYieldInstruction { bool keepWaiting { get; } }
