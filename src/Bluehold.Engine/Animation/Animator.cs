@@ -1,12 +1,13 @@
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
+using Bluehold.Engine.Tweening;
 
 namespace Bluehold.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: the current state's sprite frames on the object's
-/// <see cref="ISpriteTarget"/>, its key tracks on the transforms and <see cref="IColorTarget"/>s they name.
+/// <see cref="ISpriteTarget"/>, its key tracks on the transforms and <see cref="IColorTweenable"/>s they name.
 /// Each time it becomes enabled on an active object (a pooled object taken out again) it starts over: the
 /// default state at time 0, every parameter false, the first pose shown at once so no stale frame is drawn.
 ///
@@ -28,7 +29,7 @@ public sealed class Animator : Behaviour
     private struct BoundTrack
     {
         public Transform? transform;
-        public IColorTarget? color;
+        public IColorTweenable? color;
     }
 
     public AnimatorController? runtimeAnimatorController
@@ -171,7 +172,7 @@ public sealed class Animator : Behaviour
                 Transform? t = tracks[ti].path.Length == 0 ? own : own.Find(tracks[ti].path);
                 b[ti].transform = t;
                 b[ti].color = tracks[ti].property == AnimatedProperty.Alpha && t is not null
-                    ? t.gameObject.GetComponent<IColorTarget>()
+                    ? t.gameObject.GetComponent<IColorTweenable>()
                     : null;
             }
         }
@@ -257,7 +258,7 @@ public sealed class Animator : Behaviour
                 }
                 case AnimatedProperty.Alpha:
                 {
-                    IColorTarget? c = b[i].color;
+                    IColorTweenable? c = b[i].color;
                     if (c is not null)
                     {
                         Color col = c.color;
