@@ -202,4 +202,35 @@ public sealed class AnimatorTests
         Assert.Equal("f2", image.sprite?.name);
         Assert.Equal(0.6f, glow.color.a, 3);
     }
+
+    [Fact]
+    public void Steady_frames_of_many_animators_switching_states_allocate_nothing()
+    {
+        using GameHost host = TestHost.Create();
+        var units = new List<Unit>();
+        for (int i = 0; i < 200; i++)
+        {
+            units.Add(MakeUnit());
+        }
+        void Frames(int count)
+        {
+            for (int f = 0; f < count; f++)
+            {
+                for (int i = f % 7; i < units.Count; i += 7)
+                {
+                    units[i].animator.SetBool("attack", !units[i].animator.GetBool("attack"));
+                }
+                host.Tick(TestHost.Frame);
+            }
+        }
+        Frames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Contains(units, u => u.animator.GetCurrentAnimatorStateInfo(0).IsName("hit"));
+        Assert.Contains(units, u => u.animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+    }
 }
