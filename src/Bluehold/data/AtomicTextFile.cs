@@ -75,13 +75,20 @@ internal static class AtomicTextFile
         {
             return;
         }
-        int fd = open(dir, 0 /* O_RDONLY */);
-        if (fd < 0)
+        try
         {
-            return;
+            int fd = open(dir, 0 /* O_RDONLY */);
+            if (fd < 0)
+            {
+                return;
+            }
+            _ = fsync(fd);
+            _ = close(fd);
         }
-        _ = fsync(fd);
-        _ = close(fd);
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No libc: the data is on disk already; only the rename's durability is left to the system.
+        }
     }
 
     [DllImport("libc", SetLastError = true)]
