@@ -103,7 +103,12 @@ public sealed class SceneFlowTests
         Assert.InRange(sprite.color.a, 0.05f, 0.95f);
         game.SettleChange();
         Assert.Equal(StringManager.OptionScene, game.activeScene);
-        Assert.Single(game.gm.transform.Children().Where(c => c.gameObject.name.StartsWith(StringManager.Mask_GameObject, StringComparison.Ordinal)));
+        int masks = 0;
+        for (int i = 0; i < game.gm.transform.childCount; i++)
+        {
+            masks += game.gm.transform.GetChild(i).gameObject.name.StartsWith(StringManager.Mask_GameObject, StringComparison.Ordinal) ? 1 : 0;
+        }
+        Assert.Equal(1, masks);
     }
 
     [Fact]
@@ -118,11 +123,26 @@ public sealed class SceneFlowTests
 
         game.RunUntil(() => bar.activeSelf, 1f);
         Assert.Equal(StringManager.MainScene, game.activeScene);
-
-        game.RunUntil(() => game.activeScene == StringManager.OptionScene, 1f);
-        Assert.False(bar.activeSelf);
         var slider = bar.transform.Find("LoadingSlider")!.GetComponent<Bluehold.Engine.UI.Slider>()!;
-        Assert.Equal(1f, slider.value);
+        Transform figure = bar.transform.Find("main_ani_blueGuy")!;
+        float left = bar.transform.Find("LeftPosition")!.localPosition.x;
+        var values = new List<float>();
+        var xs = new List<float>();
+        while (game.activeScene != StringManager.OptionScene)
+        {
+            Assert.True(bar.activeSelf);
+            values.Add(slider.value);
+            xs.Add(figure.localPosition.x);
+            game.host.Tick(GameRun.Frame);
+            Assert.True(values.Count < 60);
+        }
+
+        // The bar and the figure follow the load forwards; they are gone before the fade-out starts.
+        Assert.True(values.Count >= 2);
+        Assert.Equal(values.Order(), values);
+        Assert.True(values[^1] > values[0]);
+        Assert.True(xs[^1] > left);
+        Assert.False(bar.activeSelf);
     }
 
     [Fact]
