@@ -81,6 +81,17 @@ public sealed class GameRun : IDisposable
         SettleChange();
     }
 
+    /// <summary>How many times a piece of music has been started so far.</summary>
+    public int MusicStarts()
+    {
+        int n = 0;
+        foreach (AudioEvent e in ((HeadlessBackend)host.backend).audioEvents)
+        {
+            n += e.kind == AudioEventKind.Play && e.channel == GameScenes.MusicChannel ? 1 : 0;
+        }
+        return n;
+    }
+
     public GameObject Panel(string name) => ui.dic_CurrentSceneUIPanelObjects[name];
 
     /// <summary>Clicks a button of an open panel, as its listeners see a click.</summary>

@@ -1,3 +1,4 @@
+using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Runtime;
 using Bluehold.resources.Prefabs;
 
@@ -10,7 +11,7 @@ public static class GameSetup
     public static void Register(GameHost host)
     {
         host.MakeCurrent();
-        host.renderer.sortingLayers.Define(GameScenes.SortingLayerNames);
+        SortingLayers.Define(GameScenes.SortingLayerNames);
         Templates.RegisterAll(host.resources);
         GameScenes.Register(host.sceneManager);
     }

@@ -13,7 +13,7 @@ public static class PlayerDataFile
 {
     public const string FileName = "playerData.json";
     public const string CorruptSuffix = ".corrupt";
-    public const string BackupSuffix = AtomicTextFile.BackupSuffix;
+    public const string BackupSuffix = ".bak";
 
     /// <summary>A progress record is a few kilobytes; anything this big is not one of ours.</summary>
     public const long MaxBytes = 1024 * 1024;
@@ -190,12 +190,15 @@ public static class PlayerDataFile
         return null;
     }
 
-    /// <summary>Writes the whole record atomically, keeping the previous file as ".bak". False when it failed (logged).</summary>
-    public static bool Save(string path, PlayerManager record, Action? beforeRename = null)
+    /// <summary>
+    /// Writes the whole record atomically, keeping the previous file as ".bak". False when it failed (logged);
+    /// the file on disk is then the old one, whole.
+    /// </summary>
+    public static bool Save(string path, PlayerManager record)
     {
         try
         {
-            AtomicTextFile.WriteAllText(path, ToJson(record), keepBackup: true, beforeRename);
+            AtomicFile.WriteAllText(path, ToJson(record), keepBackup: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
