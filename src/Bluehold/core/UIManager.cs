@@ -49,22 +49,29 @@ public sealed class UIManager
             return;
         }
         isChangingScene = true;
+        IBaseSceneState? before = lastSceneState;
         lastSceneState = currentSceneState;
         currentSceneState = newScene;
-        ShowMask();
+        if (!ShowMask())
+        {
+            // Without a mask no change runs; the states stay as they were rather than naming a scene never entered.
+            currentSceneState = lastSceneState;
+            lastSceneState = before;
+            isChangingScene = false;
+        }
     }
 
-    private void ShowMask()
+    private bool ShowMask()
     {
         mask = monoGameManager.GetGameObject(StringManager.Mask_GameObject, FactoryType.GameFactory);
         if (mask is null)
         {
-            isChangingScene = false;
-            return;
+            return false;
         }
         mask.transform.SetParent(monoGameManager.transform, worldPositionStays: true);
         maskLoading = mask.GetComponent<MaskLoading>();
         maskLoading!.ShowMask(ChangeScene);
+        return true;
     }
 
     private AsyncOperation ChangeScene()

@@ -175,7 +175,9 @@ public sealed class PlayerDataFileTests : IDisposable
         PlayerManager p = PlayerDataFile.Load(file)!;
 
         Assert.True(p.isBGMOn);
-        Assert.Single(p.list_levelInfo);
         Assert.Equal(2, p.list_levelInfo[0].starNum);
+        // The count the file gives is kept; the list still holds every level the screens look up.
+        Assert.Equal(1, p.levelTotalNum);
+        Assert.Equal(20, p.list_levelInfo.Count);
     }
 }
