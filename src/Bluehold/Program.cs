@@ -13,7 +13,7 @@ public static class Program
         {
             return LevelsCommand.Run(args[1..], Console.Out, Console.Error);
         }
-        var cli = new ShellCommandLine(GameShell.Run);
+        var cli = new ShellCommandLine(GameShell.Run, static (verb, dataDir) => ProgressCommand.Run(verb, dataDir, Console.Out, Console.Error));
         ParseResult parsed = cli.Parse(args);
         if (parsed.Errors.Count > 0)
         {
