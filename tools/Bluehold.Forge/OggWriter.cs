@@ -5,7 +5,7 @@ namespace Bluehold.Forge;
 /// <summary>Mono Ogg Vorbis with a stream serial fixed by the clip name, so every run writes the same bytes.</summary>
 public static class OggWriter
 {
-    public static byte[] Encode(string name, float[] samples, int rate, float quality)
+    public static byte[] Encode(string name, float[] samples, int rate, float quality, bool loop = false)
     {
         var ms = new MemoryStream();
         uint serial = 2166136261;
@@ -18,6 +18,16 @@ public static class OggWriter
         stream.PacketIn(HeaderPacketBuilder.BuildCommentsPacket(comments));
         stream.PacketIn(HeaderPacketBuilder.BuildBooksPacket(info));
         while (stream.PageOut(out var page, true)) Write(ms, page);
+
+        // This encoder counts the half long block it primes with as output, so the stream's granule positions
+        // run that far short and every decoder trims the clip's first samples. A silent lead of the same length
+        // is what gets trimmed instead, and the decoded clip matches the input sample for sample. A loop leads
+        // with its own tail, so the encoder sees the seam as the player hears it rather than a step out of silence.
+        int lead = info.CodecSetup.BlockSizes[1] / 2;
+        var padded = new float[lead + samples.Length];
+        if (loop && samples.Length >= lead) Array.Copy(samples, samples.Length - lead, padded, 0, lead);
+        samples.CopyTo(padded, lead);
+        samples = padded;
 
         var state = ProcessingState.Create(info);
         const int chunk = 1024;
@@ -32,6 +42,8 @@ public static class OggWriter
         }
         state.WriteEndOfStream();
         Drain(state, stream, ms);
+        // The last page holds the end-of-stream packet; without a forced flush short clips decode to nothing.
+        while (stream.PageOut(out var last, true)) Write(ms, last);
         return ms.ToArray();
     }
 
@@ -40,7 +52,7 @@ public static class OggWriter
         while (!stream.Finished && state.PacketOut(out var packet))
         {
             stream.PacketIn(packet);
-            while (!stream.Finished && stream.PageOut(out var page, false)) Write(ms, page);
+            while (stream.PageOut(out var page, false)) Write(ms, page);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed partial class SoundSet
             new Song("BGM/BGM_Fight1", 132, 57, true, new[] { 0, 5, 2, 6 }, true, 3),
             new Song("BGM/BGM_Fight2", 140, 62, true, new[] { 0, 3, 6, 4 }, true, 4),
         };
-        foreach (var song in songs) Save(song.name, Render(song), 0.3f);
+        foreach (var song in songs) Save(song.name, Render(song), 0.3f, loop: true);
     }
 
     /// <summary>Pads, bass, an arpeggio or drums and a melody in phrases A B A C; the buffer wraps, so the last

@@ -6,6 +6,9 @@ public sealed partial class SoundSet(Forge forge)
     const float EffectPeak = 0.80f;   // about -2 dBFS
     const float MusicRms = 0.055f;    // well under the effects, so the music sits behind them
     const float MusicPeakCap = 0.70f;
+    // Effects are short and carry noise bursts; at low quality the coding error alone pushes their peaks and
+    // their first samples past what a click-free clip allows.
+    const float EffectQuality = 0.6f;
 
     public void All()
     {
@@ -23,11 +26,11 @@ public sealed partial class SoundSet(Forge forge)
         float p = s.Peak();
         if (p > 0) s.Scale(EffectPeak / p);
         s.Fades();
-        Save(name, s, 0.35f);
+        Save(name, s, EffectQuality);
     }
 
-    void Save(string name, Synth s, float quality) =>
-        forge.Bytes("AudioClips/" + name + ".ogg", OggWriter.Encode(name, s.buf, Synth.Rate, quality));
+    void Save(string name, Synth s, float quality, bool loop = false) =>
+        forge.Bytes("AudioClips/" + name + ".ogg", OggWriter.Encode(name, s.buf, Synth.Rate, quality, loop));
 
     void Effects()
     {
@@ -94,7 +97,7 @@ public sealed partial class SoundSet(Forge forge)
         beam.LowPass(6000);
         float bp = beam.Peak();
         beam.Scale(EffectPeak * 0.9f / bp);
-        Save("GamePlay/Tower/2", beam, 0.35f);
+        Save("GamePlay/Tower/2", beam, EffectQuality, loop: true);
     }
 
     static void Jingle(Synth s, float[] notes, float[] at, float bass, bool major)

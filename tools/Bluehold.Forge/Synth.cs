@@ -83,8 +83,9 @@ public sealed class Synth(float seconds, bool wrap = false)
             int k = i % p;
             float v = ring[k];
             ring[k] = damp * 0.5f * (v + ring[(k + 1) % p]);
-            float rel = (n - i) / (0.01f * Rate);
-            Add(s0 + i, amp * v * Math.Min(1, rel));
+            // The noise burst that seeds the string would otherwise start as a step.
+            float env = Math.Min(1, i / (0.003f * Rate)) * Math.Min(1, (n - i) / (0.01f * Rate));
+            Add(s0 + i, amp * v * env);
         }
     }
 
