@@ -12,18 +12,7 @@ public class AudioClipTests
     const float EdgeLimit = 0.02f;         // first/last sample of a one-shot
     const float SeamLimit = 0.06f;         // jump from the last sample of a loop to its first
 
-    static readonly string[] ClipNames =
-    {
-            "BGM/BGM_Main1", "BGM/BGM_Main2", "BGM/BGM_Fight1", "BGM/BGM_Fight2",
-            "UI/Button", "UI/Locked", "UI/ScrollView", "StartLoad/StartLoad", "StartLoad/Print",
-            "GamePlay/Grid/GridSelect", "GamePlay/Grid/GridError", "GamePlay/CountDown/CountDown", "GamePlay/CountDown/Start",
-            "GamePlay/Monster/MonsterCreate", "GamePlay/Monster/0", "GamePlay/Monster/1", "GamePlay/Monster/2",
-            "GamePlay/Monster/3", "GamePlay/Monster/4", "GamePlay/Monster/MonsterIce", "GamePlay/Monster/MonsterFire",
-            "GamePlay/Tower/0", "GamePlay/Tower/1", "GamePlay/Tower/2", "GamePlay/Tower/3", "GamePlay/Tower/4",
-            "GamePlay/Tower/TowerBulid", "GamePlay/Tower/TowerCannotBuild", "GamePlay/Tower/TowerUpdate",
-            "GamePlay/Tower/TowerSell", "GamePlay/Die_GetCoin", "GamePlay/Die_Smoke", "GamePlay/BlueGuyHurt",
-            "GamePlay/Victory", "GamePlay/Fail",
-    };
+    static readonly string[] ClipNames = GameAssetNames.Clips;
 
     public static TheoryData<string> Names() => new(ClipNames);
 

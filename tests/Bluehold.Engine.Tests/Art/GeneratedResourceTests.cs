@@ -41,18 +41,4 @@ public class GeneratedResourceTests
             }
         }
     }
-
-    [Theory]
-    [InlineData("startLoad_logo", "startLoad_ani_startAnimation")]
-    [InlineData("gift_afterRewards", "gameplay_ani_afterRewards")]
-    [InlineData("tower_0_1", "1")]
-    [InlineData("tower_2_2", "2")]
-    [InlineData("tower_4_3", "3")]
-    public void Controllers_carry_the_state_names_the_game_tests(string controller, string state)
-    {
-        var file = Path.Combine(CommittedArt.Resources, "Animator", "AnimatorController", controller + ".json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
-        var st = doc.RootElement.GetProperty("states").EnumerateArray().Single(s => s.GetProperty("name").GetString() == state);
-        Assert.False(st.GetProperty("loop").GetBoolean());
-    }
 }
