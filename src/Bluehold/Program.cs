@@ -1,10 +1,19 @@
+using System.CommandLine;
+using Bluehold.Shell;
+
 namespace Bluehold;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var cli = new ShellCommandLine(GameShell.Run);
+        ParseResult parsed = cli.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"Bluehold: {parsed.Errors[0].Message} (see --help)");
+            return ShellCommandLine.UsageExitCode;
+        }
+        return parsed.Invoke();
     }
 }

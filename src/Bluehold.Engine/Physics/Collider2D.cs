@@ -1,9 +1,62 @@
+using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
 
 namespace Bluehold.Engine.Physics;
 
-/// <summary>A 2D collider; all colliders here are triggers. (Skeleton.)</summary>
+/// <summary>
+/// A 2D collider. It takes part in contacts while it is enabled on an active object: it registers with the
+/// host's physics world in OnEnable and leaves it in OnDisable (which also runs before destruction), and its
+/// partners then get their exit on the next step.
+/// </summary>
 public abstract class Collider2D : Behaviour
 {
+    // Given anew at every registration, so a pooled object that comes back is a new partner, not a continuing one.
+    internal uint physicsId;
+    internal int physicsSlot = -1;
+
+    /// <summary>Contacts need at least one trigger of the two; every collider of the game is one.</summary>
     public bool isTrigger { get; set; } = true;
+
+    /// <summary>Centre of the shape in the object's local space (scaled and turned with it).</summary>
+    public Vector2 offset { get; set; }
+
+    /// <summary>The world box around the shape, now.</summary>
+    public Rect bounds
+    {
+        get
+        {
+            ComputeShape(out ColliderShape s);
+            return Rect.MinMax(s.minX, s.minY, s.maxX, s.maxY);
+        }
+    }
+
+    /// <summary>Whether the shape, placed where the object is now, contains the world point (edges included).</summary>
+    public bool OverlapPoint(Vector2 world)
+    {
+        ComputeShape(out ColliderShape s);
+        return s.Contains(world.x, world.y);
+    }
+
+    internal abstract void ComputeShape(out ColliderShape shape);
+
+    /// <summary>World centre of the shape and the world scale it is drawn at.</summary>
+    internal void Placement(out float cx, out float cy, out Vector3 scale)
+    {
+        Transform t = transform;
+        Vector3 p = t.position;
+        scale = t.lossyScale;
+        Vector2 o = offset;
+        if (o.x != 0f || o.y != 0f)
+        {
+            Vector3 turned = Vector3.RotateZ(new Vector3(o.x * scale.x, o.y * scale.y, 0f), t.eulerAngles.z);
+            p.x += turned.x;
+            p.y += turned.y;
+        }
+        cx = p.x;
+        cy = p.y;
+    }
+
+    protected sealed override void OnEnable() => host.physics.Register(this);
+
+    protected sealed override void OnDisable() => host.physics.Unregister(this);
 }

@@ -160,6 +160,13 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Logs and counts an exception from game code run outside a behaviour hook (routine steps, tween callbacks).</summary>
+    internal void ReportException(string what, Exception e)
+    {
+        exceptionCount++;
+        Log.Error($"{what} threw: {e}");
+    }
+
     private static string SafeName(Behaviour b) => EngineObject.IsAlive(b) ? b.gameObject.name : "(destroyed)";
 
     private static readonly Action<Behaviour> startHook = static b => b.RunStart();

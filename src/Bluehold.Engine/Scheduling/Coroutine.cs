@@ -3,7 +3,7 @@ using Bluehold.Engine.Scene;
 
 namespace Bluehold.Engine.Scheduling;
 
-/// <summary>A running timed routine; hand it to StopCoroutine to end it early.</summary>
+/// <summary>A running timed routine; hand it to StopCoroutine to end it early, or yield it to wait for it.</summary>
 public sealed class Coroutine
 {
     internal Coroutine(Behaviour owner, IEnumerator routine)
@@ -16,5 +16,21 @@ public sealed class Coroutine
 
     internal IEnumerator routine { get; }
 
+    /// <summary>Finished, stopped, or failed.</summary>
     public bool isDone { get; internal set; }
+
+    // What the routine waits for before its next step.
+    internal WaitKind wait;
+    internal double due;
+    internal IYieldInstruction? instruction;
+    internal Coroutine? child;
+
+    internal enum WaitKind
+    {
+        NextFrame,
+        GameTime,
+        RealTime,
+        Instruction,
+        Routine,
+    }
 }

@@ -1,0 +1,21 @@
+namespace Bluehold.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed class RaylibWindowOptions
+{
+    /// <summary>The virtual screen the game lays itself out on.</summary>
+    public int virtualWidth { get; set; } = 1920;
+
+    public int virtualHeight { get; set; } = 1080;
+
+    /// <summary>Open borderless over the whole monitor instead of in a window.</summary>
+    public bool fullscreen { get; set; }
+
+    public string title { get; set; } = "Bluehold";
+
+    /// <summary>F11 switches between the window and borderless fullscreen.</summary>
+    public bool f11TogglesFullscreen { get; set; } = true;
+
+    /// <summary>Frame cap when vertical sync is not available (0 = no cap).</summary>
+    public int targetFps { get; set; } = 60;
+}

@@ -1,0 +1,209 @@
+namespace Bluehold.Engine.Physics;
+
+/// <summary>
+/// The broad phase: a uniform grid, hashed so that it needs no world bounds, rebuilt from the boxes on every
+/// step. The cell size follows the typical collider (twice the geometric mean of the sizes, so a few huge
+/// ranges do not coarsen it); a collider spanning too many cells is tested against all others instead.
+/// A pair is reported once: in the first cell both of them cover.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    private const int MaxCellsPerAxis = 8;
+    private const float MinExtent = 1e-3f;
+
+    private int[] x0 = new int[64], y0 = new int[64], x1 = new int[64], y1 = new int[64];
+    private int[] normal = new int[64], oversize = new int[16];
+    private Entry[] entries = new Entry[256];
+    private int[] bucketStart = new int[257];
+    private int[] bucketFill = new int[256];
+    private Entry[] sorted = new Entry[256];
+
+    public float cellSize { get; private set; }
+    public static long t1, t2, t3, t4, t5;
+
+    private struct Entry
+    {
+        public int item;
+        public int cx, cy;
+    }
+
+    /// <summary>Every contact pair (i &lt; j, packed i high, j low), each once, in no particular order.</summary>
+    public void FindPairs(ReadOnlySpan<ColliderShape> shapes, List<ulong> pairs)
+    {
+        int n = shapes.Length;
+        Grow(ref x0, n);
+        Grow(ref y0, n);
+        Grow(ref x1, n);
+        Grow(ref y1, n);
+        Grow(ref normal, n);
+        Grow(ref oversize, n);
+
+        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        double logSum = 0;
+        int valid = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly ColliderShape s = ref shapes[i];
+            if (!s.valid)
+            {
+                continue;
+            }
+            float ext = MathF.Max(s.maxX - s.minX, s.maxY - s.minY);
+            logSum += Math.Log(ext > MinExtent ? ext : MinExtent);
+            valid++;
+        }
+        if (valid < 2)
+        {
+            return;
+        }
+        float cell = (float)(2.0 * Math.Exp(logSum / valid));
+        cellSize = cell;
+        float inv = 1f / cell;
+
+        long q1 = System.Diagnostics.Stopwatch.GetTimestamp(); t1 += q1 - q0;
+        int normalCount = 0, oversizeCount = 0, entryCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly ColliderShape s = ref shapes[i];
+            if (!s.valid)
+            {
+                continue;
+            }
+            float fx0 = MathF.Floor(s.minX * inv), fy0 = MathF.Floor(s.minY * inv);
+            float fx1 = MathF.Floor(s.maxX * inv), fy1 = MathF.Floor(s.maxY * inv);
+            // Far out or too big for the grid: checked against everyone (also keeps the int casts safe).
+            if (fx1 - fx0 >= MaxCellsPerAxis || fy1 - fy0 >= MaxCellsPerAxis
+                || !(MathF.Abs(fx0) < 1e9f && MathF.Abs(fy0) < 1e9f && MathF.Abs(fx1) < 1e9f && MathF.Abs(fy1) < 1e9f))
+            {
+                oversize[oversizeCount++] = i;
+                continue;
+            }
+            x0[i] = (int)fx0;
+            y0[i] = (int)fy0;
+            x1[i] = (int)fx1;
+            y1[i] = (int)fy1;
+            normal[normalCount++] = i;
+            entryCount += (x1[i] - x0[i] + 1) * (y1[i] - y0[i] + 1);
+        }
+
+        long q2 = System.Diagnostics.Stopwatch.GetTimestamp(); t2 += q2 - q1;
+        int buckets = 64;
+        while (buckets < entryCount * 2)
+        {
+            buckets <<= 1;
+        }
+        int mask = buckets - 1;
+        Grow(ref entries, entryCount);
+        Grow(ref sorted, entryCount);
+        Grow(ref bucketStart, buckets + 1);
+        Grow(ref bucketFill, buckets);
+        Array.Clear(bucketStart, 0, buckets + 1);
+
+        int e = 0;
+        for (int k = 0; k < normalCount; k++)
+        {
+            int i = normal[k];
+            for (int cy = y0[i]; cy <= y1[i]; cy++)
+            {
+                for (int cx = x0[i]; cx <= x1[i]; cx++)
+                {
+                    entries[e++] = new Entry { item = i, cx = cx, cy = cy };
+                    bucketStart[Hash(cx, cy, mask) + 1]++;
+                }
+            }
+        }
+        for (int b = 0; b < buckets; b++)
+        {
+            bucketStart[b + 1] += bucketStart[b];
+            bucketFill[b] = bucketStart[b];
+        }
+        for (int k = 0; k < entryCount; k++)
+        {
+            Entry en = entries[k];
+            sorted[bucketFill[Hash(en.cx, en.cy, mask)]++] = en;
+        }
+
+        long q3 = System.Diagnostics.Stopwatch.GetTimestamp(); t3 += q3 - q2;
+        for (int b = 0; b < buckets; b++)
+        {
+            int start = bucketStart[b], end = bucketStart[b + 1];
+            for (int p = start; p < end; p++)
+            {
+                Entry ea = sorted[p];
+                for (int q = p + 1; q < end; q++)
+                {
+                    Entry eb = sorted[q];
+                    // Different cells sharing a bucket, or not the first cell the two share: skip.
+                    if (ea.cx != eb.cx || ea.cy != eb.cy)
+                    {
+                        continue;
+                    }
+                    int i = ea.item, j = eb.item;
+                    if (ea.cx != Math.Max(x0[i], x0[j]) || ea.cy != Math.Max(y0[i], y0[j]))
+                    {
+                        continue;
+                    }
+                    if (ColliderShape.Contact(shapes[i], shapes[j]))
+                    {
+                        pairs.Add(Pack(i, j));
+                    }
+                }
+            }
+        }
+
+        long q4 = System.Diagnostics.Stopwatch.GetTimestamp(); t4 += q4 - q3;
+        for (int k = 0; k < oversizeCount; k++)
+        {
+            int i = oversize[k];
+            for (int m = 0; m < normalCount; m++)
+            {
+                int j = normal[m];
+                if (ColliderShape.Contact(shapes[i], shapes[j]))
+                {
+                    pairs.Add(Pack(i, j));
+                }
+            }
+            for (int m = k + 1; m < oversizeCount; m++)
+            {
+                int j = oversize[m];
+                if (ColliderShape.Contact(shapes[i], shapes[j]))
+                {
+                    pairs.Add(Pack(i, j));
+                }
+            }
+        }
+    }
+
+    /// <summary>The reference: every pair tested. Kept for the tests and the benchmark.</summary>
+    public static void FindPairsBruteForce(ReadOnlySpan<ColliderShape> shapes, List<ulong> pairs)
+    {
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            if (!shapes[i].valid)
+            {
+                continue;
+            }
+            for (int j = i + 1; j < shapes.Length; j++)
+            {
+                if (shapes[j].valid && ColliderShape.Contact(shapes[i], shapes[j]))
+                {
+                    pairs.Add(Pack(i, j));
+                }
+            }
+        }
+    }
+
+    /// <summary>The smaller index in the high half, so the pair reads the same whichever way it was found.</summary>
+    public static ulong Pack(int i, int j) =>
+        i < j ? ((ulong)(uint)i << 32) | (uint)j : ((ulong)(uint)j << 32) | (uint)i;
+
+    private static int Hash(int cx, int cy, int mask) => (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & mask;
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed)
+        {
+            array = new T[Math.Max(needed, array.Length * 2)];
+        }
+    }
+}

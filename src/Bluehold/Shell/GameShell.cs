@@ -1,0 +1,112 @@
+using Bluehold.Engine.Backends;
+using Bluehold.Engine.Diagnostics;
+using Bluehold.Engine.IO;
+using Bluehold.Engine.Raylib;
+using Bluehold.Engine.Runtime;
+
+namespace Bluehold.Shell;
+
+/// <summary>Starts the host on the chosen backend, runs it, and turns the outcome into an exit code.</summary>
+internal static class GameShell
+{
+    /// <summary>Fewer distinct colours than this and a screenshot counts as blank.</summary>
+    public const int MinColours = 8;
+
+    public const string LogFileName = "bluehold.log";
+
+    public static int Run(ShellOptions o)
+    {
+        if (o.checkPng is not null)
+        {
+            return CheckPng(o.checkPng);
+        }
+
+        IBackend backend;
+        if (o.headless)
+        {
+            backend = new HeadlessBackend(o.width, o.height);
+        }
+        else
+        {
+            try
+            {
+                backend = new RaylibBackend(new RaylibWindowOptions
+                {
+                    virtualWidth = o.width,
+                    virtualHeight = o.height,
+                    fullscreen = o.fullscreen,
+                });
+            }
+            catch (NoDisplayException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ShellCommandLine.UsageExitCode;
+            }
+        }
+
+        if (o.dataDir is not null)
+        {
+            Directory.CreateDirectory(o.dataDir);
+        }
+        AppPaths paths = AppPaths.ForUser(o.dataDir);
+        // The run's lines also go to a file in the state folder, so a player's report can carry them.
+        Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
+        try
+        {
+            return RunHost(o, backend, paths);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunHost(ShellOptions o, IBackend backend, AppPaths paths)
+    {
+        int seed = o.seed ?? Environment.TickCount & int.MaxValue;
+        if (o.seed is null)
+        {
+            Log.Info($"seed {seed}");
+        }
+        var overlay = new DemoOverlayBackend(backend);
+        var options = new HostOptions
+        {
+            seed = seed,
+            // Without a window there is no clock to follow: headless runs step by a fixed frame too.
+            fixedFrameSeconds = o.fixedStep || o.headless ? 1f / 60f : 0f,
+            paths = paths,
+        };
+        using var host = new GameHost(overlay, options);
+        overlay.demo = DemoScene.Enter(host);
+        host.Run(o.frames);
+
+        if (o.screenshot is not null)
+        {
+            if (!backend.SaveScreenshot(o.screenshot))
+            {
+                Console.Error.WriteLine($"could not save a screenshot to '{o.screenshot}'"
+                    + (o.headless ? " (the headless backend has no pixels)" : ""));
+                return 1;
+            }
+            Log.Info($"screenshot: {Path.GetFullPath(o.screenshot)}");
+        }
+        return 0;
+    }
+
+    private static int CheckPng(string path)
+    {
+        int colours = PngCheck.DistinctColours(path, MinColours);
+        if (colours < 0)
+        {
+            Console.Error.WriteLine($"check-png: cannot read '{path}'");
+            return 1;
+        }
+        if (colours < MinColours)
+        {
+            Console.Error.WriteLine($"check-png: '{path}' is blank ({colours} colours)");
+            return 1;
+        }
+        Console.WriteLine($"check-png: '{path}' has at least {MinColours} colours");
+        return 0;
+    }
+}

@@ -1,0 +1,163 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Bluehold.Shell;
+
+/// <summary>The command line: options, their checks, and the reading of a parse into <see cref="ShellOptions"/>.</summary>
+internal sealed class ShellCommandLine
+{
+    /// <summary>Exit code for a bad command line or an unusable environment (no display).</summary>
+    public const int UsageExitCode = 2;
+
+    public const int MinSide = 160;
+    public const int MaxSide = 8192;
+
+    private readonly Option<string> size = new("--size")
+    {
+        Description = "Virtual screen size the game lays itself out on, WxH (default 1920x1080)",
+        HelpName = "WxH",
+    };
+
+    private readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window (the default)" };
+
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless over the whole monitor" };
+
+    private readonly Option<string> dataDir = new("--data-dir")
+    {
+        Description = "Keep progress, settings and logs in this folder",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<int?> seed = new("--seed")
+    {
+        Description = "Seed of the random numbers",
+        HelpName = "N",
+        CustomParser = static r => WholeNumber(r, "--seed"),
+    };
+
+    private readonly Option<int?> frames = new("--frames")
+    {
+        Description = "Quit after N frames",
+        HelpName = "N",
+        CustomParser = static r =>
+        {
+            int? n = WholeNumber(r, "--frames");
+            if (n is < 1)
+            {
+                r.AddError("--frames wants a count of at least 1");
+            }
+            return n;
+        },
+    };
+
+    private readonly Option<string> screenshot = new("--screenshot")
+    {
+        Description = "Save a PNG of the last frame before quitting",
+        HelpName = "PATH",
+    };
+
+    private readonly Option<bool> headless = new("--headless") { Description = "Run without a window (needs --frames)" };
+
+    private readonly Option<bool> fixedStep = new("--fixed-step") { Description = "Advance every frame by exactly 1/60 s" };
+
+    private readonly Option<string> checkPng = new("--check-png")
+    {
+        Description = "Check that a PNG is not one flat colour, then exit (0 yes, 1 no)",
+        HelpName = "PATH",
+    };
+
+    /// <summary>The command line; <paramref name="run"/> is called with the options once they are valid.</summary>
+    public ShellCommandLine(Func<ShellOptions, int> run)
+    {
+        root = new RootCommand("Bluehold, a tower-defence game")
+        {
+            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, checkPng,
+        };
+        size.Validators.Add(static r =>
+        {
+            string? text = r.GetValueOrDefault<string>();
+            if (text is not null && ParseSize(text) is null)
+            {
+                r.AddError($"--size wants WxH with each side {MinSide} to {MaxSide}, such as 2400x1080; got '{text}'");
+            }
+        });
+        screenshot.Validators.Add(static r =>
+        {
+            string? path = r.GetValueOrDefault<string>();
+            if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError($"--screenshot writes a PNG; the path must end in .png, got '{path}'");
+            }
+        });
+        dataDir.Validators.Add(static r =>
+        {
+            string? dir = r.GetValueOrDefault<string>();
+            if (dir is not null && (dir.Trim().Length == 0 || File.Exists(dir)))
+            {
+                r.AddError($"--data-dir wants a folder; '{dir}' is not one");
+            }
+        });
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(windowed) && r.GetValue(fullscreen))
+            {
+                r.AddError("--windowed and --fullscreen exclude each other");
+            }
+            if (r.GetValue(headless) && r.GetValue(frames) is null)
+            {
+                r.AddError("--headless has no window to close; give it --frames N");
+            }
+        });
+        root.SetAction(r => run(Read(r)));
+    }
+
+    public RootCommand root { get; }
+
+    public ParseResult Parse(string[] args) => root.Parse(args);
+
+    public ShellOptions Read(ParseResult r)
+    {
+        (int w, int h) = r.GetValue(size) is { } text && ParseSize(text) is { } s ? s : (1920, 1080);
+        return new ShellOptions
+        {
+            width = w,
+            height = h,
+            fullscreen = r.GetValue(fullscreen),
+            dataDir = r.GetValue(dataDir),
+            seed = r.GetValue(seed),
+            frames = r.GetValue(frames) ?? 0,
+            screenshot = r.GetValue(screenshot),
+            headless = r.GetValue(headless),
+            fixedStep = r.GetValue(fixedStep),
+            checkPng = r.GetValue(checkPng),
+        };
+    }
+
+    private static int? WholeNumber(ArgumentResult r, string name)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+        {
+            return v;
+        }
+        r.AddError($"{name} wants a whole number; got '{text}'");
+        return null;
+    }
+
+    /// <summary>"2400x1080" (an upper-case X too) as a size, or null when it is not one the game can use.</summary>
+    public static (int width, int height)? ParseSize(string text)
+    {
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == text.Length - 1)
+        {
+            return null;
+        }
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            return null;
+        }
+        return w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide ? (w, h) : null;
+    }
+}

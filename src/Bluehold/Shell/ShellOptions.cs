@@ -1,0 +1,28 @@
+namespace Bluehold.Shell;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class ShellOptions
+{
+    public int width { get; init; } = 1920;
+
+    public int height { get; init; } = 1080;
+
+    public bool fullscreen { get; init; }
+
+    public string? dataDir { get; init; }
+
+    /// <summary>Null: a fresh seed each run (logged, so a run can be replayed).</summary>
+    public int? seed { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int frames { get; init; }
+
+    public string? screenshot { get; init; }
+
+    public bool headless { get; init; }
+
+    public bool fixedStep { get; init; }
+
+    /// <summary>Only check that this PNG is not one flat colour, then exit.</summary>
+    public string? checkPng { get; init; }
+}

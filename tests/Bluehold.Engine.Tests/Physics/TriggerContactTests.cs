@@ -1,0 +1,268 @@
+using Bluehold.Engine.Backends;
+using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Physics;
+using Bluehold.Engine.Runtime;
+using Bluehold.Engine.Scene;
+using static Bluehold.Engine.Tests.Physics.PhysicsScene;
+
+namespace Bluehold.Engine.Tests.Physics;
+
+public class TriggerContactTests
+{
+    [Fact]
+    public void Contact_begins_continues_on_every_step_and_ends()
+    {
+        using GameHost host = TestHost.Create();
+        ContactProbe tower = Circle("tower", 0f, 0f, 1f);
+        ContactProbe monster = Box("monster", 5f, 0f, 0.5f, 0.5f);
+
+        host.Tick(Step);
+        Assert.Empty(tower.log);
+
+        monster.transform.position = new Vector3(1.2f, 0f, 0f); // box edge 0.95 from the centre: inside the circle
+        host.Tick(Step);
+        host.Tick(Step);
+        host.Tick(Step);
+        monster.transform.position = new Vector3(1.3f, 0.8f, 0f); // corner (1.05, 0.55) is outside the circle
+        host.Tick(Step);
+        host.Tick(Step);
+
+        Assert.Equal(new[] { "enter monster", "stay monster", "stay monster", "exit monster" }, tower.log);
+        Assert.Equal(new[] { "enter tower", "stay tower", "stay tower", "exit tower" }, monster.log);
+        Assert.Equal(0, host.physics.contactCount);
+    }
+
+    [Theory]
+    [InlineData("same object", false)]
+    [InlineData("neither a trigger", false)]
+    [InlineData("one a trigger", true)]
+    [InlineData("parent and child", true)]
+    public void Which_pairs_can_touch(string setup, bool touches)
+    {
+        using GameHost host = TestHost.Create();
+        ContactProbe a = Circle("a", 0f, 0f);
+        ContactProbe b;
+        switch (setup)
+        {
+            case "same object":
+                a.gameObject.AddComponent<BoxCollider2D>();
+                b = a;
+                break;
+            case "neither a trigger":
+            case "one a trigger":
+                b = Circle("b", 0.2f, 0f);
+                b.GetComponent<Collider2D>()!.isTrigger = false;
+                a.GetComponent<Collider2D>()!.isTrigger = setup == "one a trigger";
+                break;
+            default:
+                b = Circle("b", 0.2f, 0f);
+                b.transform.SetParent(a.transform);
+                break;
+        }
+
+        host.Tick(Step);
+
+        Assert.Equal(touches ? 1 : 0, host.physics.contactCount);
+        Assert.Equal(touches ? new[] { "enter b" } : Array.Empty<string>(), a.log);
+    }
+
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("deactivate object")]
+    [InlineData("destroy object")]
+    [InlineData("back to the pool and out again")]
+    public void Partner_that_leaves_mid_contact_ends_it(string how)
+    {
+        using GameHost host = TestHost.Create();
+        ContactProbe tower = Circle("tower", 0f, 0f, 2f);
+        ContactProbe monster = Circle("monster", 1f, 0f);
+        host.Tick(Step);
+        Assert.Equal(new[] { "enter monster" }, tower.log);
+
+        GameObject m = monster.gameObject;
+        switch (how)
+        {
+            case "disable collider":
+                m.GetComponent<Collider2D>()!.enabled = false;
+                break;
+            case "deactivate object":
+                m.SetActive(false);
+                break;
+            case "destroy object":
+                EngineObject.Destroy(m);
+                break;
+            default:
+                m.SetActive(false);
+                m.SetActive(true);
+                break;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            host.Tick(Step);
+        }
+
+        switch (how)
+        {
+            case "disable collider":
+                // The monster's object is still active, so its scripts hear of the end too.
+                Assert.Equal(new[] { "enter monster", "exit monster" }, tower.log);
+                Assert.Equal(new[] { "enter tower", "exit tower" }, monster.log);
+                break;
+            case "deactivate object":
+                Assert.Equal(new[] { "enter monster", "exit monster" }, tower.log);
+                Assert.Equal(new[] { "enter tower" }, monster.log);
+                break;
+            case "destroy object":
+                // Destruction lands at the end of the frame, after that frame's step.
+                Assert.Equal(new[] { "enter monster", "stay monster", "exit monster" }, tower.log);
+                Assert.False(EngineObject.IsAlive(m));
+                break;
+            default:
+                // A pooled object that comes back is a new partner, not a continuing one.
+                Assert.Equal(new[] { "enter monster", "exit monster", "enter monster", "stay monster", "stay monster" }, tower.log);
+                break;
+        }
+        Assert.Equal(how == "back to the pool and out again" ? 1 : 0, host.physics.contactCount);
+    }
+
+    [Fact]
+    public void A_callback_that_removes_a_partner_skips_the_pending_events_of_that_partner()
+    {
+        using GameHost host = TestHost.Create();
+        ContactProbe killer = Circle("killer", 0f, 0f);
+        ContactProbe first = Circle("first", 0.6f, 0f);
+        ContactProbe second = Circle("second", -0.6f, 0f);
+        ContactProbe third = Circle("third", 0f, 0.9f);
+        // Pairs go out in registration order: (killer, first), (killer, second), (killer, third).
+        killer.onEnter = other =>
+        {
+            if (other.name == "first")
+            {
+                second.gameObject.SetActive(false);
+                EngineObject.Destroy(third.gameObject);
+            }
+        };
+
+        host.Tick(Step);
+        host.Tick(Step);
+        host.Tick(Step);
+
+        // The destroyed one still existed on the first step, so its enter went out; its exit follows its end.
+        Assert.Equal(new[] { "enter first", "enter third", "exit third", "stay first", "stay first" }, killer.log);
+        Assert.Empty(second.log);
+        Assert.Equal(new[] { "enter killer" }, third.log);
+        Assert.Equal(1, host.physics.contactCount);
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_and_the_others_still_run()
+    {
+        using var host = new GameHost(new HeadlessBackend(), new HostOptions { rethrowExceptions = false });
+        ContactProbe a = Circle("a", 0f, 0f);
+        a.onEnter = _ => throw new InvalidOperationException("boom");
+        ContactProbe b = Circle("b", 0.5f, 0f);
+
+        host.Tick(Step);
+        host.Tick(Step);
+
+        Assert.Equal(1, host.exceptionCount);
+        Assert.Equal(new[] { "enter b", "stay b" }, a.log);
+        Assert.Equal(new[] { "enter a", "stay a" }, b.log);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 25)]
+    [InlineData(1f, 50)]
+    [InlineData(3f, 150)]
+    public void Steps_follow_scaled_game_time(float timeScale, int steps)
+    {
+        using GameHost host = TestHost.Create();
+        host.clock.timeScale = timeScale;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Tick(TestHost.Frame);
+        }
+        Assert.Equal(steps, host.physics.stepCount);
+    }
+
+    [Fact]
+    public void A_long_frame_runs_a_bounded_number_of_steps_and_drops_the_backlog()
+    {
+        using GameHost host = TestHost.Create();
+        host.Tick(2f);
+        Assert.Equal(PhysicsWorld.MaxStepsPerFrame, host.physics.stepCount);
+        host.Tick(Step);
+        Assert.Equal(PhysicsWorld.MaxStepsPerFrame + 1, host.physics.stepCount);
+    }
+
+    [Fact]
+    public void Steady_steps_allocate_nothing()
+    {
+        using GameHost host = TestHost.Create();
+        var random = new Random(3);
+        var monsters = new List<Transform>();
+        for (int i = 0; i < 400; i++)
+        {
+            monsters.Add(Counted(random, 0.3f).transform);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            Counted(random, 2.5f);
+        }
+        // Every monster swings back and forth over eight steps, so contacts begin and end all the time.
+        void Move(int step)
+        {
+            var d = new Vector3(step % 8 < 4 ? 0.3f : -0.3f, 0f, 0f);
+            for (int i = 0; i < monsters.Count; i++)
+            {
+                monsters[i].position = monsters[i].position + d;
+            }
+        }
+        for (int s = 0; s < 32; s++)
+        {
+            Move(s);
+            host.physics.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int s = 32; s < 96; s++)
+        {
+            Move(s);
+            host.physics.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(host.physics.contactCount > 100, $"only {host.physics.contactCount} contacts");
+        Assert.True(ContactCounter.Total(monsters) > 1000);
+        Assert.Equal(0, allocated);
+    }
+
+    private static ContactCounter Counted(Random random, float radius)
+    {
+        var go = new GameObject("c");
+        go.transform.position = new Vector3(random.NextSingle() * 19f - 9.5f, random.NextSingle() * 10f - 5f, 0f);
+        go.AddComponent<CircleCollider2D>().radius = radius;
+        return go.AddComponent<ContactCounter>();
+    }
+
+    private sealed class ContactCounter : Behaviour
+    {
+        public int events;
+
+        public static int Total(List<Transform> ts)
+        {
+            int sum = 0;
+            foreach (Transform t in ts)
+            {
+                sum += t.GetComponent<ContactCounter>()!.events;
+            }
+            return sum;
+        }
+
+        protected internal override void OnTriggerEnter2D(Collider2D other) => events++;
+
+        protected internal override void OnTriggerStay2D(Collider2D other) => events++;
+
+        protected internal override void OnTriggerExit2D(Collider2D other) => events++;
+    }
+}

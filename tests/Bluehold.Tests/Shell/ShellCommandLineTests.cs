@@ -1,0 +1,99 @@
+using Bluehold.Shell;
+
+namespace Bluehold.Tests.Shell;
+
+public class ShellCommandLineTests
+{
+    private static (ShellOptions? options, string? error) Parse(params string[] args)
+    {
+        var cli = new ShellCommandLine(static _ => 0);
+        var parsed = cli.Parse(args);
+        return parsed.Errors.Count > 0 ? (null, parsed.Errors[0].Message) : (cli.Read(parsed), null);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        (ShellOptions? o, string? error) = Parse("--size", "2400x1080", "--fullscreen", "--data-dir", "/tmp/bh",
+            "--seed", "-5", "--frames", "120", "--screenshot", "/tmp/a.png", "--fixed-step");
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((2400, 1080), (o.width, o.height));
+        Assert.True(o.fullscreen);
+        Assert.Equal("/tmp/bh", o.dataDir);
+        Assert.Equal(-5, o.seed);
+        Assert.Equal(120, o.frames);
+        Assert.Equal("/tmp/a.png", o.screenshot);
+        Assert.True(o.fixedStep);
+        Assert.False(o.headless);
+    }
+
+    [Fact]
+    public void No_options_mean_a_1920_by_1080_window_until_closed_with_a_fresh_seed()
+    {
+        (ShellOptions? o, string? error) = Parse();
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((1920, 1080), (o.width, o.height));
+        Assert.False(o.fullscreen);
+        Assert.Equal(0, o.frames);
+        Assert.Null(o.seed);
+    }
+
+    [Theory]
+    [InlineData("--size", "2400x")]
+    [InlineData("--size", "x1080")]
+    [InlineData("--size", "0x0")]
+    [InlineData("--size", "100000x1080")]
+    [InlineData("--size", "-1920x1080")]
+    [InlineData("--size", "wide")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--screenshot", "/tmp/shot.jpg")]
+    [InlineData("--windowed", "--fullscreen")]
+    [InlineData("--headless")]
+    [InlineData("--no-such-option")]
+    public void Bad_values_are_refused_with_a_message(params string[] args)
+    {
+        (ShellOptions? o, string? error) = Parse(args);
+        Assert.Null(o);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void A_data_dir_that_is_a_file_is_refused()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            (ShellOptions? o, string? error) = Parse("--data-dir", file);
+            Assert.Null(o);
+            Assert.Contains("--data-dir", error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("2400X1080", 2400, 1080)]
+    [InlineData("160x160", 160, 160)]
+    [InlineData("8192x8192", 8192, 8192)]
+    public void Sizes_in_range_parse(string text, int w, int h) => Assert.Equal((w, h), ShellCommandLine.ParseSize(text));
+
+    [Theory]
+    [InlineData("159x1080")]
+    [InlineData("1920x8193")]
+    [InlineData("1920x1080x3")]
+    [InlineData(" 1920x1080")]
+    [InlineData("+1920x1080")]
+    public void Sizes_out_of_range_or_malformed_do_not(string text) => Assert.Null(ShellCommandLine.ParseSize(text));
+
+    [Fact]
+    public void Main_exits_with_2_on_a_bad_value() => Assert.Equal(2, Program.Main(["--size", "huge"]));
+}
