@@ -22,6 +22,26 @@ internal static class GameShell
             return CheckPng(o.checkPng);
         }
 
+        if (o.dataDir is not null)
+        {
+            Directory.CreateDirectory(o.dataDir);
+        }
+        AppPaths paths = AppPaths.ForUser(o.dataDir);
+        // The run's lines also go to a file in the state folder, so a player's report can carry them; it is
+        // opened before the window so that what the window and the sound device say is in it too.
+        Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
+        try
+        {
+            return RunHost(o, paths);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunHost(ShellOptions o, AppPaths paths)
+    {
         IBackend backend;
         if (o.headless)
         {
@@ -45,25 +65,6 @@ internal static class GameShell
             }
         }
 
-        if (o.dataDir is not null)
-        {
-            Directory.CreateDirectory(o.dataDir);
-        }
-        AppPaths paths = AppPaths.ForUser(o.dataDir);
-        // The run's lines also go to a file in the state folder, so a player's report can carry them.
-        Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
-        try
-        {
-            return RunHost(o, backend, paths);
-        }
-        finally
-        {
-            Log.CloseFile();
-        }
-    }
-
-    private static int RunHost(ShellOptions o, IBackend backend, AppPaths paths)
-    {
         int seed = o.seed ?? Environment.TickCount & int.MaxValue;
         if (o.seed is null)
         {
