@@ -1,3 +1,4 @@
+using Bluehold.core;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
@@ -69,7 +70,8 @@ internal static class GameShell
         {
             Log.Info($"seed {seed}");
         }
-        var overlay = new DemoOverlayBackend(backend);
+        // The demo draws over the host's own pass; the game draws only through the host.
+        DemoOverlayBackend? overlay = o.demo ? new DemoOverlayBackend(backend) : null;
         var options = new HostOptions
         {
             seed = seed,
@@ -77,8 +79,15 @@ internal static class GameShell
             fixedFrameSeconds = o.fixedStep || o.headless ? 1f / 60f : 0f,
             paths = paths,
         };
-        using var host = new GameHost(overlay, options);
-        overlay.demo = DemoScene.Enter(host);
+        using var host = new GameHost(overlay ?? backend, options);
+        if (overlay is not null)
+        {
+            overlay.demo = DemoScene.Enter(host);
+        }
+        else
+        {
+            GameSetup.Start(host);
+        }
         host.Run(o.frames);
 
         if (o.screenshot is not null)

@@ -20,6 +20,18 @@ public sealed class GameShellTests : IDisposable
         Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--seed", "4", "--size", "2400x1080", "--data-dir", dataDir]));
 
     [Fact]
+    public void By_default_the_shell_starts_the_game_and_reaches_the_main_scene_with_the_given_data_folder()
+    {
+        using LogCapture log = Log.Capture();
+
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "240", "--seed", "3", "--data-dir", dataDir]));
+
+        Assert.Contains("gamemanager", log.lines);
+        Assert.Contains("玩家信息Json文件是否存在:False", log.lines);
+        Assert.Contains("MainScene", log.lines);
+    }
+
+    [Fact]
     public void A_screenshot_without_pixels_is_a_failure_not_a_success()
     {
         string path = Path.Combine(dataDir, "shot.png");
