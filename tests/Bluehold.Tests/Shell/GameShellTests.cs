@@ -22,10 +22,9 @@ public sealed class GameShellTests : IDisposable
     [Fact]
     public void By_default_the_shell_starts_the_game_and_reaches_the_main_scene_with_the_given_data_folder()
     {
-        using var dir = new TempDir();
         using LogCapture log = Log.Capture();
 
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "240", "--seed", "3", "--data-dir", dir.path]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "240", "--seed", "3", "--data-dir", dataDir]));
 
         Assert.Contains("gamemanager", log.lines);
         Assert.Contains("玩家信息Json文件是否存在:False", log.lines);

@@ -11,17 +11,17 @@ namespace Bluehold.resources.Prefabs.UIPanel;
 /// </summary>
 internal static class PanelTemplates
 {
-    private sealed record ButtonSpec(string name, string label, float x, float y, string picture = "UI/Button/normal");
+    private sealed record ButtonRow(string name, string label, float x, float y, string picture = "UI/Button/normal");
 
     /// <summary>A picture of the game's art, centred at (x, y) from the screen's middle, in reference pixels.</summary>
-    private sealed record PictureSpec(string name, string picture, float x, float y, float width, float height);
+    private sealed record PictureRow(string name, string picture, float x, float y, float width, float height);
 
-    private sealed record PanelSpec(string name, string title, PlaceholderRoute route, float cardX, float cardY, ButtonSpec[] buttons, PictureSpec[] pictures);
+    private sealed record PanelRow(string name, string title, PlaceholderRoute route, float cardX, float cardY, ButtonRow[] buttons, PictureRow[] pictures);
 
     // The menu backdrop is three screens wide (its clouds scroll); the middle screen shows.
-    private static readonly PictureSpec menuBackdrop = new("BG", "Menu/main_background", 0f, 0f, 5760f, 1080f);
+    private static readonly PictureRow menuBackdrop = new("BG", "Menu/main_background", 0f, 0f, 5760f, 1080f);
 
-    private static readonly PanelSpec[] panels =
+    private static readonly PanelRow[] panels =
     [
         new(StringManager.StartLoadPanel, "Bluehold", PlaceholderRoute.StartLoad, 0f, -380f, [],
             [new("BG", "UI/Mask/background", 0f, 0f, 1920f, 1080f), new("Moon", "Menu/logo_moon", 0f, 120f, 480f, 480f),
@@ -45,35 +45,35 @@ internal static class PanelTemplates
 
     public static void Register(ResourceStore store)
     {
-        foreach (PanelSpec spec in panels)
+        foreach (PanelRow row in panels)
         {
-            store.RegisterTemplate(Templates.UIPanelRoot + spec.name, () => Build(spec));
+            store.RegisterTemplate(Templates.UIPanelRoot + row.name, () => Build(row));
         }
     }
 
-    private static GameObject Build(PanelSpec spec)
+    private static GameObject Build(PanelRow row)
     {
-        GameObject root = TemplateKit.Fill(spec.name, null);
+        GameObject root = TemplateKit.Fill(row.name, null);
         var middle = new Vector2(0.5f, 0.5f);
-        foreach (PictureSpec p in spec.pictures)
+        foreach (PictureRow p in row.pictures)
         {
             GameObject picture = TemplateKit.Rect(p.name, root.transform, middle, new Vector2(p.x, p.y), new Vector2(p.width, p.height));
             TemplateKit.AddImage(picture, p.picture, Color.white).raycastTarget = false;
         }
-        bool small = spec.buttons.Length == 0;
+        bool small = row.buttons.Length == 0;
         var center = new Vector2(0.5f, 0.5f);
         Vector2 size = small ? new Vector2(480f, 240f) : new Vector2(800f, 460f);
-        GameObject card = TemplateKit.Rect("Card", root.transform, center, new Vector2(spec.cardX, spec.cardY), size);
+        GameObject card = TemplateKit.Rect("Card", root.transform, center, new Vector2(row.cardX, row.cardY), size);
         TemplateKit.AddImage(card, "UI/Panel/panel", Color.white);
         GameObject title = TemplateKit.Rect("Title", card.transform, center, new Vector2(0f, size.y * 0.25f), new Vector2(size.x - 60f, 100f));
-        TemplateKit.AddText(title, spec.title, small ? 52f : 72f, TemplateKit.Ink);
-        foreach (ButtonSpec b in spec.buttons)
+        TemplateKit.AddText(title, row.title, small ? 52f : 72f, TemplateKit.Ink);
+        foreach (ButtonRow b in row.buttons)
         {
             // Buttons hang off the panel's root so the panel finds them by their plain names.
-            TemplateKit.AddButton(b.name, root.transform, center, new Vector2(spec.cardX + b.x, spec.cardY + b.y), b.label, b.picture);
+            TemplateKit.AddButton(b.name, root.transform, center, new Vector2(row.cardX + b.x, row.cardY + b.y), b.label, b.picture);
         }
         PlaceholderPanel panel = root.AddComponent<PlaceholderPanel>();
-        panel.route = spec.route;
+        panel.route = row.route;
         return root;
     }
 }
