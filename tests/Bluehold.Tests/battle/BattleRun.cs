@@ -80,9 +80,11 @@ public sealed class BattleRun : IDisposable
     /// <summary>Starts the game and goes into the battle; returns once the level is laid out or has been refused.</summary>
     public void Enter(int chapterID, int levelID)
     {
+        // The controller of an earlier test on this thread is still the last one enabled; wait for this game's own.
+        GameController? earlier = GameController.Instance;
         GameSetup.Start(host);
         BattleStart.Enter(gm, chapterID, levelID);
-        RunUntil(() => GameController.Instance is { } c && (c.isInitDataFinished || c.openNotice is not null));
+        RunUntil(() => GameController.Instance is { } c && c != earlier && (c.isInitDataFinished || c.openNotice is not null));
     }
 
     public void Run(float seconds)

@@ -53,11 +53,20 @@ public class MapMakerTests
             Vector3 c = cell.transform.position;
             Near(new Vector3(c.x + dx, c.y + dy, 0f), item.transform.position);
         }
-        if (width == 1920)
-        {
-            Near(new Vector3(-4.8f, -1.8f, 0f), run.Cell(3, 2).environmentItem!.transform.position);
-            Near(new Vector3(-5.4f - 1.2f * 5, -2.4f, 0f) + new Vector3(6f * 1.2f, 0f, 0f), run.Cell(10, 2).environmentItem!.transform.position);
-        }
+    }
+
+    // The positions a player sees on a 1920 x 1080 screen for each footprint, all on cell [3, 2].
+    [Theory]
+    [InlineData(0, -4.8f, -1.8f)]
+    [InlineData(1, -5.4f, -1.8f)]
+    [InlineData(2, -5.4f, -1.8f)]
+    [InlineData(3, -5.4f, -2.4f)]
+    [InlineData(4, -5.4f, -2.4f)]
+    public void An_item_stands_on_its_cell_by_its_footprint(int itemID, float x, float y)
+    {
+        using BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"), change: info =>
+            info.list_gridState[3 * 9 + 2] = new GridState { canBuild = true, hasItem = true, itemID = itemID });
+        Near(new Vector3(x, y, 0f), run.Cell(3, 2).environmentItem!.transform.position);
     }
 
     [Fact]
