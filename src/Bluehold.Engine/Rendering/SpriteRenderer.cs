@@ -1,3 +1,4 @@
+using Bluehold.Engine.Animation;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.Tweening;
@@ -9,7 +10,7 @@ namespace Bluehold.Engine.Rendering;
 /// until a size is set), turned by the transform's z angle and sorted by layer, order and depth.
 /// A transform turned half way round about y (or x) mirrors the picture, as a sprite facing left expects.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour, IColorTweenable, IDrawSlot
+public sealed class SpriteRenderer : Behaviour, IColorTweenable, ISpriteTarget, IDrawSlot
 {
     private Sprite? spriteValue;
     private Vector2 sizeValue;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Bluehold.data;
 
 namespace Bluehold.Shell;
 
@@ -61,18 +62,46 @@ internal sealed class ShellCommandLine
 
     private readonly Option<bool> fixedStep = new("--fixed-step") { Description = "Advance every frame by exactly 1/60 s" };
 
+    private readonly Option<bool> demo = new("--demo") { Description = "Show the platform's demonstration scene instead of the game" };
+
+    private readonly Argument<string> progressVerb = new("action")
+    {
+        Description = "show: print the progress the game would use, as JSON; reset: set the progress file aside and start over",
+    };
+
+    private readonly Option<string> progressDataDir = new("--data-dir")
+    {
+        Description = "The folder given to the game with --data-dir",
+        HelpName = "DIR",
+    };
+
     private readonly Option<string> checkPng = new("--check-png")
     {
         Description = "Check that a PNG is not one flat colour, then exit (0 yes, 1 no)",
         HelpName = "PATH",
     };
 
-    /// <summary>The command line; <paramref name="run"/> is called with the options once they are valid.</summary>
-    public ShellCommandLine(Func<ShellOptions, int> run)
+    private readonly Option<string> level = new("--level")
     {
+        Description = "Start straight in the battle of chapter C, level L (both from 0), such as 0-3",
+        HelpName = "C-L",
+    };
+
+    /// <summary>
+    /// The command line; <paramref name="run"/> is called with the options once they are valid, and
+    /// <paramref name="progress"/> with the verb and the data folder of "progress show|reset [--data-dir DIR]".
+    /// </summary>
+    public ShellCommandLine(Func<ShellOptions, int> run, Func<string, string?, int>? progress = null)
+    {
+        progressVerb.AcceptOnlyFromAmong("show", "reset");
+        var progressCommand = new Command("progress", "Check or reset the saved progress without opening the data folder")
+        {
+            progressVerb, progressDataDir,
+        };
+        progressCommand.SetAction(r => progress is null ? UsageExitCode : progress(r.GetValue(progressVerb)!, r.GetValue(progressDataDir)));
         root = new RootCommand("Bluehold, a tower-defence game")
         {
-            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, checkPng,
+            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, progressCommand,
         };
         size.Validators.Add(static r =>
         {
@@ -90,14 +119,16 @@ internal sealed class ShellCommandLine
                 r.AddError($"--screenshot writes a PNG; the path must end in .png, got '{path}'");
             }
         });
-        dataDir.Validators.Add(static r =>
+        level.Validators.Add(static r =>
         {
-            string? dir = r.GetValueOrDefault<string>();
-            if (dir is not null && (dir.Trim().Length == 0 || File.Exists(dir)))
+            string? text = r.GetValueOrDefault<string>();
+            if (text is not null && ParseLevel(text) is null)
             {
-                r.AddError($"--data-dir wants a folder; '{dir}' is not one");
+                r.AddError($"--level wants C-L with chapter 0 to {LevelFile.ChapterCount - 1} and level 0 to {LevelFile.LevelsPerChapter - 1}, such as 0-3; got '{text}'");
             }
         });
+        dataDir.Validators.Add(CheckDataDir);
+        progressDataDir.Validators.Add(CheckDataDir);
         root.Validators.Add(r =>
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen))
@@ -130,8 +161,19 @@ internal sealed class ShellCommandLine
             screenshot = r.GetValue(screenshot),
             headless = r.GetValue(headless),
             fixedStep = r.GetValue(fixedStep),
+            demo = r.GetValue(demo),
             checkPng = r.GetValue(checkPng),
+            level = r.GetValue(level) is { } l ? ParseLevel(l) : null,
         };
+    }
+
+    private static void CheckDataDir(OptionResult r)
+    {
+        string? dir = r.GetValueOrDefault<string>();
+        if (dir is not null && (dir.Trim().Length == 0 || File.Exists(dir)))
+        {
+            r.AddError($"--data-dir wants a folder; '{dir}' is not one");
+        }
     }
 
     private static int? WholeNumber(ArgumentResult r, string name)
@@ -143,6 +185,19 @@ internal sealed class ShellCommandLine
         }
         r.AddError($"{name} wants a whole number; got '{text}'");
         return null;
+    }
+
+    /// <summary>"0-3" as chapter 0, level 3, or null when the game has no such level.</summary>
+    public static (int chapterID, int levelID)? ParseLevel(string text)
+    {
+        int dash = text.IndexOf('-');
+        if (dash <= 0
+            || !int.TryParse(text.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int c)
+            || !int.TryParse(text.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int l))
+        {
+            return null;
+        }
+        return c < LevelFile.ChapterCount && l < LevelFile.LevelsPerChapter ? (c, l) : null;
     }
 
     /// <summary>"2400x1080" (an upper-case X too) as a size, or null when it is not one the game can use.</summary>

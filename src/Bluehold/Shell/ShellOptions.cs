@@ -23,6 +23,12 @@ internal sealed class ShellOptions
 
     public bool fixedStep { get; init; }
 
+    /// <summary>Run the platform's small demonstration scene instead of the game.</summary>
+    public bool demo { get; init; }
+
     /// <summary>Only check that this PNG is not one flat colour, then exit.</summary>
     public string? checkPng { get; init; }
+
+    /// <summary>Start in this battle instead of the start-up screens.</summary>
+    public (int chapterID, int levelID)? level { get; init; }
 }

@@ -19,7 +19,7 @@ public class BulletTests
             time += CombatScene.Frame;
         }
         Assert.InRange(time, 3.9f / 8f - 0.02f, 3.9f / 8f + 0.02f);
-        Assert.Equal(80f, item.currentHP);
+        Assert.Equal(480f, item.hp);
         Assert.False(bullet.gameObject.activeSelf);
         Assert.Single(scene.InBattle<HitEffect>());
     }

@@ -1,6 +1,8 @@
 using Bluehold.battle.control;
 using Bluehold.battle.map;
 using Bluehold.battle.units;
+using Bluehold.core;
+using Bluehold.data;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
@@ -8,84 +10,110 @@ using Bluehold.Engine.Scene;
 namespace Bluehold.Tests.battle;
 
 /// <summary>
-/// A small battle on the real game: the game started headless into its main scene, then a map with a
-/// route given as world points and a battle controller over it, with the real templates and pools. The
-/// level's rounds start only when a test asks, so a test can place its own monsters and towers.
+/// A real battle, entered as the --level option enters it, on an open map without scenery. The route the
+/// monsters walk may be given as world points, so a test can put a monster exactly where it shows the rule.
+/// Unless asked for, the countdown is stopped, so no round starts and the test places its own monsters.
 /// </summary>
 public sealed class CombatScene : IDisposable
 {
-    public const float Frame = GameRun.Frame;
+    public const float Frame = BattleRun.Frame;
 
-    private CombatScene(GameRun game, Vector3[] route, List<int[]> rounds, int chapter)
+    private CombatScene(BattleRun battle, Vector3[]? route, bool rounds)
     {
-        this.game = game;
-        var mapObject = new GameObject("MapMaker");
-        map = mapObject.AddComponent<MapMaker>();
-        map.monsterPathPosition.AddRange(route);
-        map.chapterID = chapter;
-        map.gridHeight = game.host.screen.height / 900f;
-        var controllerObject = new GameObject("GameController");
-        controller = controllerObject.AddComponent<GameController>();
-        controller.monoMapMaker = map;
-        controller.InitData(rounds);
+        this.battle = battle;
+        if (!rounds)
+        {
+            // The load routine has finished; what is left are the four countdown routines.
+            controller.StopAllCoroutines();
+        }
+        if (route is not null)
+        {
+            map.monsterPathPosition.Clear();
+            map.monsterPathPosition.AddRange(route);
+            GameObject guy = controller.blueGuy!;
+            guy.transform.position = route[^1];
+            guy.GetComponent<BlueGuy>()!.InitBlueGuyData();
+        }
+        monsterBuilder = new MonsterBuilder();
+        towerBuilder = new TowerBuilder();
+        backend.audioEvents.Clear();
     }
 
-    /// <summary>A straight route along y = 0 from x = -8 to x = 8 unless one is given.</summary>
-    public static CombatScene Start(Vector3[]? route = null, List<int[]>? rounds = null, int width = 1920, int height = 1080, int chapter = 0)
+    /// <summary>
+    /// A battle over a straight route along y = 0 from x = -8 to x = 8 unless one is given; one round of a
+    /// single monster unless rounds are given; the rounds start only with <paramref name="runRounds"/>.
+    /// </summary>
+    public static CombatScene Start(Vector3[]? route = null, int[][]? rounds = null, int width = 1920, int height = 1080,
+        int chapter = 0, bool runRounds = false)
     {
-        GameRun game = GameRun.Start(width: width, height: height);
-        game.ToMainScene();
-        return new CombatScene(game, route ?? [new Vector3(-8f, 0f), new Vector3(8f, 0f)], rounds ?? [[0]], chapter);
+        BattleRun battle = BattleRun.Of(BattleRun.Fixture("level0_1.json"), chapterID: chapter, width: width, height: height, change: info =>
+        {
+            info.chapterID = chapter;
+            for (int k = 0; k < info.list_gridState.Count; k++)
+            {
+                info.list_gridState[k] = new GridState { canBuild = true, itemID = -1 };
+            }
+            info.list_gridIndex_monsterPath.Clear();
+            info.list_gridIndex_monsterPath.AddRange([new GridIndex { xIndex = 0, yIndex = 4 }, new GridIndex { xIndex = 15, yIndex = 4 }]);
+            info.list_roundInfo_monsterID.Clear();
+            foreach (int[] ids in rounds ?? [[0]])
+            {
+                info.list_roundInfo_monsterID.Add(new RoundInfo { monsterIDList = ids });
+            }
+        });
+        return new CombatScene(battle, route ?? (rounds is null || !runRounds ? [new Vector3(-8f, 0f), new Vector3(8f, 0f)] : null), runRounds);
     }
 
-    public GameRun game { get; }
+    public BattleRun battle { get; }
 
-    public MapMaker map { get; }
+    public MapMaker map => battle.map;
 
-    public GameController controller { get; }
+    public GameController controller => battle.controller;
 
-    public HeadlessBackend backend => (HeadlessBackend)game.host.backend;
+    public MonsterBuilder monsterBuilder { get; }
 
-    public BlueGuy blueGuy => controller.endPointBlueGuy!.GetComponent<BlueGuy>()!;
+    public TowerBuilder towerBuilder { get; }
 
-    public void Run(float seconds) => game.Run(seconds);
+    public HeadlessBackend backend => battle.backend;
 
-    public void Step() => game.host.Tick(Frame);
+    public BlueGuy blueGuy => controller.blueGuy!.GetComponent<BlueGuy>()!;
+
+    public void Run(float seconds) => battle.Run(seconds);
+
+    public void Step() => battle.host.Tick(Frame);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
-    public void RunUntil(Func<bool> done, float maxSeconds = 20f) => game.RunUntil(done, maxSeconds);
+    public void RunUntil(Func<bool> done, float maxSeconds = 20f) => battle.RunUntil(done, maxSeconds);
 
     public Monster SpawnMonster(int id, Vector3 at)
     {
-        controller.monsterBuilder.SetMonster(id);
-        GameObject go = controller.monsterBuilder.GetGameObject()!;
+        monsterBuilder.SetMonster(id);
+        GameObject go = monsterBuilder.GetGameObject()!;
         go.transform.position = at;
         return go.GetComponent<Monster>()!;
     }
 
-    /// <summary>A scenery item standing still at a point, for shots that need a target that does not walk.</summary>
+    /// <summary>A small scenery item (500 hit points) standing at a point, a target that does not walk.</summary>
     public EnvironmentItem StandingItem(Vector3 at)
     {
-        var go = new GameObject("Item") { tag = "Item" };
+        GameObject go = controller.OpenGameObject("EnvironmentItem/" + map.chapterID + "/3")!;
         go.transform.position = at;
-        go.AddComponent<Engine.Physics.CircleCollider2D>().radius = 0.4f;
-        return go.AddComponent<EnvironmentItem>();
+        EnvironmentItem item = go.GetComponent<EnvironmentItem>()!;
+        item.ItemID = 3;
+        item.InitItemData();
+        return item;
     }
 
     public Tower BuildTower(int towerID, Vector3 at, int level = 1)
     {
-        var cell = new GameObject("Grid").AddComponent<GridPoint>();
-        cell.transform.position = new Vector3(at.x, at.y, 10f);
-        controller.selectedGrid = cell;
-        int cost = controller.towerBuildCost[towerID];
+        int cost = controller.TowerBuildCost(towerID);
         for (int l = 2; l <= level; l++)
         {
             cost = TowerStatTable.NextLevelCost(cost);
         }
-        controller.towerBuilder.SetTower(towerID, level, cost, cell);
-        GameObject root = controller.towerBuilder.GetGameObject()!;
+        towerBuilder.SetTower(towerID, level, cost, null);
+        GameObject root = towerBuilder.GetGameObject()!;
         root.transform.position = at;
-        controller.selectedGrid = null;
         return root.transform.Find("Tower")!.GetComponent<Tower>()!;
     }
 
@@ -93,7 +121,7 @@ public sealed class CombatScene : IDisposable
     public List<T> InBattle<T>() where T : class
     {
         var found = new List<T>();
-        controller.gameObjectCollectionInCurrentScene!.GetComponentsInChildren(found);
+        GameObject.Find(StringManager.GameObjectCollection)!.GetComponentsInChildren(found);
         return found;
     }
 
@@ -110,9 +138,9 @@ public sealed class CombatScene : IDisposable
     }
 
     public int WaitingInPool(string name) =>
-        game.gm.factoryManager.dic_Factory[Bluehold.core.FactoryType.GameFactory].dic_ObjectPool.TryGetValue(name, out var s) && s is not null ? s.Count : 0;
+        battle.gm.factoryManager.dic_Factory[FactoryType.GameFactory].dic_ObjectPool.TryGetValue(name, out var s) && s is not null ? s.Count : 0;
 
     public int Played(string clip) => backend.audioEvents.Count(e => e.clipPath.EndsWith(clip + ".ogg", StringComparison.Ordinal) && e.kind is AudioEventKind.Play or AudioEventKind.PlayOneShot);
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => battle.Dispose();
 }

@@ -52,8 +52,8 @@ public class MonsterTests
         scene.RunUntil(() => !m.gameObject.activeSelf, 3f);
         Assert.Equal(9f, scene.blueGuy.currentHP);
         Assert.Equal(coins, scene.controller.coinAmount);
-        Assert.Equal(1, scene.controller.currentRoundMonsterKilledAmount);
-        Assert.Equal(1, scene.controller.monsterKilledAmount);
+        Assert.Equal(1, scene.controller.currentRoundLeft);
+        Assert.Equal(1, scene.controller.monstersKilled);
         Assert.Equal(1, scene.Played("GamePlay/Die_Smoke"));
         Assert.Equal(0, scene.Played("GamePlay/Die_GetCoin"));
     }
@@ -68,7 +68,7 @@ public class MonsterTests
         scene.Step();
         Assert.False(m.gameObject.activeSelf);
         Assert.Equal(coins + 15, scene.controller.coinAmount);
-        Assert.Equal(1, scene.controller.monsterKilledAmount);
+        Assert.Equal(1, scene.controller.monstersKilled);
         Assert.Equal(1, scene.Played("GamePlay/Die_GetCoin"));
         Monster again = scene.SpawnMonster(3, new Vector3(-8f, 0f));
         Assert.Same(m, again);
@@ -133,7 +133,7 @@ public class MonsterTests
         using var scene = CombatScene.Start();
         Monster a = scene.SpawnMonster(4, new Vector3(-8f, 0f));
         Monster b = scene.SpawnMonster(4, new Vector3(-6f, 0f));
-        scene.game.host.MakeCurrent();
+        
         Tap(a);
         Assert.Same(a.gameObject, scene.controller.shootingTarget);
         Assert.True(a.transform.Find("TargetSignal")!.gameObject.activeSelf);

@@ -11,11 +11,10 @@ public class RoundTests
     [InlineData(2f, new[] { 0.5f, 0.75f, 1.0f, 1.25f })]
     public void A_round_of_four_spawns_after_one_second_then_every_half_second_of_game_time(float timeScale, float[] realSeconds)
     {
-        using var scene = CombatScene.Start(rounds: [[4, 4, 4, 4], [0]]);
+        using var scene = CombatScene.Start(rounds: [[4, 4, 4, 4], [0]], runRounds: true);
+        scene.RunUntil(() => scene.controller.creatingMonster);
         Time.timeScale = timeScale;
-        scene.controller.StartRounds();
-        Assert.True(scene.controller.isCreatingMonster);
-        Assert.NotNull(scene.controller.createEffect);
+        Assert.Equal(1, scene.battle.CountActive("effect_createMonster"));
         var spawnedAt = new List<float>();
         float real = 0f;
         int seen = 0;
@@ -23,7 +22,7 @@ public class RoundTests
         {
             scene.Step();
             real += CombatScene.Frame;
-            for (; seen < scene.controller.currentRoundMonsterIndex; seen++)
+            for (; seen < scene.controller.currentRoundSpawned; seen++)
             {
                 spawnedAt.Add(real);
             }
@@ -33,47 +32,45 @@ public class RoundTests
         {
             Assert.InRange(spawnedAt[i], realSeconds[i] - 0.02f, realSeconds[i] + CombatScene.Frame + 0.02f);
         }
-        Assert.False(scene.controller.isCreatingMonster);
-        Assert.Null(scene.controller.createEffect);
+        Assert.False(scene.controller.creatingMonster);
+        Assert.Equal(0, scene.battle.CountActive("effect_createMonster"));
         Assert.Equal(4, scene.InBattle<Bluehold.battle.units.Monster>().Count);
     }
 
     [Fact]
     public void Monsters_spawn_at_the_start_of_the_route_with_the_round_they_come_in()
     {
-        using var scene = CombatScene.Start(route: [new(-8f, 2f), new(8f, 2f)], rounds: [[], [1]]);
-        scene.controller.StartRounds();
-        scene.Run(1.1f);
+        using var scene = CombatScene.Start(rounds: [[], [1]], runRounds: true);
+        scene.RunUntil(() => scene.controller.currentRoundSpawned == 1 && scene.controller.roundController.GetCurrentRoundNum() == 1);
         var m = Assert.Single(scene.InBattle<Bluehold.battle.units.Monster>());
         Assert.Equal(1, scene.controller.roundController.GetCurrentRoundNum());
         Assert.Equal(360f, m.hitPoints, 2);
-        Assert.Equal(2f, m.transform.position.y, 3);
+        // The level's route from cell [0, 4] on the left edge; one frame's walk at most.
+        Assert.True(Vector3.Distance(new Vector3(-9f, 0f, 0f), m.transform.position) < 0.05f, m.transform.position.ToString());
     }
 
     [Fact]
     public void The_battle_is_won_after_the_last_round_has_left_the_battle()
     {
-        using var scene = CombatScene.Start(route: [new(-1f, 0f), new(1f, 0f)], rounds: [[0], [0, 0]]);
-        scene.controller.StartRounds();
+        using var scene = CombatScene.Start(route: [new(-1f, 0f), new(1f, 0f)], rounds: [[0], [0, 0]], runRounds: true);
         scene.RunUntil(() => scene.controller.roundController.GetCurrentRoundNum() == 1);
-        Assert.False(scene.controller.isGameOver);
-        scene.RunUntil(() => scene.controller.isGameOver, 10f);
+        Assert.False(scene.controller.isBattleOver);
+        scene.RunUntil(() => scene.controller.isBattleOver, 14f);
         Assert.True(scene.controller.roundController.succeeded);
         Assert.Equal(1, scene.controller.roundController.GetCurrentRoundNum());
-        Assert.Equal(3, scene.controller.monsterKilledAmount);
+        Assert.Equal(3, scene.controller.monstersKilled);
         Assert.Equal(7f, scene.blueGuy.currentHP);
     }
 
     [Fact]
     public void Ten_arrivals_end_the_battle_in_defeat_before_the_rounds_are_over()
     {
-        using var scene = CombatScene.Start(route: [new(-1f, 0f), new(1f, 0f)], rounds: [[0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]]);
-        scene.controller.StartRounds();
-        scene.RunUntil(() => scene.controller.isGameOver, 12f);
+        using var scene = CombatScene.Start(route: [new(-1f, 0f), new(1f, 0f)], rounds: [[0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]], runRounds: true);
+        scene.RunUntil(() => scene.controller.isBattleOver, 16f);
         Assert.Equal(0f, scene.blueGuy.currentHP);
-        Assert.Equal(10, scene.controller.monsterKilledAmount);
+        Assert.Equal(10, scene.controller.monstersKilled);
         Assert.False(scene.controller.roundController.succeeded);
-        var bar = scene.controller.endPointBlueGuy!.transform.Find("Canvas/hpbar")!;
+        var bar = scene.controller.blueGuy!.transform.Find("Canvas/hpbar")!;
         Assert.Equal(0f, bar.GetComponent<Slider>()!.value);
         Assert.Equal("0 / 10", bar.Find("Text")!.GetComponent<Text>()!.text);
     }
@@ -82,8 +79,8 @@ public class RoundTests
     public void The_defended_character_faces_the_last_stretch_of_the_route()
     {
         using var left = CombatScene.Start(route: [new(2f, 0f), new(0f, 0f)]);
-        Assert.Equal(180f, left.controller.endPointBlueGuy!.transform.eulerAngles.y);
-        Assert.Equal(0f, left.controller.endPointBlueGuy.transform.Find("Canvas")!.eulerAngles.y);
-        Assert.Equal("10 / 10", left.controller.endPointBlueGuy.transform.Find("Canvas/hpbar/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(180f, left.controller.blueGuy!.transform.eulerAngles.y);
+        Assert.Equal(0f, left.controller.blueGuy.transform.Find("Canvas")!.eulerAngles.y);
+        Assert.Equal("10 / 10", left.controller.blueGuy.transform.Find("Canvas/hpbar/Text")!.GetComponent<Text>()!.text);
     }
 }

@@ -68,7 +68,7 @@ public class TargetingTests
         scene.Run(0.1f);
         Assert.Same(item.gameObject, t.kind.attackTarget);
         scene.Run(1f);
-        Assert.True(item.currentHP < 100f);
+        Assert.True(item.hp < 500f);
         scene.controller.HideTargetSignal();
         scene.Step();
         Assert.False(t.kind.isHaveAttackTarget);

@@ -7,7 +7,7 @@ public abstract class BaseBuilder<T> where T : class
 {
     protected GameController monoGameController;
 
-    protected BaseBuilder() => monoGameController = GameController.Instance;
+    protected BaseBuilder() => monoGameController = GameController.Instance!;
 
     public abstract GameObject? GetGameObject();
 

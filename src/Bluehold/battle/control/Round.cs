@@ -1,9 +1,11 @@
+using Bluehold.data;
+
 namespace Bluehold.battle.control;
 
 /// <summary>One round of the chain: handles the request for its own index and passes later ones on.</summary>
 public sealed class Round
 {
-    public int[] monsterIDList;
+    public RoundInfo roundInfo;
     public int roundID;
     private GameController monoGameController;
     private RoundController roundController;
@@ -11,10 +13,11 @@ public sealed class Round
 
     public Round(int[] monsterIDList, int roundID, RoundController roundController)
     {
-        this.monsterIDList = monsterIDList;
+        // The level's own list, held by reference.
+        roundInfo = new RoundInfo { monsterIDList = monsterIDList };
         this.roundID = roundID;
         this.roundController = roundController;
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
     }
 
     public RoundController owner => roundController;
@@ -28,7 +31,7 @@ public sealed class Round
             nextRound.Handle(roundID);
             return;
         }
-        monoGameController.SetCurrentRoundData(monsterIDList, monsterIDList.Length, 0, 0);
+        monoGameController.SetCurrentRoundData(roundInfo.monsterIDList, roundInfo.monsterIDList.Length, 0, 0);
         monoGameController.CreateMonster();
     }
 }

@@ -1,3 +1,5 @@
+using Bluehold.data;
+
 namespace Bluehold.battle.control;
 
 /// <summary>The level's rounds as a chain; starts each in turn and wins the battle after the last.</summary>
@@ -9,16 +11,16 @@ public sealed class RoundController
     private GameController monoGameController;
     private Round[] roundList;
 
-    public RoundController(IReadOnlyList<int[]> monsterIDLists)
+    public RoundController(IReadOnlyList<RoundInfo> roundInfos)
     {
-        totalRoundNum = monsterIDLists.Count;
+        totalRoundNum = roundInfos.Count;
         currentRoundNum = 0;
         isSucceed = false;
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         roundList = new Round[totalRoundNum];
         for (int i = 0; i < totalRoundNum; i++)
         {
-            roundList[i] = new Round(monsterIDLists[i], i, this);
+            roundList[i] = new Round(roundInfos[i].monsterIDList, i, this);
         }
         for (int i = 0; i < totalRoundNum - 1; i++)
         {

@@ -21,7 +21,7 @@ public sealed class BlueGuy : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         bloodBarCanvas = transform.Find("Canvas")!.gameObject;
         bloodBarSlider = bloodBarCanvas.transform.Find("hpbar")!.GetComponent<Slider>()!;
         bloodBarText = bloodBarSlider.transform.Find("Text")!.GetComponent<Text>()!;
@@ -29,7 +29,7 @@ public sealed class BlueGuy : Behaviour
 
     public void InitBlueGuyData()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         monsterPathPosition = monoGameController.monoMapMaker.monsterPathPosition;
         initialHP = 10f;
         currentHP = 10f;

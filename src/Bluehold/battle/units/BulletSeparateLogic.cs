@@ -24,7 +24,7 @@ public abstract class BulletSeparateLogic : Behaviour
 
     public bool inFlight => isFinishedDataInitialization;
 
-    protected override void Awake() => monoGameController = GameController.Instance;
+    protected override void Awake() => monoGameController = GameController.Instance!;
 
     protected override void Update()
     {
@@ -42,7 +42,7 @@ public abstract class BulletSeparateLogic : Behaviour
 
     public virtual void InitData()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         isFinishedDataInitialization = true;
         moveSpeed = BulletSpeed * monoGameController.xRatio;
     }

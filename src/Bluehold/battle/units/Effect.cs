@@ -14,7 +14,7 @@ public sealed class Effect : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         effectAnimator = GetComponent<Animator>()!;
         poolName = PoolName.Of(gameObject);
     }

@@ -23,7 +23,7 @@ public sealed class HitEffect : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         spriteRenderer = GetComponent<SpriteRenderer>()!;
         poolName = CombatNames.HitEffect(int.Parse(PoolName.Of(gameObject), System.Globalization.CultureInfo.InvariantCulture));
         onFaded = DestroyHitEffect;
@@ -31,7 +31,7 @@ public sealed class HitEffect : Behaviour
 
     public void InitData()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         randomAngle = GameHost.Current.random.Range(0, 360);
         transform.eulerAngles = new Vector3(0f, 0f, randomAngle);
         spriteRenderer.color = Color.white;

@@ -67,7 +67,7 @@ public sealed class Monster : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         iceEffect = transform.Find("gameplay_ice")!.gameObject;
         fireEffect = transform.Find("gameplay_fire")!.gameObject;
         bloodBarCanvas = transform.Find("Canvas")!.gameObject;
@@ -80,7 +80,7 @@ public sealed class Monster : Behaviour
     {
         // The controller serves battle after battle but every battle has its own map, so the route is taken
         // anew for every life; a monster from the pool must not walk the last battle's path.
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         monsterPathPosition = monoGameController.monoMapMaker.monsterPathPosition;
         iceEffect.SetActive(false);
         fireEffect.SetActive(false);

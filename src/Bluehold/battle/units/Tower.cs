@@ -33,7 +33,7 @@ public sealed class Tower : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         Transform root = transform.parent!;
         shootRangeSpriteRenderer = root.Find("ShootRange")!.GetComponent<SpriteRenderer>()!;
         canUpgradeSignal = root.Find("CanUpgradeSignal")!.gameObject;
@@ -42,7 +42,7 @@ public sealed class Tower : Behaviour
 
     public void InitData()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         shootRangeSpriteRenderer.enabled = false;
         canUpgradeSignal.SetActive(false);
         nextLevelcostCoinNum = TowerStatTable.NextLevelCost(costCoinNum);
@@ -91,19 +91,10 @@ public sealed class Tower : Behaviour
             monoGameController.ClearTowerBuildCanvas();
         }
         monoGameController.monoGameManager.audioManager.PlaySound(monoGameController.GetAudioClip("GamePlay/Grid/GridSelect"));
-        Tower? selected = monoGameController.selectedTower;
-        if (selected is null)
-        {
-            monoGameController.CreateTowerUpgradeAndSellCanvas(this);
-        }
-        else if (selected == this)
+        // A tap on the selected tower closes its upgrade-and-sell menu; opening the menu belongs to that menu.
+        if (monoGameController.selectedTower is not null)
         {
             monoGameController.ClearTowerUpgradeAndSellCanvas();
-        }
-        else
-        {
-            monoGameController.ClearTowerUpgradeAndSellCanvas();
-            monoGameController.CreateTowerUpgradeAndSellCanvas(this);
         }
     }
 }

@@ -16,7 +16,7 @@ public sealed class TowerShootRange : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         towerSeparateLogic = transform.parent!.Find("Tower")!.GetComponent<TowerSeparateLogic>()!;
     }
 
@@ -34,7 +34,7 @@ public sealed class TowerShootRange : Behaviour
 
     private void Consider(GameObject contact)
     {
-        GameObject? marked = GameController.Instance.shootingTarget;
+        GameObject? marked = GameController.Instance!.shootingTarget;
         if ((marked is not null && contact == marked)
             || (contact.CompareTag("Monster") && !towerSeparateLogic.isHaveAttackTarget))
         {
@@ -54,7 +54,7 @@ public sealed class TowerShootRange : Behaviour
             towerSeparateLogic.DropTarget();
             return;
         }
-        GameObject? marked = GameController.Instance.shootingTarget;
+        GameObject? marked = GameController.Instance!.shootingTarget;
         if (target.CompareTag("Item") && (marked is null || target != marked))
         {
             towerSeparateLogic.DropTarget();

@@ -1,4 +1,4 @@
-using Bluehold.battle.units;
+using Bluehold.battle.control;
 using Bluehold.Engine.Assets;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;

@@ -1,10 +1,10 @@
 using System.Globalization;
-using Bluehold.battle.control;
+using Bluehold.battle.units;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.Tweening;
 using Bluehold.Engine.UI;
 
-namespace Bluehold.battle.units;
+namespace Bluehold.battle.control;
 
 /// <summary>A floating "x" and a number that rises for a second from whatever paid the coins, then goes back.</summary>
 public sealed class CoinPrize : Behaviour
@@ -18,7 +18,7 @@ public sealed class CoinPrize : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         coinNumText = transform.Find("Text")!.GetComponent<Text>()!;
         poolName = PoolName.Of(gameObject);
         onRisen = Risen;
@@ -26,7 +26,7 @@ public sealed class CoinPrize : Behaviour
 
     public void MoveCoinPrize(int coinNum, float yTargetPosition)
     {
-        monoGameController = GameController.Instance;
+        monoGameController = GameController.Instance!;
         coinNumText.text = (uint)coinNum < (uint)prizeTexts.Length ? prizeTexts[coinNum] : "x" + coinNum.ToString(CultureInfo.InvariantCulture);
         transform.DOMoveY(yTargetPosition, 1f).SetEase(Ease.Linear).OnComplete(onRisen);
     }

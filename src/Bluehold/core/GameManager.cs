@@ -1,0 +1,115 @@
+using System.Collections;
+using Bluehold.battle.control;
+using Bluehold.data;
+using Bluehold.Engine.Animation;
+using Bluehold.Engine.Audio;
+using Bluehold.Engine.Diagnostics;
+using Bluehold.Engine.IO;
+using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Runtime;
+using Bluehold.Engine.Scene;
+using Bluehold.Engine.Scheduling;
+
+namespace Bluehold.core;
+
+/// <summary>
+/// The one component that lives for the whole process, on the start-up scene's object that survives every
+/// scene load. It owns the pools and caches, the scene flow, the player record and the audio; pooled objects
+/// wait under its object while they are not in use.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    // One per thread, like the host: each test thread runs its own game.
+    [ThreadStatic]
+    private static GameManager? _instance;
+
+    public FactoryManager factoryManager = null!;
+    public UIManager uiManager = null!;
+    public PlayerManager playerManager = null!;
+    public AudioManager audioManager = null!;
+    public AdmobRewards admobRewards = null!;
+    private string playerDataFilePath = "";
+    public int chapterID;
+    public int levelID;
+
+    public static GameManager? Instance => _instance;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        Log.Info("gamemanager");
+        DontDestroyOnLoad(gameObject);
+        factoryManager = new FactoryManager();
+        uiManager = new UIManager();
+        playerManager = new PlayerManager();
+        InitPlayerManager(playerManager);
+        playerDataFilePath = PlayerDataFile.PathIn(Application.persistentDataPath);
+        bool exists = File.Exists(playerDataFilePath);
+        Log.Info("玩家信息Json文件是否存在:" + (exists ? "True" : "False"));
+        if (exists)
+        {
+            LoadPlayerDataByJson();
+        }
+        audioManager = new AudioManager();
+        admobRewards = GetComponent<AdmobRewards>()!;
+        uiManager.currentSceneState.EnterScene();
+    }
+
+    /// <summary>The file the record is loaded from and saved to.</summary>
+    public string playerDataPath => playerDataFilePath;
+
+    private static void InitPlayerManager(PlayerManager playManager) => PlayerDataFile.FillDefaults(playManager);
+
+    /// <summary>Replaces the record by the file's; an unusable file is set aside and the record in force stays.</summary>
+    public void LoadPlayerDataByJson()
+    {
+        PlayerManager? loaded = PlayerDataFile.Load(playerDataFilePath);
+        if (loaded is not null)
+        {
+            playerManager = loaded;
+        }
+    }
+
+    public void SavePlayerDataByJson() => PlayerDataFile.Save(playerDataFilePath, playerManager);
+
+    public GameObject? FindCanvasInCurrentScene() => GameObject.Find(StringManager.Canvas);
+
+    public GameObject? FindGameObjectCollectionInCurrentScene() => GameObject.Find(StringManager.GameObjectCollection);
+
+    /// <summary>Drops every waiting pooled object at once; the loaded templates and assets stay cached.</summary>
+    public IEnumerator ResetObjectPool()
+    {
+        yield return new WaitForSeconds(1f);
+        factoryManager.dic_Factory[FactoryType.GameFactory].dic_ObjectPool.Clear();
+        factoryManager.dic_Factory[FactoryType.UIFactory].dic_ObjectPool.Clear();
+        factoryManager.dic_Factory[FactoryType.UIPanelFactory].dic_ObjectPool.Clear();
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            Destroy(transform.GetChild(i).gameObject);
+        }
+    }
+
+    /// <summary>One world unit is 100 screen pixels at any resolution.</summary>
+    public void InitCameraSize()
+    {
+        Camera? cam = GameObject.Find("Main Camera")?.GetComponent<Camera>();
+        if (cam is not null)
+        {
+            cam.orthographicSize = Screen.height / 100f * 0.5f;
+        }
+    }
+
+    public GameObject CreateGameObject(ObjectTemplate go) => Instantiate(go);
+
+    public GameObject? GetGameObject(string gameObjectName, FactoryType factoryType) =>
+        factoryManager.dic_Factory[factoryType].GetGameObject(gameObjectName);
+
+    public void ReturnGameObject(string gameObjectName, FactoryType factoryType, GameObject GO) =>
+        factoryManager.dic_Factory[factoryType].ReturnGameObject(gameObjectName, GO);
+
+    public AnimatorController? GetAnimator(string animatorName) => factoryManager.animatorFactory.GetResource(animatorName);
+
+    public AudioClip? GetAudioClip(string audioClipName) => factoryManager.audioClipFactory.GetResource(audioClipName);
+
+    public Sprite? GetSprite(string spriteName) => factoryManager.spriteFactory.GetResource(spriteName);
+}

@@ -1,0 +1,24 @@
+using Bluehold.Engine.Scene;
+
+namespace Bluehold.core;
+
+/// <summary>The start-up scene: the logo panel, then the main scene.</summary>
+public sealed class StartLoadSceneState : BaseSceneState
+{
+    public StartLoadSceneState(UIManager uiManager)
+        : base(uiManager)
+    {
+    }
+
+    public override void EnterScene()
+    {
+        uiManager.OpenAndAddDicObjects(StringManager.StartLoadPanel);
+        base.EnterScene();
+    }
+
+    public override AsyncOperation? ExitScene()
+    {
+        base.ExitScene();
+        return SceneManagerAccess.LoadSceneAsync(StringManager.MainScene);
+    }
+}

@@ -1,0 +1,25 @@
+using Bluehold.Engine.Assets;
+using Bluehold.resources.Prefabs.Game;
+using Bluehold.resources.Prefabs.UI;
+using Bluehold.resources.Prefabs.UIPanel;
+
+namespace Bluehold.resources.Prefabs;
+
+/// <summary>The one place every object template of the game is registered under its resource path.</summary>
+public static class Templates
+{
+    public const string GameRoot = "Prefabs/Game/";
+    public const string UIRoot = "Prefabs/UI/";
+    public const string UIPanelRoot = "Prefabs/UIPanel/";
+
+    public static void RegisterAll(ResourceStore store)
+    {
+        CoreTemplates.Register(store);
+        PanelTemplates.Register(store);
+        // After the core ones: the battle controller's real template replaces the stand-in.
+        BattleTemplates.Register(store);
+        BattleUITemplates.Register(store);
+        // Last: the fighting's own units, towers and effects take over the battle's first stand-ins.
+        CombatTemplates.Register(store);
+    }
+}

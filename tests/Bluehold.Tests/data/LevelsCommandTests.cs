@@ -1,0 +1,65 @@
+using Bluehold.data;
+
+namespace Bluehold.Tests.data;
+
+public class LevelsCommandTests
+{
+    private static (int rc, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int rc = LevelsCommand.Run(args, output, error, streamingAssets: Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+        return (rc, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Validate_without_files_checks_every_shipped_level()
+    {
+        (int rc, string output, _) = Run("validate");
+        Assert.Equal(0, rc);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("level0_0.json: OK", lines);
+        Assert.All(lines, l => Assert.EndsWith(": OK", l, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Validate_prints_one_line_per_file_and_fails_when_any_has_a_problem()
+    {
+        string good = LevelFileTests.Fixture("level0_1.json");
+        string[] broken = ["no_such_file.json", "not_json.json", "few_cells.json", "one_path_cell.json", "path_outside.json",
+            "no_round.json", "unknown_monster.json", "unknown_item.json", "unknown_tower.json"];
+        string[] files = [good, .. broken.Select(LevelFileTests.Fixture)];
+        (int rc, string output, _) = Run(["validate", .. files]);
+        Assert.Equal(LevelsCommand.ProblemExitCode, rc);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(files.Length, lines.Length);
+        Assert.Equal(good + ": OK", lines[0]);
+        for (int i = 1; i < files.Length; i++)
+        {
+            Assert.StartsWith(files[i] + ": ", lines[i], StringComparison.Ordinal);
+            Assert.DoesNotContain("OK", lines[i][(files[i].Length + 2)..], StringComparison.Ordinal);
+        }
+        Assert.Equal(0, Run("validate", good).rc);
+    }
+
+    [Fact]
+    public void The_game_executable_answers_the_levels_command_without_opening_a_window()
+    {
+        Assert.Equal(LevelsCommand.ProblemExitCode, Program.Main(["levels", "validate", LevelFileTests.Fixture("no_round.json")]));
+        Assert.Equal(0, Program.Main(["levels", "validate", LevelFileTests.Fixture("level0_1.json")]));
+    }
+
+    [Theory]
+    [InlineData]
+    [InlineData("check")]
+    [InlineData("validate", "--strict")]
+    [InlineData("resave", "level0_0.json")]
+    [InlineData("resave", "--out", "/tmp")]
+    [InlineData("resave", "level0_0.json", "--out")]
+    public void A_bad_command_line_prints_the_usage(params string[] args)
+    {
+        (int rc, _, string error) = Run(args);
+        Assert.Equal(LevelsCommand.UsageExitCode, rc);
+        Assert.Contains(LevelsCommand.Usage, error, StringComparison.Ordinal);
+    }
+}

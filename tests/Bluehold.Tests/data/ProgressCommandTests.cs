@@ -1,0 +1,90 @@
+using Bluehold.data;
+
+namespace Bluehold.Tests.data;
+
+public sealed class ProgressCommandTests : IDisposable
+{
+    private readonly TempDir dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    private (int code, string output, string error) Run(string verb)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = ProgressCommand.Run(verb, dir.path, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private string File => dir.File(PlayerDataFile.FileName);
+
+    [Fact]
+    public void ShowPrintsTheRecordTheGameWouldUse()
+    {
+        string defaults = PlayerDataFile.ToJson(PlayerDataFile.CreateDefault());
+        (int firstCode, string firstOutput, _) = Run("show");
+        Assert.Equal(0, firstCode);
+        Assert.Equal(defaults + Environment.NewLine, firstOutput);
+
+        PlayerManager p = PlayerDataFile.CreateDefault();
+        p.list_levelInfo.RemoveRange(5, 15);
+        p.monstersDefeatedNum = 42;
+        System.IO.File.WriteAllText(File, PlayerDataFile.ToJson(p));
+        (int code, string output, _) = Run("show");
+        Assert.Equal(0, code);
+        PlayerManager shown = Bluehold.Engine.IO.JsonMapper.FromJson<PlayerManager>(output);
+        Assert.Equal(42, shown.monstersDefeatedNum);
+        Assert.Equal(20, shown.list_levelInfo.Count);
+    }
+
+    [Fact]
+    public void ShowOfABrokenFileReportsDefaultsAndTouchesNothing()
+    {
+        System.IO.File.WriteAllText(File, "{broken");
+
+        (int code, string output, string error) = Run("show");
+
+        Assert.Equal(0, code);
+        Assert.Equal(PlayerDataFile.ToJson(PlayerDataFile.CreateDefault()), output.Trim());
+        Assert.Contains("cannot be used", error, StringComparison.Ordinal);
+        Assert.Equal("{broken", System.IO.File.ReadAllText(File));
+    }
+
+    [Fact]
+    public void ResetSetsTheFileAsideAndStartsOver()
+    {
+        PlayerManager p = PlayerDataFile.CreateDefault();
+        p.monstersDefeatedNum = 5;
+        PlayerDataFile.Save(File, p);
+        string saved = System.IO.File.ReadAllText(File);
+
+        Assert.Equal(0, Run("reset").code);
+        Assert.Equal(0, Run("reset").code);
+
+        Assert.False(System.IO.File.Exists(File));
+        string[] aside = Directory.GetFiles(dir.path, "playerData.json.reset-*");
+        Assert.Equal(saved, System.IO.File.ReadAllText(Assert.Single(aside)));
+        Assert.Equal(0, PlayerDataFile.TryRead(File, out _)?.monstersDefeatedNum ?? 0);
+    }
+
+    [Theory]
+    [InlineData("progress")]
+    [InlineData("progress delete")]
+    [InlineData("progress show --data-dir")]
+    [InlineData("progress show reset")]
+    public void BadArgumentsExitWithUsage(string words) =>
+        Assert.Equal(2, Program.Main(words.Split(' ')));
+
+    [Fact]
+    public void TheCommandLineRoutesProgressToItsFolder()
+    {
+        PlayerManager p = PlayerDataFile.CreateDefault();
+        p.monstersDefeatedNum = 5;
+        PlayerDataFile.Save(File, p);
+
+        Assert.Equal(0, Program.Main(["progress", "reset", "--data-dir", dir.path]));
+
+        Assert.False(System.IO.File.Exists(File));
+        Assert.Single(Directory.GetFiles(dir.path, "playerData.json.reset-*"));
+    }
+}
