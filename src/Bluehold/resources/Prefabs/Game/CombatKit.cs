@@ -10,8 +10,9 @@ namespace Bluehold.resources.Prefabs.Game;
 /// <summary>Building blocks of the battle's unit templates: pictures, animations and world-space bars.</summary>
 internal static class CombatKit
 {
-    // Draw order on the map's layer: what is hit sits above what hits, marks above everything.
-    public const int RangeOrder = 1, TowerOrder = 2, MonsterOrder = 3, BulletOrder = 4, HitOrder = 5, EffectOrder = 6, MarkOrder = 7;
+    // Draw order on the map's layer, above the cells (0) and the scenery (5): what is hit sits above what
+    // hits, marks and bars above everything but the countdown.
+    public const int RangeOrder = 6, TowerOrder = 8, MonsterOrder = 10, BulletOrder = 12, HitOrder = 13, EffectOrder = 14, MarkOrder = 30;
 
     public static GameObject Child(string name, GameObject parent, Vector3 local)
     {
