@@ -137,6 +137,20 @@ public sealed class CombatScene : IDisposable
         return bullet;
     }
 
+    /// <summary>Fills a pool with this many objects, so that taking them later makes none.</summary>
+    public void Prewarm(string name, int count)
+    {
+        var taken = new List<GameObject>();
+        for (int i = 0; i < count; i++)
+        {
+            taken.Add(controller.OpenGameObject(name)!);
+        }
+        foreach (GameObject go in taken)
+        {
+            controller.CloseGameObject(name, go);
+        }
+    }
+
     public int WaitingInPool(string name) =>
         battle.gm.factoryManager.dic_Factory[FactoryType.GameFactory].dic_ObjectPool.TryGetValue(name, out var s) && s is not null ? s.Count : 0;
 
