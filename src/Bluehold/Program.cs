@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Bluehold.battle.map;
 using Bluehold.data;
 using Bluehold.Shell;
 
@@ -11,7 +12,7 @@ public static class Program
         // The level tool rides on the same executable; it opens no window.
         if (args.Length > 0 && args[0] == "levels")
         {
-            return LevelsCommand.Run(args[1..], Console.Out, Console.Error);
+            return LevelsCommand.Run(args[1..], Console.Out, Console.Error, LevelResave.Run);
         }
         var cli = new ShellCommandLine(GameShell.Run, static (verb, dataDir) => ProgressCommand.Run(verb, dataDir, Console.Out, Console.Error));
         ParseResult parsed = cli.Parse(args);
