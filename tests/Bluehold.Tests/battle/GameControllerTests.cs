@@ -351,4 +351,48 @@ public class GameControllerTests
         Assert.Equal(0, Saved(run).list_levelInfo[1].starNum);
         Assert.Contains("GamePlay/BlueGuyHurt", run.TakeSounds().Select(BattleRun.ClipName));
     }
+
+    [Fact]
+    public void The_pooled_controller_serves_a_second_battle_from_a_clean_start()
+    {
+        using BattleRun run = Battle(0, 1);
+        GameController first = run.controller;
+        MapMaker firstMap = run.map;
+        // Lost while the first round is still spawning; the way out lifts the pause before the scene goes.
+        run.RunUntil(() => first.creatingMonster && !run.gm.uiManager.isSceneChangeRunning);
+        run.Tap(run.Cell(2, 1));
+        run.controller.AddCoinAmount(-150);
+        run.controller.GameFailed();
+
+        Time.timeScale = 1f;
+        run.gm.uiManager.ChangeSceneState(new Bluehold.core.OptionSceneState(run.gm.uiManager));
+        run.RunUntil(() => run.host.sceneManager.GetActiveScene().name == Bluehold.core.StringManager.OptionScene
+            && !run.gm.uiManager.isSceneChangeRunning);
+        BattleStart.Enter(run.gm, 0, 1);
+        run.RunUntil(() => run.controller.monoMapMaker != firstMap && run.controller.isInitDataFinished);
+
+        GameController gc = run.controller;
+        Assert.Same(first, gc);
+        Assert.False(EngineObject.IsAlive(firstMap));
+        Assert.Equal((200, false, 0), (gc.coinAmount, gc.isBattleOver, gc.monstersKilled));
+        Assert.Null(gc.selectedGrid);
+        run.Tap(run.Cell(5, 1));
+        Assert.Same(run.Cell(5, 1), gc.selectedGrid);
+        Assert.Equal(144, run.map.allGridPointsPosition.Count);
+        Assert.Equal(1, run.CountActive("blueGuy"));
+        run.RunUntil(() => gc.countDownFinished, 6f);
+        Assert.True(gc.creatingMonster);
+    }
+
+    [Fact]
+    public void A_battle_lost_while_a_round_spawns_spawns_nothing_more_when_time_runs_again()
+    {
+        using BattleRun run = Battle(0, 1);
+        run.RunUntil(() => run.controller.creatingMonster);
+        run.controller.GameFailed();
+        // The way out of a finished battle lifts the pause before the scene goes.
+        Time.timeScale = 1f;
+        run.Run(3f);
+        Assert.Equal(0, run.controller.currentRoundSpawned);
+    }
 }
