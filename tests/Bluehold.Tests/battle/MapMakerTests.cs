@@ -1,3 +1,4 @@
+using Bluehold.battle.control;
 using Bluehold.battle.map;
 using Bluehold.data;
 using Bluehold.Engine.Geometry;
@@ -135,9 +136,20 @@ public class MapMakerTests
     {
         using var run = new BattleRun();
         run.PutLevel(BattleRun.Fixture("level0_1.json"), 0, 1);
-        run.Enter(0, 1);
-        Assert.True(run.controller.isInitDataFinished);
+        GameController? earlier = GameController.Instance;
+        Bluehold.core.GameSetup.Start(run.host);
+        BattleStart.Enter(run.gm, 0, 1);
+        // The cells stand, all buildable and empty, on the frame the map maker is made; the file comes later.
+        run.RunUntil(() => GameController.Instance is { } c && c != earlier);
+        GameController gc = run.controller;
+        Assert.False(gc.isInitDataFinished);
+        Assert.Equal(16 * 9, run.map.allGridPoints.Length);
+        Assert.All(run.map.allGridPoints.Cast<GridPoint>(), g => Assert.Equal((true, false, -1), (g.gridState.canBuild, g.gridState.hasItem, g.gridState.itemID)));
+        Assert.DoesNotContain(run.log.lines, l => l.Contains("关卡信息Json文件读取成功", StringComparison.Ordinal));
+
+        run.RunUntil(() => gc.isInitDataFinished);
         Assert.Single(run.log.lines, l => l.Contains("关卡信息Json文件读取成功", StringComparison.Ordinal));
+        Assert.False(run.Cell(4, 3).gridState.canBuild);
     }
 
     [Fact]
