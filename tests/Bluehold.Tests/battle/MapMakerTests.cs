@@ -148,6 +148,8 @@ public class MapMakerTests
         Assert.DoesNotContain(run.log.lines, l => l.Contains("关卡信息Json文件读取成功", StringComparison.Ordinal));
 
         run.RunUntil(() => gc.isInitDataFinished);
+        // Straight from start-up, as --level goes, the battle still has the battle scene of its own.
+        Assert.Equal(Bluehold.core.StringManager.GamePlayScene, run.host.sceneManager.GetActiveScene().name);
         Assert.Single(run.log.lines, l => l.Contains("关卡信息Json文件读取成功", StringComparison.Ordinal));
         Assert.False(run.Cell(4, 3).gridState.canBuild);
     }
