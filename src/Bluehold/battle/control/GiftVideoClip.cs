@@ -14,7 +14,7 @@ public static class GiftVideoClip
     {
         var shots = new List<ClipShot>
         {
-            new(gm.GetSprite("GamePlay/gameplay_background_0"), new Color(1f, 1f, 1f, 0.9f), new Vector2(1920f, 1080f), Vector2.zero, Vector2.zero, 0f, 0f),
+            new(gm.GetSprite("GamePlay/gameplay_background_1"), new Color(0.85f, 0.85f, 0.95f, 1f), new Vector2(1920f, 1080f), Vector2.zero, Vector2.zero, 0f, 0f),
             new(gm.GetSprite("Character/blueGuy_0"), Color.white, new Vector2(256f, 288f), new Vector2(1150f, -120f), new Vector2(620f, -120f), 0.2f, 1.2f) { bob = 10f },
         };
         // Monsters march in from the left, one after another.
@@ -22,7 +22,7 @@ public static class GiftVideoClip
         {
             float start = 0.4f + id * 0.35f;
             shots.Add(new ClipShot(gm.GetSprite("Monster/0/" + id + "_walk_0"), Color.white, new Vector2(200f, 200f),
-                new Vector2(-1200f, -160f), new Vector2(-620f + id * 150f, -160f), start, start + 1.6f) { bob = 6f });
+                new Vector2(-1200f, -160f), new Vector2(-720f + id * 220f, -160f), start, start + 1.6f) { bob = 6f });
         }
         // Towers drop onto the path, one by one.
         for (int id = 0; id < 3; id++)

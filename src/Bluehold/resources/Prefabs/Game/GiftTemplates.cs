@@ -11,8 +11,8 @@ namespace Bluehold.resources.Prefabs.Game;
 /// <summary>The rewarded-ad gift's own templates: the gift that plays over the battle, and the "no video" line.</summary>
 internal static class GiftTemplates
 {
-    /// <summary>Where the gift stands: the middle of the map, a little up, in front of the units.</summary>
-    public static readonly Vector3 GiftPosition = new(0f, 0.6f, 0f);
+    /// <summary>Where the gift stands: the middle of the map, in front of the units.</summary>
+    public static readonly Vector3 GiftPosition = Vector3.zero;
 
     public const float GiftSize = 2.4f;
 
