@@ -139,6 +139,35 @@ public class RewardedVideoTests
         Assert.All(w.threads, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    [InlineData(1280, 720)]
+    public void The_video_fills_any_screen_and_its_close_button_sits_in_the_top_right_corner(int width, int height)
+    {
+        (GameHost host, PointerBackend b) = PointerBackend.Create(width, height);
+        using var _ = host;
+        Canvas game = UiFixture.OverlayCanvas("game");
+        Button below = UiFixture.Image(game.transform, "below", 0f, 0f, 4000f, 2000f).gameObject.AddComponent<Button>();
+        int belowClicks = 0;
+        below.onClick.AddListener(() => belowClicks++);
+        AdService service = AdService.For(host);
+        Watched w = LoadedAd(service, b);
+        w.ad.Show();
+        Frames(b, FramesFor(service.settings.clipSeconds));
+
+        foreach ((float x, float y) in new[] { (2f, 2f), (width - 2f, 2f), (2f, height - 2f), (width * 0.5f, height * 0.5f) })
+        {
+            b.ClickAt(x, y);
+        }
+        Assert.Equal((0, 0), (belowClicks, w.closed));
+        float scale = height / 1080f;
+        b.ClickAt(width - (1920f - CloseX) * scale, height - (1080f - CloseY) * scale);
+        Assert.Equal(1, w.closed);
+        b.ClickAt(width * 0.5f, height * 0.5f);
+        Assert.Equal(1, belowClicks);
+    }
+
     [Fact]
     public void Skip_closes_the_video_early_once_and_a_paused_game_stays_paused()
     {
