@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Bluehold.battle.map;
 using Bluehold.battle.simulation;
 using Bluehold.data;
 using Bluehold.Shell;
@@ -12,7 +13,7 @@ public static class Program
         // The level tool rides on the same executable; it opens no window.
         if (args.Length > 0 && args[0] == "levels")
         {
-            return LevelsCommand.Run(args[1..], Console.Out, Console.Error);
+            return LevelsCommand.Run(args[1..], Console.Out, Console.Error, LevelResave.Run);
         }
         if (args.Length > 0 && args[0] == "simulate")
         {

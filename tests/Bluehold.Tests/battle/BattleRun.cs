@@ -139,10 +139,27 @@ public sealed class BattleRun : IDisposable
         return names;
     }
 
-    /// <summary>Active objects under the scene's "GameObjectCollection" named after a template.</summary>
-    public int CountActive(string templateName)
+    /// <summary>A clip's resource name, from the file it was loaded from: "GamePlay/Grid/GridSelect".</summary>
+    public static string ClipName(string clipPath)
     {
-        Transform collection = GameObject.Find(StringManager.GameObjectCollection)!.transform;
+        string p = clipPath.Replace('\\', '/');
+        int at = p.LastIndexOf(ClipsFolder, StringComparison.Ordinal);
+        p = at < 0 ? p : p[(at + ClipsFolder.Length)..];
+        int dot = p.LastIndexOf('.');
+        return dot > p.LastIndexOf('/') ? p[..dot] : p;
+    }
+
+    private const string ClipsFolder = "AudioClips/";
+
+    /// <summary>Active objects under the scene's "GameObjectCollection" named after a template.</summary>
+    public int CountActive(string templateName) => CountActiveUnder(StringManager.GameObjectCollection, templateName);
+
+    /// <summary>Active widgets under the scene's "Canvas" named after a template.</summary>
+    public int CountActiveUI(string templateName) => CountActiveUnder(StringManager.Canvas, templateName);
+
+    private static int CountActiveUnder(string parent, string templateName)
+    {
+        Transform collection = GameObject.Find(parent)!.transform;
         int n = 0;
         for (int i = 0; i < collection.childCount; i++)
         {

@@ -1,7 +1,9 @@
+using Bluehold.battle.control;
 using Bluehold.battle.map;
 using Bluehold.data;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
+using Bluehold.Tests.data;
 
 namespace Bluehold.Tests.battle;
 
@@ -134,8 +136,84 @@ public class MapMakerTests
     {
         using var run = new BattleRun();
         run.PutLevel(BattleRun.Fixture("level0_1.json"), 0, 1);
-        run.Enter(0, 1);
-        Assert.True(run.controller.isInitDataFinished);
+        GameController? earlier = GameController.Instance;
+        Bluehold.core.GameSetup.Start(run.host);
+        BattleStart.Enter(run.gm, 0, 1);
+        // The cells stand, all buildable and empty, on the frame the map maker is made; the file comes later.
+        run.RunUntil(() => GameController.Instance is { } c && c != earlier);
+        GameController gc = run.controller;
+        Assert.False(gc.isInitDataFinished);
+        Assert.Equal(16 * 9, run.map.allGridPoints.Length);
+        Assert.All(run.map.allGridPoints.Cast<GridPoint>(), g => Assert.Equal((true, false, -1), (g.gridState.canBuild, g.gridState.hasItem, g.gridState.itemID)));
+        Assert.DoesNotContain(run.log.lines, l => l.Contains("关卡信息Json文件读取成功", StringComparison.Ordinal));
+
+        run.RunUntil(() => gc.isInitDataFinished);
+        // Straight from start-up, as --level goes, the battle still has the battle scene of its own.
+        Assert.Equal(Bluehold.core.StringManager.GamePlayScene, run.host.sceneManager.GetActiveScene().name);
         Assert.Single(run.log.lines, l => l.Contains("关卡信息Json文件读取成功", StringComparison.Ordinal));
+        Assert.False(run.Cell(4, 3).gridState.canBuild);
+    }
+
+    [Fact]
+    public void Saving_right_after_loading_writes_the_same_bytes_into_the_data_folders_copy()
+    {
+        string shipped = LevelFileTests.Shipped("level0_0.json");
+        using BattleRun run = BattleRun.Of(shipped, chapterID: 0, levelID: 0);
+        run.map.SaveLevelInfoByJson();
+        string written = Path.Combine(run.dataDir, "StreamingAssets", "level0_0.json");
+        Assert.Equal(File.ReadAllBytes(shipped), File.ReadAllBytes(written));
+        // An existing file is replaced, not appended to.
+        run.map.SaveLevelInfoByJson();
+        Assert.Equal(File.ReadAllBytes(shipped), File.ReadAllBytes(written));
+    }
+
+    [Fact]
+    public void A_shot_down_item_is_saved_as_a_bare_cell_and_nothing_else_changes()
+    {
+        string fixture = BattleRun.Fixture("level0_1.json");
+        using BattleRun run = BattleRun.Of(fixture);
+        run.Cell(10, 2).environmentItem!.GetComponent<EnvironmentItem>()!.AttackItem(10_000f);
+        run.host.Tick(BattleRun.Frame);
+        string written = run.map.SaveLevelInfoByJson(run.streamingDir + "/saved");
+
+        LevelInfoForJson expected = LevelFile.Parse(File.ReadAllText(fixture), out _)!;
+        expected.list_gridState[10 * 9 + 2] = new GridState { canBuild = true, isMonsterPath = false, hasItem = false, itemID = -1 };
+        Assert.Equal(LevelFile.ToJson(expected), File.ReadAllText(written));
+        // The fixture's second round is empty and stays an empty array.
+        Assert.Contains("{\"monsterIDList\":[]}", File.ReadAllText(written), StringComparison.Ordinal);
+    }
+
+    // A file the battle cannot play: one log line naming it and the fault, a notice with the way back, no countdown.
+    [Theory]
+    [InlineData(null, "file not found")]
+    [InlineData("not_json.json", "not the JSON of a level")]
+    [InlineData("few_cells.json", "has 100 cells")]
+    [InlineData("one_path_cell.json", "the monster path has 1 cell")]
+    [InlineData("path_outside.json", "path cell #2 [16, 4] outside")]
+    [InlineData("no_round.json", "no round")]
+    [InlineData("unknown_monster.json", "unknown monster id 7")]
+    [InlineData("unknown_item.json", "unknown item id 9")]
+    [InlineData("unknown_tower.json", "unknown tower id 5")]
+    public void A_level_that_cannot_be_played_says_so_and_leads_back_to_the_level_choice(string? fixture, string problem)
+    {
+        using var run = new BattleRun();
+        if (fixture is not null)
+        {
+            run.PutLevel(BattleRun.Fixture(fixture), 0, 3);
+        }
+        run.Enter(0, 3);
+        run.TakeSounds();
+        Bluehold.battle.control.BattleNotice notice = run.controller.openNotice!;
+        Assert.Contains("level0_3.json: " + problem, notice.message, StringComparison.Ordinal);
+        string line = Assert.Single(run.log.entries, e => e.level == Bluehold.Engine.Diagnostics.LogLevel.Error).message;
+        Assert.Contains("level0_3.json: " + problem, line, StringComparison.Ordinal);
+
+        run.Run(5f);
+        Assert.False(run.controller.isInitDataFinished);
+        Assert.DoesNotContain(run.TakeSounds(), s => s.Contains("CountDown", StringComparison.Ordinal));
+
+        Transform back = notice.transform.Find(Bluehold.battle.control.BattleNotice.BackButton)!;
+        run.Tap(back.position);
+        run.RunUntil(() => run.host.sceneManager.GetActiveScene().name == Bluehold.core.StringManager.OptionScene);
     }
 }

@@ -1,3 +1,4 @@
+using Bluehold.battle.map;
 using Bluehold.data;
 
 namespace Bluehold.Tests.data;
@@ -61,5 +62,25 @@ public class LevelsCommandTests
         (int rc, _, string error) = Run(args);
         Assert.Equal(LevelsCommand.UsageExitCode, rc);
         Assert.Contains(LevelsCommand.Usage, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Resave_plays_each_file_into_a_battle_and_writes_it_under_the_name_its_numbers_give()
+    {
+        using var dir = new TempDir();
+        // Any name will do: the chapter and level inside the file name the output.
+        string copy = Path.Combine(dir.path, "draft.json");
+        File.Copy(LevelFileTests.Fixture("level0_1.json"), copy);
+        string outDir = Path.Combine(dir.path, "out");
+        var output = new StringWriter();
+        int rc = LevelsCommand.Run(["resave", copy, LevelFileTests.Fixture("no_round.json"), "--out", outDir], output, new StringWriter(), LevelResave.Run);
+
+        Assert.Equal(LevelsCommand.ProblemExitCode, rc);
+        Assert.Equal(File.ReadAllBytes(copy), File.ReadAllBytes(Path.Combine(outDir, "level0_1.json")));
+        Assert.Equal(["level0_1.json"], Directory.GetFiles(outDir).Select(Path.GetFileName));
+        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(copy + ": written to " + outDir + "/level0_1.json", lines[0]);
+        Assert.Equal(LevelFileTests.Fixture("no_round.json") + ": no round", lines[1]);
+        Assert.Equal(0, LevelsCommand.Run(["resave", copy, "--out", outDir], new StringWriter(), new StringWriter(), LevelResave.Run));
     }
 }

@@ -27,6 +27,11 @@ public sealed partial class GameController
 
     private void CountDownStart(string start) => ShowCountDown(start, "GamePlay/CountDown/Start", 2f, () =>
     {
+        // A battle that has already ended starts no round.
+        if (isGameOver)
+        {
+            return;
+        }
         isCountDownFinished = true;
         roundController.HandleRound();
         monoGameManager.audioManager.PlayBGM(monoGameManager.audioManager.RandomFightBGM());

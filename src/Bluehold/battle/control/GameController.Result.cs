@@ -86,6 +86,9 @@ public sealed partial class GameController
     // What a won and a lost battle share: statistics, the save, the stop.
     private void EndBattle()
     {
+        // Delayed calls run on when time does again (a restart lifts the pause before the scene goes), and
+        // the round loop no longer ends the spawning: stop it here, or it would run past the round's list.
+        CancelInvoke("CreateOneMonster");
         playerManager.monstersDefeatedNum += monsterKilledAmount;
         playerManager.plantsDestroyedNum += itemDestroyedAmount;
         monoGameManager.SavePlayerDataByJson();

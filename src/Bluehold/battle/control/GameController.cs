@@ -75,7 +75,15 @@ public sealed partial class GameController : Behaviour
         {
             AddBackground(canvasInCurrentScene.transform);
         }
+        // The last battle's menus, mark and cells went with its scene; a pooled controller must not reach for them.
         notice = null;
+        selectedGrid = null;
+        selectedTowerBuildCanvas = null;
+        selectedTower = null;
+        selectedTowerUpgradeAndSellCanvas = null;
+        shootingTarget = null;
+        shootingTargetSignal = null;
+        createEffect = null;
         monoGameManager = GameManager.Instance!;
         uiManager = monoGameManager.uiManager;
         // Each battle has its own map maker; it belongs to the battle scene and goes with it.

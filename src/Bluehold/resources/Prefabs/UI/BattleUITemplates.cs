@@ -118,16 +118,28 @@ internal static class BattleUITemplates
     }
 
     /// <summary>
-    /// The level's road, drawn behind the world under the cells on its path. The road is the level's own data,
-    /// so the picture is laid from the level file that ships beside it; a file that cannot be read leaves it bare.
+    /// The level's road, drawn over the background and behind the world. The art tool paints it from the level
+    /// file; a level whose picture has not been painted yet gets plain tiles under the cells of its path, laid
+    /// from the level file that ships beside it (a file that cannot be read leaves it bare).
     /// </summary>
     private static GameObject BuildPath(int chapter, int level)
     {
-        GameObject go = Root("TileMapPath_" + chapter + "_" + level, new Vector2(Canvas.referenceWidth, Canvas.referenceHeight));
+        string name = "TileMapPath_" + chapter + "_" + level;
+        GameObject go = Root(name, new Vector2(Canvas.referenceWidth, Canvas.referenceHeight));
         Canvas behind = go.AddComponent<Canvas>();
         behind.overrideSorting = true;
         behind.sortingLayerName = SortingLayers.Default;
         behind.sortingOrder = -50;
+        // Waiting in the pool it has no canvas above it; a world-space canvas is then left where it is instead
+        // of being laid over the screen, and once under the battle's canvas it draws as part of that.
+        behind.renderMode = RenderMode.WorldSpace;
+        if (TemplateKit.Picture("Path/" + name) is { } picture)
+        {
+            Image painted = go.AddComponent<Image>();
+            painted.sprite = picture;
+            painted.raycastTarget = false;
+            return go;
+        }
         var problems = new List<string>();
         LevelInfoForJson? info = LevelFile.Read(Application.streamingAssetsPath + "/" + LevelFile.FileName(chapter, level), problems);
         if (info is null)
