@@ -19,6 +19,7 @@ public static class Templates
         // After the core ones: the battle controller's real template replaces the stand-in.
         BattleTemplates.Register(store);
         BattleUITemplates.Register(store);
+        GiftTemplates.Register(store);
         // Last: the fighting's own units, towers and effects take over the battle's first stand-ins.
         CombatTemplates.Register(store);
     }
