@@ -1,15 +1,28 @@
+using Bluehold.Engine.Backends;
+using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Runtime;
+using Bluehold.Engine.UI;
 
 namespace Bluehold.Engine.Rendering;
 
 /// <summary>
-/// Builds the frame's draw list: world sprites by sorting layer, order and depth through the main camera,
-/// then canvases by their sorting. (Skeleton: filled in with the renderers and widgets.)
+/// Builds the frame's draw list. The world first, back to front: sprite renderers and the canvases drawn
+/// through the camera (world and camera canvases), by sorting layer, order, depth (larger z farther) and then
+/// the order they were enabled in; then the overlay canvases by their sorting order. Sprites wholly off the
+/// screen are left out. Steady drawing allocates nothing: the lists and the key array are reused.
 /// </summary>
 public sealed class RenderSystem
 {
     private readonly GameHost host;
     private readonly List<Camera> cameras = new(2);
+    private readonly List<SpriteRenderer> sprites = new(256);
+    private readonly List<Canvas> canvases = new(32);
+    private readonly List<Canvas> overlayUnits = new(16);
+    private readonly CanvasWalker walker = new();
+    private DrawSortKey[] keys = new DrawSortKey[256];
+    private int sequence;
+
+    internal readonly SortingLayerTable sortingLayers = new();
 
     internal RenderSystem(GameHost host)
     {
@@ -18,13 +31,262 @@ public sealed class RenderSystem
 
     public Camera? mainCamera => cameras.Count > 0 ? cameras[^1] : null;
 
+    /// <summary>The font of texts that name none; the game (or backend start-up) loads and sets it.</summary>
+    public Font? defaultFont { get; set; }
+
+    /// <summary>Sprite renderers enabled on active objects.</summary>
+    public int spriteCount => sprites.Count;
+
+    /// <summary>Sprites drawn and left out (off screen) in the last frame.</summary>
+    public int spritesDrawn { get; private set; }
+
+    public int spritesCulled { get; private set; }
+
+    internal CanvasWalker canvasWalker => walker;
+
     internal void AddCamera(Camera c) => cameras.Add(c);
 
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
 
+    internal void AddSprite(SpriteRenderer r)
+    {
+        if (r.slot >= 0)
+        {
+            return;
+        }
+        r.slot = sprites.Count;
+        r.sequence = sequence++;
+        sprites.Add(r);
+    }
+
+    internal void RemoveSprite(SpriteRenderer r)
+    {
+        int i = r.slot;
+        if (i < 0)
+        {
+            return;
+        }
+        // Order does not depend on the list: the sort key carries the enable sequence.
+        int last = sprites.Count - 1;
+        SpriteRenderer moved = sprites[last];
+        sprites[i] = moved;
+        moved.slot = i;
+        sprites.RemoveAt(last);
+        r.slot = -1;
+    }
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (c.slot >= 0)
+        {
+            return;
+        }
+        c.slot = canvases.Count;
+        c.sequence = sequence++;
+        canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c)
+    {
+        int i = c.slot;
+        if (i < 0)
+        {
+            return;
+        }
+        int last = canvases.Count - 1;
+        Canvas moved = canvases[last];
+        canvases[i] = moved;
+        moved.slot = i;
+        canvases.RemoveAt(last);
+        c.slot = -1;
+        c.isUnit = false;
+    }
+
+    /// <summary>
+    /// Decides which canvases draw as units of their own, places the screen-space roots and fixes each unit's
+    /// mapping to the screen. Runs before drawing and before the pointer is routed.
+    /// </summary>
+    internal void RefreshCanvases()
+    {
+        int w = host.screen.width, h = host.screen.height;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            Canvas? above = Canvas.NearestEnabled(c.transform.parent);
+            c.isUnit = above is null || c.overrideSorting;
+            c.unitRoot = above is null ? c : c.rootCanvas;
+            if (above is null)
+            {
+                c.DriveRoot(this, w, h);
+            }
+        }
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (c.isUnit)
+            {
+                c.unitDrawable = c.unitRoot!.RootMapping(this, w, h, out c.mapping, out c.unitInWorld);
+            }
+        }
+    }
+
+    /// <summary>The drawable canvas units in drawing order (bottom first): world ones by their sort, then overlays.</summary>
+    internal void CanvasUnitsInDrawOrder(List<Canvas> into)
+    {
+        int n = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (c.isUnit && c.unitDrawable && c.unitInWorld)
+            {
+                AddKey(ref n, CanvasKey(c, i));
+            }
+        }
+        keys.AsSpan(0, n).Sort(DrawSortKeyOrder.comparison);
+        for (int i = 0; i < n; i++)
+        {
+            into.Add(canvases[keys[i].index]);
+        }
+        SortOverlays();
+        into.AddRange(overlayUnits);
+    }
+
     internal void Render(DrawList list)
     {
-        _ = host;
-        _ = list;
+        int w = host.screen.width, h = host.screen.height;
+        RefreshCanvases();
+        int n = 0;
+        int culled = 0;
+        int spriteKeys = 0;
+        Camera? cam = mainCamera;
+        ScreenMapping camMap = cam is not null ? ScreenMapping.ForCamera(cam, w, h) : default;
+        if (cam is not null)
+        {
+            for (int i = 0; i < sprites.Count; i++)
+            {
+                SpriteRenderer r = sprites[i];
+                if (r.sprite is null || r.color.a <= 0f)
+                {
+                    continue;
+                }
+                AddKey(ref n, new DrawSortKey
+                {
+                    layer = r.LayerIndex(sortingLayers),
+                    order = r.sortingOrder,
+                    depth = r.transform.position.z,
+                    sequence = r.sequence,
+                    index = i,
+                });
+                spriteKeys++;
+            }
+        }
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (c.isUnit && c.unitDrawable && c.unitInWorld)
+            {
+                AddKey(ref n, CanvasKey(c, i));
+            }
+        }
+        keys.AsSpan(0, n).Sort(DrawSortKeyOrder.comparison);
+        for (int k = 0; k < n; k++)
+        {
+            ref DrawSortKey key = ref keys[k];
+            if (key.isCanvas)
+            {
+                walker.Draw(canvases[key.index], list, w, h);
+            }
+            else if (!DrawSprite(sprites[key.index], list, camMap, w, h))
+            {
+                culled++;
+            }
+        }
+        spritesCulled = culled;
+        spritesDrawn = spriteKeys - culled;
+        SortOverlays();
+        for (int i = 0; i < overlayUnits.Count; i++)
+        {
+            walker.Draw(overlayUnits[i], list, w, h);
+        }
+    }
+
+    private DrawSortKey CanvasKey(Canvas c, int index) => new()
+    {
+        layer = c.LayerIndex(sortingLayers),
+        order = c.sortingOrder,
+        depth = c.transform.position.z,
+        sequence = c.sequence,
+        index = index,
+        isCanvas = true,
+    };
+
+    private void AddKey(ref int n, DrawSortKey key)
+    {
+        if (n == keys.Length)
+        {
+            Array.Resize(ref keys, keys.Length * 2);
+        }
+        keys[n++] = key;
+    }
+
+    /// <summary>Overlay units by sorting order, then enable order; insertion sort, as the list is short and nearly sorted.</summary>
+    private void SortOverlays()
+    {
+        overlayUnits.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (c.isUnit && c.unitDrawable && !c.unitInWorld)
+            {
+                overlayUnits.Add(c);
+            }
+        }
+        for (int i = 1; i < overlayUnits.Count; i++)
+        {
+            Canvas x = overlayUnits[i];
+            int j = i - 1;
+            while (j >= 0 && OverlayAfter(overlayUnits[j], x))
+            {
+                overlayUnits[j + 1] = overlayUnits[j];
+                j--;
+            }
+            overlayUnits[j + 1] = x;
+        }
+    }
+
+    private static bool OverlayAfter(Canvas a, Canvas b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.sequence > b.sequence;
+
+    /// <summary>Adds one sprite's command; false when it lies wholly off the screen.</summary>
+    private static bool DrawSprite(SpriteRenderer r, DrawList list, in ScreenMapping map, int w, int h)
+    {
+        if (!r.Placement(out Vector3 center, out Vector2 size, out float angle))
+        {
+            return false;
+        }
+        Vector2 c = map.ToScreen(center.x, center.y);
+        float sx = size.x * map.scale, sy = size.y * map.scale;
+        float ex = MathF.Abs(sx) * 0.5f, ey = MathF.Abs(sy) * 0.5f;
+        if (!CanvasWalker.IsAxisAligned(angle))
+        {
+            float rad = angle * Mathf.Deg2Rad;
+            float cos = MathF.Abs(MathF.Cos(rad)), sin = MathF.Abs(MathF.Sin(rad));
+            (ex, ey) = (ex * cos + ey * sin, ex * sin + ey * cos);
+        }
+        if (c.x + ex < 0f || c.x - ex > w || c.y + ey < 0f || c.y - ey > h)
+        {
+            return false;
+        }
+        Sprite s = r.sprite!;
+        ref DrawCommand cmd = ref list.Add();
+        cmd.kind = DrawKind.Sprite;
+        cmd.texture = s.texture;
+        cmd.source = s.rect;
+        cmd.center = c;
+        cmd.size = new Vector2(sx, sy);
+        // Counter-clockwise in the world is clockwise on a y-down screen.
+        cmd.rotation = angle == 0f ? 0f : -angle;
+        cmd.color = r.color;
+        return true;
     }
 }

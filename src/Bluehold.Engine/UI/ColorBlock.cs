@@ -1,0 +1,22 @@
+using Bluehold.Engine.Geometry;
+
+namespace Bluehold.Engine.UI;
+
+/// <summary>Tints of a button or toggle per state (applied at once; no fade).</summary>
+public struct ColorBlock
+{
+    public Color normalColor;
+    public Color highlightedColor;
+    public Color pressedColor;
+    public Color disabledColor;
+    public float colorMultiplier;
+
+    public static ColorBlock defaultColorBlock => new()
+    {
+        normalColor = Color.white,
+        highlightedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
+        pressedColor = new Color(0.78f, 0.78f, 0.78f, 1f),
+        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        colorMultiplier = 1f,
+    };
+}

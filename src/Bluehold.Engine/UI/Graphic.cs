@@ -1,0 +1,41 @@
+using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Scene;
+
+namespace Bluehold.Engine.UI;
+
+/// <summary>
+/// A widget that draws inside its rectangle on a canvas. Drawn and hit only while enabled on an active object
+/// under an enabled canvas; siblings draw in hierarchy order, children after their parent.
+/// </summary>
+public abstract class Graphic : UIBehaviour
+{
+    /// <summary>Tint of a button or toggle state, applied on top of <see cref="color"/>.</summary>
+    internal Color stateTint = Color.white;
+
+    /// <summary>Visibility set by an owning widget (a toggle's check mark), as a factor on alpha.</summary>
+    internal float ownerAlpha = 1f;
+
+    public Color color { get; set; } = Color.white;
+
+    /// <summary>Whether the pointer can hit this widget (and so is kept from the world behind it).</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    public RectTransform rectTransform =>
+        gameObject.rectTransform ?? throw new InvalidOperationException($"'{gameObject.name}' has no rect transform");
+
+    /// <summary>The nearest enabled canvas above (or on) this widget.</summary>
+    public Canvas? canvas => Canvas.NearestEnabled(transform);
+
+    internal Color drawColor
+    {
+        get
+        {
+            Color c = color * stateTint;
+            c.a *= ownerAlpha;
+            return c;
+        }
+    }
+
+    internal abstract void Emit(DrawList list, in ScreenMapping map, in UiTransformState xf, RectTransform rt, in ClipRect clip, int w, int h);
+}

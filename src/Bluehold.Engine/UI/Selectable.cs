@@ -1,0 +1,180 @@
+using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
+
+namespace Bluehold.Engine.UI;
+
+#pragma warning disable CA1708 // Unity-style names: a camelCase property beside its PascalCase nested type.
+
+/// <summary>
+/// A widget the pointer works: it shows a normal, highlighted (pointer over it), pressed or disabled state on
+/// its target graphic, by tint or by sprite.
+/// </summary>
+public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public enum Transition : byte
+    {
+        None,
+        ColorTint,
+        SpriteSwap,
+    }
+
+    protected enum SelectionState : byte
+    {
+        Normal,
+        Highlighted,
+        Pressed,
+        Disabled,
+    }
+
+    private bool interactableValue = true;
+    private Graphic? targetGraphicValue;
+    private bool targetSearched;
+
+    internal bool isPointerInside;
+    internal bool isPointerDown;
+
+    public bool interactable
+    {
+        get => interactableValue;
+        set
+        {
+            if (interactableValue == value)
+            {
+                return;
+            }
+            interactableValue = value;
+            if (!value)
+            {
+                isPointerDown = false;
+            }
+            UpdateState();
+        }
+    }
+
+    public Transition transition { get; set; } = Transition.ColorTint;
+
+    public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
+
+    public Sprite? highlightedSprite { get; set; }
+
+    public Sprite? pressedSprite { get; set; }
+
+    public Sprite? disabledSprite { get; set; }
+
+    /// <summary>The graphic that shows the state; by default the graphic on the same object.</summary>
+    public Graphic? targetGraphic
+    {
+        get
+        {
+            if (targetGraphicValue is null && !targetSearched)
+            {
+                targetSearched = true;
+                targetGraphicValue = GetComponent<Graphic>();
+            }
+            return targetGraphicValue;
+        }
+        set
+        {
+            if (targetGraphicValue is not null && targetGraphicValue != value)
+            {
+                ClearVisuals(targetGraphicValue);
+            }
+            targetGraphicValue = value;
+            targetSearched = true;
+            UpdateState();
+        }
+    }
+
+    public Image? image => targetGraphic as Image;
+
+    protected SelectionState currentSelectionState =>
+        !interactableValue ? SelectionState.Disabled
+        : isPointerDown && isPointerInside ? SelectionState.Pressed
+        : isPointerInside ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    public bool IsInteractable() => interactableValue && isActiveAndEnabled;
+
+    protected override void OnEnable() => UpdateState();
+
+    protected override void OnDisable()
+    {
+        isPointerDown = false;
+        isPointerInside = false;
+        if (targetGraphicValue is not null)
+        {
+            ClearVisuals(targetGraphicValue);
+        }
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable())
+        {
+            return;
+        }
+        isPointerDown = true;
+        UpdateState();
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        isPointerDown = false;
+        UpdateState();
+    }
+
+    internal void SetPointerInside(bool inside)
+    {
+        if (isPointerInside != inside)
+        {
+            isPointerInside = inside;
+            UpdateState();
+        }
+    }
+
+    private void UpdateState()
+    {
+        Graphic? g = targetGraphic;
+        if (g is null)
+        {
+            return;
+        }
+        SelectionState state = currentSelectionState;
+        switch (transition)
+        {
+            case Transition.ColorTint:
+                ColorBlock cb = colors;
+                Color tint = state switch
+                {
+                    SelectionState.Highlighted => cb.highlightedColor,
+                    SelectionState.Pressed => cb.pressedColor,
+                    SelectionState.Disabled => cb.disabledColor,
+                    _ => cb.normalColor,
+                };
+                float m = cb.colorMultiplier;
+                g.stateTint = new Color(Mathf.Clamp01(tint.r * m), Mathf.Clamp01(tint.g * m), Mathf.Clamp01(tint.b * m), Mathf.Clamp01(tint.a * m));
+                break;
+            case Transition.SpriteSwap:
+                if (g is Image img)
+                {
+                    img.overrideSprite = state switch
+                    {
+                        SelectionState.Highlighted => highlightedSprite,
+                        SelectionState.Pressed => pressedSprite,
+                        SelectionState.Disabled => disabledSprite,
+                        _ => null,
+                    };
+                }
+                break;
+        }
+    }
+
+    private static void ClearVisuals(Graphic g)
+    {
+        g.stateTint = Color.white;
+        if (g is Image img)
+        {
+            img.overrideSprite = null;
+        }
+    }
+}
