@@ -1,13 +1,203 @@
+using System.Globalization;
+using System.Text;
+
 namespace Bluehold.Engine.Diagnostics;
 
-/// <summary>The log: one line per call, to the console and any attached sinks. (Skeleton.)</summary>
+/// <summary>
+/// The log: one line per call, to the console, to the log file when one is open, and to the captures of the
+/// calling thread. Safe to call from any thread. The console and the file get a time and a level before the
+/// message; captures get the message alone.
+/// </summary>
 public static class Log
 {
-    public static void Info(string message) => Console.WriteLine(message);
+    /// <summary>Log files kept besides the current one (bluehold.1.log is the previous run).</summary>
+    public const int KeptRuns = 4;
 
-    public static void Warning(string message) => Console.WriteLine(message);
+    private static readonly object gate = new();
 
-    public static void Error(string message) => Console.Error.WriteLine(message);
+    // Captures belong to the thread that opened them, so tests running side by side never see each other's lines.
+    [ThreadStatic]
+    private static List<LogCapture>? captures;
 
-    public static void Debug(string message) => _ = message;
+    private static StreamWriter? file;
+    private static volatile bool debug;
+    private static volatile bool console = true;
+
+    /// <summary>Whether Debug lines are written to the console and the file.</summary>
+    public static bool debugEnabled
+    {
+        get => debug;
+        set => debug = value;
+    }
+
+    /// <summary>Whether lines go to the console (a test run or a benchmark may turn it off).</summary>
+    public static bool consoleEnabled
+    {
+        get => console;
+        set => console = value;
+    }
+
+    /// <summary>The open log file, or null.</summary>
+    public static string? filePath { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>Starts collecting this thread's lines; dispose the capture to stop.</summary>
+    public static LogCapture Capture(bool includeDebug = false)
+    {
+        List<LogCapture> list = captures ??= new List<LogCapture>();
+        var cap = new LogCapture(includeDebug, list);
+        list.Add(cap);
+        return cap;
+    }
+
+    /// <summary>
+    /// Opens the log file, first shifting the older ones: bluehold.log becomes bluehold.1.log and so on, the
+    /// oldest beyond <see cref="KeptRuns"/> dropped. A file that cannot be opened is reported on the console and
+    /// the log goes on without it.
+    /// </summary>
+    public static bool OpenFile(string path)
+    {
+        lock (gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                string full = Path.GetFullPath(path);
+                string? dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir))
+                {
+                    Directory.CreateDirectory(dir);
+                }
+                Rotate(full);
+                var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
+                file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                filePath = full;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                if (console)
+                {
+                    Console.Error.WriteLine($"log: cannot open '{path}': {e.Message}");
+                }
+                return false;
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate)
+        {
+            CloseFileLocked();
+        }
+    }
+
+    /// <summary>The name of the n-th older log beside <paramref name="path"/>: bluehold.log, 2 → bluehold.2.log.</summary>
+    public static string RotatedName(string path, int n)
+    {
+        string dir = Path.GetDirectoryName(path) ?? "";
+        string stem = Path.GetFileNameWithoutExtension(path);
+        string ext = Path.GetExtension(path);
+        return Path.Combine(dir, stem + "." + n.ToString(CultureInfo.InvariantCulture) + ext);
+    }
+
+    private static void Rotate(string full)
+    {
+        if (!File.Exists(full))
+        {
+            return;
+        }
+        string oldest = RotatedName(full, KeptRuns);
+        if (File.Exists(oldest))
+        {
+            File.Delete(oldest);
+        }
+        for (int n = KeptRuns - 1; n >= 1; n--)
+        {
+            string from = RotatedName(full, n);
+            if (File.Exists(from))
+            {
+                File.Move(from, RotatedName(full, n + 1));
+            }
+        }
+        File.Move(full, RotatedName(full, 1));
+    }
+
+    private static void CloseFileLocked()
+    {
+        file?.Dispose();
+        file = null;
+        filePath = null;
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        message ??= "";
+        List<LogCapture>? caps = captures;
+        if (caps is not null)
+        {
+            for (int i = 0; i < caps.Count; i++)
+            {
+                if (level != LogLevel.Debug || caps[i].includeDebug || debug)
+                {
+                    caps[i].Add(level, message);
+                }
+            }
+        }
+        if (level == LogLevel.Debug && !debug)
+        {
+            return;
+        }
+        bool toConsole = console;
+        if (!toConsole && file is null)
+        {
+            return;
+        }
+        string line = Format(level, message);
+        lock (gate)
+        {
+            if (toConsole)
+            {
+                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            }
+            if (file is not null)
+            {
+                try
+                {
+                    file.WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A full disk must not take the game down with it; the console still has the line.
+                    CloseFileLocked();
+                }
+            }
+        }
+    }
+
+    private static string Format(LogLevel level, string message)
+    {
+        string tag = level switch
+        {
+            LogLevel.Debug => "DEBUG",
+            LogLevel.Info => "INFO ",
+            LogLevel.Warning => "WARN ",
+            _ => "ERROR",
+        };
+        string time = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        // One record per call: continuation lines (a stack trace) are indented under their first line.
+        if (message.Contains('\n', StringComparison.Ordinal))
+        {
+            message = message.Replace("\r\n", "\n", StringComparison.Ordinal).Replace("\n", "\n    ", StringComparison.Ordinal);
+        }
+        return time + " " + tag + " " + message;
+    }
 }

@@ -12,6 +12,8 @@ internal static class GameShell
     /// <summary>Fewer distinct colours than this and a screenshot counts as blank.</summary>
     public const int MinColours = 8;
 
+    public const string LogFileName = "bluehold.log";
+
     public static int Run(ShellOptions o)
     {
         if (o.checkPng is not null)
@@ -46,6 +48,21 @@ internal static class GameShell
         {
             Directory.CreateDirectory(o.dataDir);
         }
+        AppPaths paths = AppPaths.ForUser(o.dataDir);
+        // The run's lines also go to a file in the state folder, so a player's report can carry them.
+        Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
+        try
+        {
+            return RunHost(o, backend, paths);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunHost(ShellOptions o, IBackend backend, AppPaths paths)
+    {
         int seed = o.seed ?? Environment.TickCount & int.MaxValue;
         if (o.seed is null)
         {
@@ -57,7 +74,7 @@ internal static class GameShell
             seed = seed,
             // Without a window there is no clock to follow: headless runs step by a fixed frame too.
             fixedFrameSeconds = o.fixedStep || o.headless ? 1f / 60f : 0f,
-            paths = AppPaths.ForUser(o.dataDir),
+            paths = paths,
         };
         using var host = new GameHost(overlay, options);
         overlay.demo = DemoScene.Enter(host);

@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Bluehold.Engine.IO;
+
+/// <summary>
+/// Replaces a file so that a kill or a power cut leaves either the old content or the new, never a torn file:
+/// the text goes to a temporary file in the same folder, reaches the disk, and is renamed over the old file in
+/// one step; then the folder itself is synced so the rename survives too.
+/// </summary>
+public static partial class AtomicFile
+{
+    private static readonly UTF8Encoding utf8 = new(false);
+
+    /// <summary>
+    /// Writes <paramref name="text"/> to <paramref name="path"/>. With <paramref name="keepBackup"/> the old file is
+    /// copied to path + ".bak" first. Throws on failure; the old file is then untouched and no temporary is left.
+    /// </summary>
+    public static void WriteAllText(string path, string text, bool keepBackup) =>
+        WriteAllText(path, keepBackup, stream =>
+        {
+            byte[] bytes = utf8.GetBytes(text);
+            stream.Write(bytes, 0, bytes.Length);
+        });
+
+    /// <summary>The same with the content written by <paramref name="write"/> (tests make it fail part way).</summary>
+    internal static void WriteAllText(string path, bool keepBackup, Action<FileStream> write)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full) ?? ".";
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            if (keepBackup && File.Exists(full))
+            {
+                File.Copy(full, full + ".bak", overwrite: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        SyncDirectory(dir);
+    }
+
+    private static void TryDelete(string temp)
+    {
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>Makes a rename in the folder durable. .NET cannot open a folder as a file, so this goes to libc.</summary>
+    private static void SyncDirectory(string dir)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
+        {
+            return;
+        }
+        try
+        {
+            int fd = Open(dir, 0 /* O_RDONLY */);
+            if (fd < 0)
+            {
+                return;
+            }
+            _ = FSync(fd);
+            _ = Close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No libc to call: the data itself is on disk already, only the rename's durability is left to the OS.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int FSync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+}
