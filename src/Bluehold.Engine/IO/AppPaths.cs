@@ -51,7 +51,7 @@ public sealed class AppPaths
     private static string Xdg(string variable, string fallback)
     {
         string? v = Environment.GetEnvironmentVariable(variable);
-        // The XDG spec says relative values are invalid and must be ignored.
+        // The XDG base-directory rules say relative values are invalid and must be ignored.
         string baseDir = !string.IsNullOrEmpty(v) && Path.IsPathRooted(v) ? v : fallback;
         return Path.Combine(baseDir, AppName);
     }

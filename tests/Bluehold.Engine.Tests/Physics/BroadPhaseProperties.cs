@@ -5,7 +5,7 @@ namespace Bluehold.Engine.Tests.Physics;
 
 public class BroadPhaseProperties
 {
-    private readonly record struct Spec(bool circle, float x, float y, float w, float h, int owner, bool trigger);
+    private readonly record struct ShapeDraft(bool circle, float x, float y, float w, float h, int owner, bool trigger);
 
     // Free and half-unit positions and sizes (so that edges touch exactly), with points, specks and huge ranges.
     private static readonly Gen<float> Coord = Gen.OneOf(Gen.Float[-30f, 30f], Gen.Int[-8, 8].Select(i => i * 0.5f));
@@ -17,16 +17,16 @@ public class BroadPhaseProperties
         (6, Gen.Float[0.05f, 3f]),
         (1, Gen.Float[20f, 2000f]));
 
-    private static readonly Gen<Spec> OneShape = Gen.Select(Gen.Bool, Coord, Coord, Size, Size, Gen.Int[0, 11], Gen.Int[0, 4],
-        (circle, x, y, w, h, owner, t) => new Spec(circle, x, y, w, h, owner, t != 0));
+    private static readonly Gen<ShapeDraft> OneShape = Gen.Select(Gen.Bool, Coord, Coord, Size, Size, Gen.Int[0, 11], Gen.Int[0, 4],
+        (circle, x, y, w, h, owner, t) => new ShapeDraft(circle, x, y, w, h, owner, t != 0));
 
     // Some shapes come twice, on another object: identical shapes must touch.
-    private static readonly Gen<Spec[]> Scene = Gen.Select(OneShape.Array[0, 250], Gen.Int[0, 12], (specs, copies) =>
+    private static readonly Gen<ShapeDraft[]> Scene = Gen.Select(OneShape.Array[0, 250], Gen.Int[0, 12], (drafts, copies) =>
     {
-        var all = new List<Spec>(specs);
-        for (int i = 0; i < Math.Min(copies, specs.Length); i++)
+        var all = new List<ShapeDraft>(drafts);
+        for (int i = 0; i < Math.Min(copies, drafts.Length); i++)
         {
-            all.Add(specs[i] with { owner = specs[i].owner + 100 });
+            all.Add(drafts[i] with { owner = drafts[i].owner + 100 });
         }
         return all.ToArray();
     });
@@ -34,13 +34,13 @@ public class BroadPhaseProperties
     [Fact]
     public void The_grid_reports_exactly_the_pairs_that_testing_every_pair_finds()
     {
-        Scene.Sample(specs =>
+        Scene.Sample(drafts =>
         {
             var owners = new Dictionary<int, object>();
-            var shapes = new ColliderShape[specs.Length];
-            for (int i = 0; i < specs.Length; i++)
+            var shapes = new ColliderShape[drafts.Length];
+            for (int i = 0; i < drafts.Length; i++)
             {
-                Spec s = specs[i];
+                ShapeDraft s = drafts[i];
                 if (!owners.TryGetValue(s.owner, out object? owner))
                 {
                     owners[s.owner] = owner = new object();

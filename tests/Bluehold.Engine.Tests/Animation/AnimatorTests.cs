@@ -1,0 +1,195 @@
+using Bluehold.Engine.Animation;
+using Bluehold.Engine.Backends;
+using Bluehold.Engine.Diagnostics;
+using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Runtime;
+using Bluehold.Engine.Scene;
+using Bluehold.Engine.Tweening;
+
+namespace Bluehold.Engine.Tests.Animation;
+
+public sealed class AnimatorTests
+{
+    private const float Step = 0.1f;
+
+    /// <summary>Stands in for a sprite renderer: shows a sprite and has a colour.</summary>
+    private sealed class Picture : Component, ISpriteTarget, IColorTweenable
+    {
+        public Sprite? sprite { get; set; }
+
+        public Color color { get; set; } = new(1f, 0.5f, 0.25f, 1f);
+    }
+
+    // Idle loops over four frames in one second, scaling the object and fading and sliding its child "Glow";
+    // "hit" plays once over half a second while "attack" is on.
+    private const string Json = """
+        { "name": "unit", "defaultState": "idle", "parameters": ["attack"],
+          "states": [
+            { "name": "idle", "length": 1, "loop": true, "frames": ["f0", "f1", "f2", "f3"],
+              "keys": [ { "property": "scale", "times": [0, 1], "values": [1, 2] },
+                        { "path": "Glow", "property": "alpha", "times": [0, 1], "values": [0, 1] },
+                        { "path": "Glow", "property": "positionX", "times": [0, 0.5, 1], "values": [0, 10, 0] } ] },
+            { "name": "hit", "length": 0.5, "frames": ["h0", "h1"] } ],
+          "transitions": [ { "from": "idle", "to": "hit", "parameter": "attack", "value": true },
+                           { "from": "*", "to": "idle", "parameter": "attack", "value": false } ] }
+        """;
+
+    private static readonly Texture texture = new("t.png", 10, 10, null);
+
+    private static AnimatorController Controller() =>
+        AnimatorControllerReader.Parse(Json, "unit", n => Sprite.Whole(n, texture))
+        ?? throw new InvalidOperationException("test controller did not parse");
+
+    private sealed record Unit(GameObject go, Animator animator, Picture picture, Picture glow);
+
+    private static Unit MakeUnit()
+    {
+        var go = new GameObject("unit");
+        Picture picture = go.AddComponent<Picture>();
+        var glowObject = new GameObject("Glow");
+        glowObject.transform.SetParent(go.transform, false);
+        Picture glow = glowObject.AddComponent<Picture>();
+        Animator animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Controller();
+        return new Unit(go, animator, picture, glow);
+    }
+
+    private static void Run(GameHost host, int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            host.Tick(Step);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "f0", 0f)]
+    [InlineData(3, "f1", 0.3f)]
+    [InlineData(6, "f2", 0.6f)]
+    [InlineData(12, "f0", 0.2f)]
+    [InlineData(19, "f3", 0.9f)]
+    public void A_looping_state_drives_frames_and_keys_from_its_time_and_wraps(int steps, string frame, float local)
+    {
+        using GameHost host = TestHost.Create();
+        Unit u = MakeUnit();
+
+        Run(host, steps);
+
+        AnimatorStateInfo info = u.animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("idle"));
+        Assert.Equal(steps * Step, info.normalizedTime, 3);
+        Assert.Equal(frame, u.picture.sprite?.name);
+        Assert.Equal(1f + local, u.go.transform.localScale.x, 3);
+        Assert.Equal(1f + local, u.go.transform.localScale.y, 3);
+        float slide = local <= 0.5f ? local * 20f : (1f - local) * 20f;
+        Assert.Equal(slide, u.glow.transform.localPosition.x, 3);
+        // Only alpha is animated; the tint stays.
+        Color c = u.glow.color;
+        Assert.Equal((1f, 0.5f, 0.25f), (c.r, c.g, c.b));
+        Assert.Equal(local, c.a, 3);
+    }
+
+    [Fact]
+    public void A_bool_moves_between_states_once_and_a_state_that_does_not_loop_holds_its_last_frame()
+    {
+        using GameHost host = TestHost.Create();
+        Unit u = MakeUnit();
+        Run(host, 3);
+
+        u.animator.SetBool("attack", true);
+        Run(host, 1);
+        Assert.True(u.animator.GetCurrentAnimatorStateInfo(0).IsName("hit"));
+        Assert.Equal("h0", u.picture.sprite?.name);
+
+        Run(host, 9);
+        AnimatorStateInfo hit = u.animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(hit.IsName("hit"));
+        // The transition fired once: time ran on through the whole second, past the end of the state.
+        Assert.Equal(2f, hit.normalizedTime, 3);
+        Assert.Equal("h1", u.picture.sprite?.name);
+
+        u.animator.SetBool("attack", false);
+        Run(host, 1);
+        Assert.True(u.animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        Assert.Equal(Step, u.animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+    }
+
+    [Fact]
+    public void Activating_the_object_again_starts_over_in_the_default_state_with_the_first_pose_shown_at_once()
+    {
+        using GameHost host = TestHost.Create();
+        Unit u = MakeUnit();
+        u.animator.SetBool("attack", true);
+        Run(host, 4);
+        Assert.True(u.animator.GetCurrentAnimatorStateInfo(0).IsName("hit"));
+
+        u.go.SetActive(false);
+        u.go.SetActive(true);
+
+        AnimatorStateInfo info = u.animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("idle"));
+        Assert.Equal(0f, info.normalizedTime);
+        Assert.False(u.animator.GetBool("attack"));
+        Assert.Equal("f0", u.picture.sprite?.name);
+        Assert.Equal(1f, u.go.transform.localScale.x);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.25f)]
+    [InlineData(2f, 1f)]
+    public void Speed_scales_how_fast_the_state_runs(float speed, float expected)
+    {
+        using GameHost host = TestHost.Create();
+        Unit u = MakeUnit();
+        u.animator.speed = speed;
+
+        Run(host, 5);
+
+        Assert.Equal(expected, u.animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+    }
+
+    [Fact]
+    public void Animation_follows_scaled_game_time()
+    {
+        using GameHost host = TestHost.Create();
+        Unit u = MakeUnit();
+        Time.timeScale = 0f;
+
+        Run(host, 5);
+
+        Assert.Equal(0f, u.animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+    }
+
+    [Theory]
+    [InlineData("idle", true)]
+    [InlineData("Base Layer.idle", true)]
+    [InlineData("hit", false)]
+    [InlineData("Base Layer.hit", false)]
+    [InlineData("Other Layer.idle", false)]
+    [InlineData("idl", false)]
+    public void The_state_name_test_accepts_the_name_alone_or_under_the_base_layer(string name, bool expected)
+    {
+        using GameHost host = TestHost.Create();
+        Unit u = MakeUnit();
+
+        Assert.Equal(expected, u.animator.GetCurrentAnimatorStateInfo(0).IsName(name));
+    }
+
+    [Fact]
+    public void Play_jumps_to_a_state_and_an_unknown_state_is_logged_and_ignored()
+    {
+        using GameHost host = TestHost.Create();
+        Unit u = MakeUnit();
+        using LogCapture log = Log.Capture();
+
+        u.animator.Play("hit", 0, 0.5f);
+        Assert.True(u.animator.GetCurrentAnimatorStateInfo(0).IsName("hit"));
+        Assert.Equal("h1", u.picture.sprite?.name);
+
+        u.animator.Play("jump");
+        Assert.True(u.animator.GetCurrentAnimatorStateInfo(0).IsName("hit"));
+        Assert.Contains(log.lines, l => l.Contains("'jump'", StringComparison.Ordinal));
+    }
+}

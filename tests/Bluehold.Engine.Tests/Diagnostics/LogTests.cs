@@ -1,0 +1,90 @@
+using Bluehold.Engine.Diagnostics;
+
+namespace Bluehold.Engine.Tests.Diagnostics;
+
+// The log file is one per process, so every test touching it lives in this class and they run one after another.
+public sealed class LogTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "bluehold-log-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_capture_gets_this_threads_messages_verbatim_and_nothing_from_other_threads()
+    {
+        using LogCapture log = Log.Capture();
+        var other = new Thread(() => Log.Info("from another thread"));
+
+        Log.Info("Level file not found: level1_9.json");
+        other.Start();
+        other.Join();
+        Log.Debug("hidden");
+        Log.Error("two\nlines");
+
+        Assert.Equal(["Level file not found: level1_9.json", "two\nlines"], log.lines);
+        Assert.Equal([LogLevel.Info, LogLevel.Error], log.entries.Select(e => e.level));
+
+        using LogCapture withDebug = Log.Capture(includeDebug: true);
+        Log.Debug("shown");
+        Assert.Equal(["shown"], withDebug.lines);
+        Assert.DoesNotContain("shown", log.lines);
+    }
+
+    [Fact]
+    public void Each_call_is_one_line_in_the_file_and_a_new_run_moves_the_old_file_aside()
+    {
+        string path = Path.Combine(dir, "state", "bluehold.log");
+        Assert.True(Log.OpenFile(path));
+        Log.Warning("first run");
+        Log.Error("boom\n   at Tower.Fire()");
+
+        Assert.True(Log.OpenFile(path));
+        Log.Info("second run");
+        Log.CloseFile();
+
+        string[] now = File.ReadAllLines(path);
+        string[] before = File.ReadAllLines(Log.RotatedName(path, 1));
+        Assert.Contains(now, l => l.EndsWith(" INFO  second run", StringComparison.Ordinal));
+        Assert.DoesNotContain(now, l => l.Contains("first run", StringComparison.Ordinal));
+        Assert.Contains(before, l => l.EndsWith(" WARN  first run", StringComparison.Ordinal));
+        // A stack trace stays under its own record, indented, so each record starts with a time.
+        int boom = Array.FindIndex(before, l => l.EndsWith(" ERROR boom", StringComparison.Ordinal));
+        Assert.True(boom >= 0);
+        Assert.Equal("       at Tower.Fire()", before[boom + 1]);
+    }
+
+    [Fact]
+    public void Older_runs_beyond_the_kept_number_are_dropped()
+    {
+        string path = Path.Combine(dir, "bluehold.log");
+        for (int run = 0; run <= Log.KeptRuns + 1; run++)
+        {
+            Assert.True(Log.OpenFile(path));
+            Log.Info("run " + run);
+        }
+        Log.CloseFile();
+
+        Assert.Equal(Log.KeptRuns + 1, Directory.GetFiles(dir).Length);
+        Assert.Contains(File.ReadAllLines(Log.RotatedName(path, Log.KeptRuns)), l => l.EndsWith("run 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_leaves_the_log_working_without_it()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "taken.log"));
+        using LogCapture log = Log.Capture();
+
+        Assert.False(Log.OpenFile(Path.Combine(dir, "taken.log")));
+        Log.Info("still here");
+
+        Assert.Null(Log.filePath);
+        Assert.Equal(["still here"], log.lines);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using Bluehold.Engine.IO;
+using Bluehold.Engine.Runtime;
+using Bluehold.Engine.Scene;
+
+namespace Bluehold.Engine.Tests.IO;
+
+public sealed class FileRequestTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "bluehold-request-" + Guid.NewGuid().ToString("N"));
+
+    public FileRequestTests()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "level1_1.json"), "{\"round\":3}");
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private sealed class Reader : Behaviour
+    {
+        public string path = "";
+        public readonly List<(int frame, string? text, string? error)> results = new();
+
+        public IEnumerator Load()
+        {
+            FileRequest request = FileRequest.Read(path);
+            yield return request;
+            results.Add((Time.frameCount, request.text, request.error));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_request_is_never_done_on_the_frame_it_was_made(bool synchronous)
+    {
+        using GameHost host = TestHost.Create();
+        host.Tick(TestHost.Frame);
+
+        FileRequest request = FileRequest.Read(Path.Combine(dir, "level1_1.json"), synchronous);
+        Assert.False(request.isDone);
+        Assert.Null(request.text);
+
+        for (int i = 0; i < 200 && !request.isDone; i++)
+        {
+            host.Tick(TestHost.Frame);
+            Thread.Sleep(synchronous ? 0 : 5);
+        }
+
+        Assert.True(request.isDone);
+        Assert.Equal(("{\"round\":3}", (string?)null), (request.text, request.error));
+    }
+
+    [Theory]
+    [InlineData("level1_1.json", "{\"round\":3}", false)]
+    [InlineData("level9_9.json", null, true)]
+    public void A_routine_waiting_on_a_request_resumes_on_a_later_frame_with_the_text_or_the_error(string name, string? text, bool failed)
+    {
+        using GameHost host = TestHost.Create();
+        Reader reader = new GameObject("reader").AddComponent<Reader>();
+        reader.path = Path.Combine(dir, name);
+        host.Tick(TestHost.Frame);
+        int started = Time.frameCount;
+
+        reader.StartCoroutine(reader.Load());
+        for (int i = 0; i < 3; i++)
+        {
+            host.Tick(TestHost.Frame);
+        }
+
+        (int frame, string? got, string? error) = Assert.Single(reader.results);
+        Assert.True(frame > started);
+        Assert.Equal(text, got);
+        Assert.Equal(failed, error is not null);
+    }
+}
