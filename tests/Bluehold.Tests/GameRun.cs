@@ -81,6 +81,15 @@ public sealed class GameRun : IDisposable
         SettleChange();
     }
 
+    public HeadlessBackend backend => (HeadlessBackend)host.backend;
+
+    /// <summary>How many times a music piece has been started so far.</summary>
+    public int MusicStarts() => backend.audioEvents.Count(e => e.kind == AudioEventKind.Play && e.clipPath.Contains("BGM/", StringComparison.Ordinal));
+
+    /// <summary>How many times the sound <paramref name="clip"/> (for example "UI/Button") has been played so far.</summary>
+    public int SoundPlays(string clip) =>
+        backend.audioEvents.Count(e => e.kind == AudioEventKind.PlayOneShot && e.clipPath.Replace('\\', '/').Contains("/" + clip + ".", StringComparison.Ordinal));
+
     public GameObject Panel(string name) => ui.dic_CurrentSceneUIPanelObjects[name];
 
     /// <summary>Clicks a button of an open panel, as its listeners see a click.</summary>

@@ -10,7 +10,7 @@ public static class GameSetup
     public static void Register(GameHost host)
     {
         host.MakeCurrent();
-        host.renderer.sortingLayers.Define(GameScenes.SortingLayerNames);
+        Engine.Rendering.SortingLayers.Define(GameScenes.SortingLayerNames);
         Templates.RegisterAll(host.resources);
         GameScenes.Register(host.sceneManager);
     }
