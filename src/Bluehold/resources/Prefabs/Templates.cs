@@ -15,5 +15,6 @@ public static class Templates
     {
         CoreTemplates.Register(store);
         PanelTemplates.Register(store);
+        MenuPanelTemplates.Register(store);
     }
 }

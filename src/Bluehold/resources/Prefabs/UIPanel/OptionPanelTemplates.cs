@@ -1,0 +1,107 @@
+using Bluehold.core;
+using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Scene;
+using Bluehold.Engine.UI;
+using Bluehold.menus;
+
+namespace Bluehold.resources.Prefabs.UIPanel;
+
+/// <summary>The option scene's two panels: chapter choice and level choice.</summary>
+internal static class OptionPanelTemplates
+{
+    public const int ChapterCount = 2;
+    public const int LevelsPerChapter = 10;
+
+    public static readonly PageStripTemplate.Layout ChapterStrip = new(ChapterCount, 760f, 120f, 260f, 520f);
+    public static readonly PageStripTemplate.Layout LevelStrip = new(LevelsPerChapter, 640f, 80f, 240f, 560f);
+
+    private static readonly string[] chapterTitles = ["Chapter 1", "Chapter 2"];
+
+    public static GameObject BuildChapterOptionPanel()
+    {
+        GameObject root = TemplateKit.Fill(StringManager.ChapterOptionPanel, null);
+        MenuKit.Scenery(root.transform);
+        MenuKit.Icon("button_return", root.transform, MenuKit.TopLeft, new Vector2(110f, -100f), "home");
+        MenuKit.Label("Title", root.transform, MenuKit.Top, new Vector2(0f, -110f), new Vector2(1000f, 120f), "Choose a chapter", 72f);
+
+        GameObject panel = TemplateKit.Fill("Panel", root.transform);
+        OptionPanelChapterScrollViewSingleMove strip = PageStripTemplate.Build<OptionPanelChapterScrollViewSingleMove>(
+            "ChapterPageScrollView", panel.transform, new Vector2(0f, -20f), ChapterStrip, out Transform content);
+        for (int i = 0; i < ChapterCount; i++)
+        {
+            GameObject page = PageStripTemplate.Page("Chapter" + i, content, i, ChapterStrip);
+            TemplateKit.AddImage(page, "Menu/chapter_" + i, Color.white);
+            page.AddComponent<Button>();
+            MenuKit.Label("Name", page.transform, MenuKit.Top, new Vector2(0f, 40f), new Vector2(600f, 80f), chapterTitles[i], 52f, color: MenuKit.Gold);
+            GameObject locked = TemplateKit.Fill("Lock", page.transform);
+            TemplateKit.AddImage(locked, "UI/Panel/cover", Color.white).raycastTarget = false;
+            MenuKit.Picture("Padlock", locked.transform, MenuKit.Center, new Vector2(0f, 30f), new Vector2(180f, 210f), "UI/lock");
+        }
+        strip.buttonPageLeft = MenuKit.Arrow("ButtonPageLeft", panel.transform, new Vector2(-ChapterStrip.viewWidth * 0.5f - 80f, -20f), left: true);
+        strip.buttonPageRight = MenuKit.Arrow("ButtonPageRight", panel.transform, new Vector2(ChapterStrip.viewWidth * 0.5f + 80f, -20f), left: false);
+        Warning(panel.transform, new Vector2(0f, -400f), "Win the last level of the chapter before to open this one");
+
+        root.AddComponent<ChapterOptionPanel>();
+        return root;
+    }
+
+    public static GameObject BuildLevelOptionPanel()
+    {
+        GameObject root = TemplateKit.Fill(StringManager.LevelOptionPanel, null);
+        MenuKit.Scenery(root.transform);
+        MenuKit.Icon("button_return", root.transform, MenuKit.TopLeft, new Vector2(110f, -100f), "back");
+        MenuKit.Label("Title", root.transform, MenuKit.Top, new Vector2(0f, -110f), new Vector2(1000f, 120f), "Choose a level", 72f);
+
+        GameObject panel = TemplateKit.Fill("Panel", root.transform);
+        OptionPanelLevelrScrollViewMultipleMove strip = PageStripTemplate.Build<OptionPanelLevelrScrollViewMultipleMove>(
+            "LevelPageScrollView", panel.transform, new Vector2(0f, 10f), LevelStrip, out Transform content);
+        for (int i = 0; i < LevelsPerChapter; i++)
+        {
+            LevelPage(PageStripTemplate.Page("Level" + i, content, i, LevelStrip), i);
+        }
+        strip.buttonPageLeft = MenuKit.Arrow("ButtonPageLeft", panel.transform, new Vector2(-LevelStrip.viewWidth * 0.5f - 70f, 10f), left: true);
+        strip.buttonPageRight = MenuKit.Arrow("ButtonPageRight", panel.transform, new Vector2(LevelStrip.viewWidth * 0.5f + 70f, 10f), left: false);
+
+        GameObject go = TemplateKit.Rect("button_GO", panel.transform, MenuKit.Center, new Vector2(0f, -370f), new Vector2(340f, 120f));
+        MenuKit.Wide("button_GO", go.transform, MenuKit.Center, Vector2.zero, "Go!", green: true);
+        Button locked = MenuKit.Wide("button_Locked", go.transform, MenuKit.Center, Vector2.zero, "Locked", green: false);
+        locked.image!.sprite = TemplateKit.Picture("UI/Button/disabled");
+        locked.pressedSprite = null;
+        locked.transition = Selectable.Transition.None;
+        Warning(panel.transform, new Vector2(0f, -470f), "Win the level before to unlock this one");
+
+        root.AddComponent<LevelOptionPanel>();
+        return root;
+    }
+
+    /// <summary>A level page: its map picture in a frame, its number, three star places and the trophy.</summary>
+    private static void LevelPage(GameObject page, int level)
+    {
+        TemplateKit.AddImage(page, "UI/Panel/panel", Color.white);
+        GameObject frame = TemplateKit.Rect("Level", page.transform, MenuKit.Center, new Vector2(0f, 40f), new Vector2(528f, 312f));
+        TemplateKit.AddImage(frame, "Menu/levelFrame", Color.white).raycastTarget = false;
+        // The map picture is set per chapter by the panel.
+        MenuKit.Picture("Level", frame.transform, MenuKit.Center, Vector2.zero, new Vector2(480f, 270f), null);
+        MenuKit.Label("Number", page.transform, MenuKit.Top, new Vector2(0f, -50f), new Vector2(500f, 80f),
+            "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, color: MenuKit.Gold);
+        GameObject stars = TemplateKit.Rect("Star", page.transform, MenuKit.Bottom, new Vector2(-60f, 80f), new Vector2(360f, 110f));
+        for (int row = 1; row <= 2; row++)
+        {
+            for (int k = 1; k <= 3; k++)
+            {
+                string picture = row == 1 ? "UI/star_on" : "UI/star_off";
+                MenuKit.Picture("StarOn" + row + "." + k, stars.transform, MenuKit.Center, new Vector2((k - 2) * 115f, k == 2 ? 12f : 0f), new Vector2(100f, 100f), picture)
+                    .gameObject.SetActive(row == 2);
+            }
+        }
+        MenuKit.Picture("AllClear", page.transform, MenuKit.Bottom, new Vector2(220f, 92f), new Vector2(110f, 121f), "UI/trophy").gameObject.SetActive(false);
+    }
+
+    private static void Warning(Transform parent, Vector2 at, string text)
+    {
+        GameObject warning = TemplateKit.Rect("LockWarning", parent, MenuKit.Center, at, new Vector2(1400f, 100f));
+        TemplateKit.AddImage(warning, "UI/Panel/dark", Color.white).raycastTarget = false;
+        MenuKit.Label("Text", warning.transform, MenuKit.Center, Vector2.zero, new Vector2(1360f, 90f), text, 44f, color: MenuKit.Gold);
+        warning.SetActive(false);
+    }
+}
