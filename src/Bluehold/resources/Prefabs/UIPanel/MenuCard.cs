@@ -12,7 +12,7 @@ internal static class MenuCard
     public static GameObject Root(string name)
     {
         GameObject root = TemplateKit.Fill(name, null);
-        MenuKit.Backdrop(root.transform, null, MenuKit.Dim);
+        MenuKit.Scenery(root.transform);
         MenuKit.Picture("Card", root.transform, MenuKit.Center, Vector2.zero, Size, "UI/Panel/panel");
         return root;
     }

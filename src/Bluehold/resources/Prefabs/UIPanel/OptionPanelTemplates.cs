@@ -32,7 +32,7 @@ internal static class OptionPanelTemplates
             GameObject page = PageStripTemplate.Page("Chapter" + i, content, i, ChapterStrip);
             TemplateKit.AddImage(page, "Menu/chapter_" + i, Color.white);
             page.AddComponent<Button>();
-            MenuKit.Label("Name", page.transform, MenuKit.Top, new Vector2(0f, 40f), new Vector2(600f, 80f), chapterTitles[i], 52f, color: MenuKit.Gold);
+            MenuKit.Label("Name", page.transform, MenuKit.Top, new Vector2(0f, -60f), new Vector2(360f, 80f), chapterTitles[i], 52f, color: MenuKit.Gold);
             GameObject locked = TemplateKit.Fill("Lock", page.transform);
             TemplateKit.AddImage(locked, "UI/Panel/cover", Color.white).raycastTarget = false;
             MenuKit.Picture("Padlock", locked.transform, MenuKit.Center, new Vector2(0f, 30f), new Vector2(180f, 210f), "UI/lock");
@@ -82,7 +82,8 @@ internal static class OptionPanelTemplates
         TemplateKit.AddImage(frame, "Menu/levelFrame", Color.white).raycastTarget = false;
         // The map picture is set per chapter by the panel.
         MenuKit.Picture("Level", frame.transform, MenuKit.Center, Vector2.zero, new Vector2(480f, 270f), null);
-        MenuKit.Label("Number", page.transform, MenuKit.Top, new Vector2(0f, -50f), new Vector2(500f, 80f),
+        // Narrow, so that a neighbour's label is wholly outside the view and left out.
+        MenuKit.Label("Number", page.transform, MenuKit.Top, new Vector2(0f, -50f), new Vector2(260f, 80f),
             "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, color: MenuKit.Gold);
         GameObject stars = TemplateKit.Rect("Star", page.transform, MenuKit.Bottom, new Vector2(-60f, 80f), new Vector2(360f, 110f));
         for (int row = 1; row <= 2; row++)
