@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Bluehold.data;
 using Bluehold.Shell;
 
 namespace Bluehold;
@@ -7,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var cli = new ShellCommandLine(GameShell.Run);
+        var cli = new ShellCommandLine(GameShell.Run, static (verb, dataDir) => ProgressCommand.Run(verb, dataDir, Console.Out, Console.Error));
         ParseResult parsed = cli.Parse(args);
         if (parsed.Errors.Count > 0)
         {

@@ -9,9 +9,9 @@ public sealed partial class PictureSet
 
     void Character()
     {
-        for (int f = 0; f < 4; f++) { float t = f / 4f; forge.Picture($"Character/blueGuy_{f}", 128, 144, c => BlueGuy(c, 64, 134, 1, t, false, 0)); }
-        forge.Picture("Character/blueGuy_hurt", 128, 144, c => BlueGuy(c, 64, 134, 1, 0, true, 0));
-        for (int f = 0; f < 4; f++) { float t = f / 4f; forge.Picture($"Character/blueGuy_run_{f}", 128, 144, c => BlueGuy(c, 64, 134, 1, t, false, 1)); }
+        for (int f = 0; f < 4; f++) { float t = f / 4f; forge.Picture($"Character/blueGuy_{f}", 128, 144, c => BlueGuy(c, 64, 136, 0.94f, t, false, 0)); }
+        forge.Picture("Character/blueGuy_hurt", 128, 144, c => BlueGuy(c, 64, 136, 0.94f, 0, true, 0));
+        for (int f = 0; f < 4; f++) { float t = f / 4f; forge.Picture($"Character/blueGuy_run_{f}", 128, 144, c => BlueGuy(c, 64, 136, 0.94f, t, false, 1)); }
     }
 
     /// <summary>The defended blue guy standing on (x, footY); run = 1 swings legs and arms.</summary>
@@ -85,7 +85,7 @@ public sealed partial class PictureSet
         for (int i = 0; i < 7; i++)
         {
             double ang = i * Math.Tau / 7 + rng.F() * 0.5;
-            float d = 12 + t * 46, r = 20 + 14 * t * rng.F(0.6f, 1.2f);
+            float d = 10 + t * 30, r = 20 + 10 * t * rng.F(0.6f, 1.2f);   // the last puff still inside the picture
             Circle(c, 80 + (float)Math.Cos(ang) * d, 84 + (float)Math.Sin(ang) * d - t * 10, r, C(0xE9E4F0, a), 4 * (1 - t), false);
         }
         Circle(c, 80, 80 - t * 10, 26 * (1 - t * 0.6f), C(0xFFFFFF, a), 4 * (1 - t), false);
@@ -167,7 +167,7 @@ public sealed partial class PictureSet
                 for (int i = 0; i < 6; i++) { double ang = i * Math.Tau / 6; Circle(c, (float)Math.Cos(ang) * 26, (float)Math.Sin(ang) * 26, 9, C(0x74C0FC, a), 3, false); }
                 Circle(c, 0, 0, 16, C(0xD0EBFF, a), 3, false); break;
             case 3:
-                using (var s = Stroke(C(0xFF6B35, a), 8)) for (int i = 0; i < 8; i++) { double ang = i * Math.Tau / 8; c.DrawLine((float)Math.Cos(ang) * 10, (float)Math.Sin(ang) * 10, (float)Math.Cos(ang) * 40, (float)Math.Sin(ang) * 40, s); }
+                using (var s = Stroke(C(0xFF6B35, a), 8)) for (int i = 0; i < 8; i++) { double ang = i * Math.Tau / 8; c.DrawLine((float)Math.Cos(ang) * 10, (float)Math.Sin(ang) * 10, (float)Math.Cos(ang) * 36, (float)Math.Sin(ang) * 36, s); }
                 Circle(c, 0, 0, 14, C(0xFFC233, a), 3, false); break;
             default:
                 using (var o = Stroke(Outline.WithAlpha(a), 12)) c.DrawCircle(0, 0, 30, o);

@@ -231,10 +231,15 @@ public sealed partial class PictureSet
             forge.Picture($"Help/Tower/{id}", 720, 400, c =>
             {
                 HelpCard(c, KindColor[ii]);
-                for (int l = 1; l <= 3; l++) { c.Save(); c.Translate(40 + (l - 1) * 150, 110); c.Scale(1.1f); Tower(c, ii, l, false); c.Restore(); }
+                // Three levels spread across the card, each with its label centred under it.
+                for (int l = 1; l <= 3; l++)
+                {
+                    float cx = 160 + (l - 1) * 200;
+                    c.Save(); c.Translate(cx - 80, 110); c.Scale(1.25f); Tower(c, ii, l, false); c.Restore();
+                    Label(c, Font, "Lv " + l, cx, 335, 30, C(0xFFF4DC), 4);
+                }
                 string n = TowerKinds[ii];
                 Label(c, Font, char.ToUpperInvariant(n[0]) + n[1..] + " tower", 360, 60, 44, SKColors.White, 6);
-                Label(c, Font, "Lv 1        Lv 2        Lv 3", 280, 300, 26, C(0xFFF4DC), 4);
             });
         }
         for (int ch = 0; ch < 2; ch++)
@@ -244,7 +249,7 @@ public sealed partial class PictureSet
                 forge.Picture($"Help/Monster/{ch}/{id}", 720, 400, c =>
                 {
                     HelpCard(c, Theme[cc].groundDark);
-                    c.Save(); c.Translate(80, 90); c.Scale(2.2f); Monster(c, cc, ii, 0.25f); c.Restore();
+                    c.Save(); c.Translate(360 - 64 * 2.2f, 90); c.Scale(2.2f); Monster(c, cc, ii, 0.25f); c.Restore();
                     Label(c, Font, MonsterNames[cc][ii], 360, 60, 44, SKColors.White, 6);
                 });
             }

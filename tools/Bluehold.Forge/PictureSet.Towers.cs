@@ -24,7 +24,8 @@ public sealed partial class PictureSet
     /// <summary>A tower seen from above with its muzzle pointing up (the game turns it to the target).</summary>
     public static void Tower(SKCanvas c, int id, int level, bool attack)
     {
-        float k = 0.84f + 0.08f * (level - 1);
+        // Level 3's crown and the muzzle flash must stay inside the 128-pixel picture.
+        float k = 0.8f + 0.06f * (level - 1);
         c.Save();
         c.Translate(64, 66);
         c.Scale(k);
@@ -63,8 +64,8 @@ public sealed partial class PictureSet
 
     static void Flash(SKCanvas c, SKColor col, int id)
     {
-        float y = id == 4 ? -50 : -62;
-        using var p = StarPath(0, y, 20, 0.45f, 8);
+        float y = id == 4 ? -48 : -54;
+        using var p = StarPath(0, y, 17, 0.45f, 8);
         Shape(c, p, col, 3, false);
         Circle(c, 0, y, 7, SKColors.White, 0, false);
     }
@@ -145,7 +146,7 @@ public sealed partial class PictureSet
         for (int l = 1; l <= 3; l++)
         {
             int ll = l;
-            float k = 0.8f + 0.15f * l;
+            float k = 0.85f + 0.05f * l;   // the largest still fits its picture
             forge.Picture($"Bullet/0_{l}", 32, 72, c => { c.Translate(16, 36); c.Scale(k); ArrowBullet(c, ll); });
             forge.Picture($"Bullet/1_{l}", 48, 64, c => { c.Translate(24, 32); c.Scale(k); IceShard(c, ll); });
             for (int f = 0; f < 3; f++) { int ff = f; forge.Picture($"Bullet/2_{l}_{f}", 48, 256, c => Beam(c, ll, ff)); }

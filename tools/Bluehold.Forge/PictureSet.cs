@@ -29,8 +29,13 @@ public sealed partial class PictureSet(Forge forge)
         forge.Picture("GamePlay/grid", 120, 120, c =>
         {
             Box(c, new SKRect(6, 6, 114, 114), 16, SKColors.White.WithAlpha(70), 0, false);
-            using var s = Stroke(SKColors.White.WithAlpha(220), 4);
-            s.PathEffect = SKPathEffect.CreateDash(new[] { 16f, 10f }, 0);
+            // A dark rim under the white dashes keeps the cell visible on the snow chapter too.
+            using var dash = SKPathEffect.CreateDash(new[] { 16f, 10f }, 0);
+            using var rim = Stroke(Outline.WithAlpha(110), 8);
+            rim.PathEffect = dash;
+            c.DrawRoundRect(new SKRect(6, 6, 114, 114), 16, 16, rim);
+            using var s = Stroke(SKColors.White.WithAlpha(230), 4);
+            s.PathEffect = dash;
             c.DrawRoundRect(new SKRect(6, 6, 114, 114), 16, 16, s);
         });
         forge.Picture("GamePlay/cantBuild", 120, 120, c =>

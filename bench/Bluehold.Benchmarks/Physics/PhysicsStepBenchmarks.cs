@@ -17,6 +17,10 @@ namespace Bluehold.Benchmarks.Physics;
 public class PhysicsStepBenchmarks
 {
     private GameHost host = null!;
+    private readonly List<Collider2D> created = new();
+    private ColliderShape[] shapes = [];
+    private readonly SpatialGrid grid = new();
+    private readonly List<ulong> pairs = new();
 
     [Params(500, 1000, 2000)]
     public int colliders;
@@ -55,7 +59,13 @@ public class PhysicsStepBenchmarks
                     go.AddComponent<BoxCollider2D>().size = new Vector2(1.2f, 1.2f);
                 }
                 go.AddComponent<ContactCounter>();
+                created.Add(go.GetComponent<Collider2D>()!);
             }
+        }
+        shapes = new ColliderShape[created.Count];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            created[i].ComputeShape(out shapes[i]);
         }
         // Reach the steady state: arrays grown, every contact already begun.
         for (int i = 0; i < 3; i++)
@@ -81,6 +91,24 @@ public class PhysicsStepBenchmarks
         host.physics.useBruteForce = true;
         host.physics.Step();
         return host.physics.contactCount;
+    }
+
+    /// <summary>The broad phase alone (pairs found, no contact events): the grid.</summary>
+    [Benchmark]
+    public int BroadPhaseGrid()
+    {
+        pairs.Clear();
+        grid.FindPairs(shapes, pairs);
+        return pairs.Count;
+    }
+
+    /// <summary>The broad phase alone: every pair tested.</summary>
+    [Benchmark]
+    public int BroadPhaseBruteForce()
+    {
+        pairs.Clear();
+        SpatialGrid.FindPairsBruteForce(shapes, pairs);
+        return pairs.Count;
     }
 
     /// <summary>Stands in for the game's contact scripts (a tower's range, a monster's bullet check).</summary>

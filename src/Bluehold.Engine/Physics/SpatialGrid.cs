@@ -19,7 +19,6 @@ internal sealed class SpatialGrid
     private Entry[] sorted = new Entry[256];
 
     public float cellSize { get; private set; }
-    public static long t1, t2, t3, t4, t5;
 
     private struct Entry
     {
@@ -38,7 +37,6 @@ internal sealed class SpatialGrid
         Grow(ref normal, n);
         Grow(ref oversize, n);
 
-        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
         double logSum = 0;
         int valid = 0;
         for (int i = 0; i < n; i++)
@@ -60,7 +58,6 @@ internal sealed class SpatialGrid
         cellSize = cell;
         float inv = 1f / cell;
 
-        long q1 = System.Diagnostics.Stopwatch.GetTimestamp(); t1 += q1 - q0;
         int normalCount = 0, oversizeCount = 0, entryCount = 0;
         for (int i = 0; i < n; i++)
         {
@@ -86,7 +83,6 @@ internal sealed class SpatialGrid
             entryCount += (x1[i] - x0[i] + 1) * (y1[i] - y0[i] + 1);
         }
 
-        long q2 = System.Diagnostics.Stopwatch.GetTimestamp(); t2 += q2 - q1;
         int buckets = 64;
         while (buckets < entryCount * 2)
         {
@@ -123,7 +119,6 @@ internal sealed class SpatialGrid
             sorted[bucketFill[Hash(en.cx, en.cy, mask)]++] = en;
         }
 
-        long q3 = System.Diagnostics.Stopwatch.GetTimestamp(); t3 += q3 - q2;
         for (int b = 0; b < buckets; b++)
         {
             int start = bucketStart[b], end = bucketStart[b + 1];
@@ -151,7 +146,6 @@ internal sealed class SpatialGrid
             }
         }
 
-        long q4 = System.Diagnostics.Stopwatch.GetTimestamp(); t4 += q4 - q3;
         for (int k = 0; k < oversizeCount; k++)
         {
             int i = oversize[k];

@@ -48,58 +48,45 @@ public sealed class RenderSystem
 
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
 
-    internal void AddSprite(SpriteRenderer r)
+    internal void AddSprite(SpriteRenderer r) => Enlist(sprites, r);
+
+    internal void RemoveSprite(SpriteRenderer r) => Delist(sprites, r);
+
+    internal void AddCanvas(Canvas c) => Enlist(canvases, c);
+
+    internal void RemoveCanvas(Canvas c)
     {
-        if (r.slot >= 0)
+        Delist(canvases, c);
+        c.isUnit = false;
+    }
+
+    private void Enlist<T>(List<T> list, T item)
+        where T : class, IDrawSlot
+    {
+        if (item.slot >= 0)
         {
             return;
         }
-        r.slot = sprites.Count;
-        r.sequence = sequence++;
-        sprites.Add(r);
+        item.slot = list.Count;
+        item.sequence = sequence++;
+        list.Add(item);
     }
 
-    internal void RemoveSprite(SpriteRenderer r)
+    private static void Delist<T>(List<T> list, T item)
+        where T : class, IDrawSlot
     {
-        int i = r.slot;
+        int i = item.slot;
         if (i < 0)
         {
             return;
         }
         // Order does not depend on the list: the sort key carries the enable sequence.
-        int last = sprites.Count - 1;
-        SpriteRenderer moved = sprites[last];
-        sprites[i] = moved;
+        int last = list.Count - 1;
+        T moved = list[last];
+        list[i] = moved;
         moved.slot = i;
-        sprites.RemoveAt(last);
-        r.slot = -1;
-    }
-
-    internal void AddCanvas(Canvas c)
-    {
-        if (c.slot >= 0)
-        {
-            return;
-        }
-        c.slot = canvases.Count;
-        c.sequence = sequence++;
-        canvases.Add(c);
-    }
-
-    internal void RemoveCanvas(Canvas c)
-    {
-        int i = c.slot;
-        if (i < 0)
-        {
-            return;
-        }
-        int last = canvases.Count - 1;
-        Canvas moved = canvases[last];
-        canvases[i] = moved;
-        moved.slot = i;
-        canvases.RemoveAt(last);
-        c.slot = -1;
-        c.isUnit = false;
+        list.RemoveAt(last);
+        item.slot = -1;
     }
 
     /// <summary>
@@ -134,14 +121,7 @@ public sealed class RenderSystem
     internal void CanvasUnitsInDrawOrder(List<Canvas> into)
     {
         int n = 0;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            Canvas c = canvases[i];
-            if (c.isUnit && c.unitDrawable && c.unitInWorld)
-            {
-                AddKey(ref n, CanvasKey(c, i));
-            }
-        }
+        AddWorldCanvasKeys(ref n);
         keys.AsSpan(0, n).Sort(DrawSortKeyOrder.comparison);
         for (int i = 0; i < n; i++)
         {
@@ -174,20 +154,13 @@ public sealed class RenderSystem
                     layer = r.LayerIndex(sortingLayers),
                     order = r.sortingOrder,
                     depth = r.transform.position.z,
-                    sequence = r.sequence,
+                    sequence = ((IDrawSlot)r).sequence,
                     index = i,
                 });
                 spriteKeys++;
             }
         }
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            Canvas c = canvases[i];
-            if (c.isUnit && c.unitDrawable && c.unitInWorld)
-            {
-                AddKey(ref n, CanvasKey(c, i));
-            }
-        }
+        AddWorldCanvasKeys(ref n);
         keys.AsSpan(0, n).Sort(DrawSortKeyOrder.comparison);
         for (int k = 0; k < n; k++)
         {
@@ -210,12 +183,25 @@ public sealed class RenderSystem
         }
     }
 
+    /// <summary>The canvases drawn through the camera, to be sorted with the sprites.</summary>
+    private void AddWorldCanvasKeys(ref int n)
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (c.isUnit && c.unitDrawable && c.unitInWorld)
+            {
+                AddKey(ref n, CanvasKey(c, i));
+            }
+        }
+    }
+
     private DrawSortKey CanvasKey(Canvas c, int index) => new()
     {
         layer = c.LayerIndex(sortingLayers),
         order = c.sortingOrder,
         depth = c.transform.position.z,
-        sequence = c.sequence,
+        sequence = ((IDrawSlot)c).sequence,
         index = index,
         isCanvas = true,
     };
@@ -255,7 +241,7 @@ public sealed class RenderSystem
     }
 
     private static bool OverlayAfter(Canvas a, Canvas b) =>
-        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.sequence > b.sequence;
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : ((IDrawSlot)a).sequence > ((IDrawSlot)b).sequence;
 
     /// <summary>Adds one sprite's command; false when it lies wholly off the screen.</summary>
     private static bool DrawSprite(SpriteRenderer r, DrawList list, in ScreenMapping map, int w, int h)

@@ -1,5 +1,7 @@
+using Bluehold.Engine.Animation;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
+using Bluehold.Engine.Tweening;
 
 namespace Bluehold.Engine.Rendering;
 
@@ -8,17 +10,16 @@ namespace Bluehold.Engine.Rendering;
 /// until a size is set), turned by the transform's z angle and sorted by layer, order and depth.
 /// A transform turned half way round about y (or x) mirrors the picture, as a sprite facing left expects.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed class SpriteRenderer : Behaviour, IColorTweenable, ISpriteTarget, IDrawSlot
 {
     private Sprite? spriteValue;
     private Vector2 sizeValue;
     private bool sizeSet;
-    private string layerName = SortingLayers.Default;
-    private int layerIndex;
-    private int layerVersion = -1;
+    private SortingLayerRef layer;
 
-    internal int slot = -1;
-    internal int sequence;
+    int IDrawSlot.slot { get; set; } = -1;
+
+    int IDrawSlot.sequence { get; set; }
 
     public Sprite? sprite
     {
@@ -45,13 +46,8 @@ public sealed class SpriteRenderer : Behaviour
 
     public string sortingLayerName
     {
-        get => layerName;
-        set
-        {
-            layerName = value ?? SortingLayers.Default;
-            layerVersion = -1;
-            gameObject.host.renderer.sortingLayers.WarnIfUnknown(layerName);
-        }
+        get => layer.name;
+        set => layer.Set(value, gameObject.host.renderer.sortingLayers);
     }
 
     public int sortingOrder { get; set; }
@@ -83,15 +79,7 @@ public sealed class SpriteRenderer : Behaviour
 
     protected override void OnDisable() => host.renderer.RemoveSprite(this);
 
-    internal int LayerIndex(SortingLayerTable table)
-    {
-        if (layerVersion != table.version)
-        {
-            layerIndex = table.IndexOf(layerName);
-            layerVersion = table.version;
-        }
-        return layerIndex;
-    }
+    internal int LayerIndex(SortingLayerTable table) => layer.IndexIn(table);
 
     /// <summary>
     /// The placement of the drawn quad: world centre, signed world size (negative = mirrored) and the

@@ -12,18 +12,17 @@ namespace Bluehold.Engine.UI;
 /// the sprites by sorting layer, order and depth. A canvas inside another draws as part of it, unless it
 /// overrides the sorting.
 /// </summary>
-public sealed class Canvas : UIBehaviour
+public sealed class Canvas : UIBehaviour, IDrawSlot
 {
     public const float referenceWidth = 1920f;
     public const float referenceHeight = 1080f;
 
     private RenderMode renderModeValue;
-    private string layerName = SortingLayers.Default;
-    private int layerIndex;
-    private int layerVersion = -1;
+    private SortingLayerRef layer;
 
-    internal int slot = -1;
-    internal int sequence;
+    int IDrawSlot.slot { get; set; } = -1;
+
+    int IDrawSlot.sequence { get; set; }
 
     // Refreshed by the render system before drawing and before the pointer is routed.
     internal bool isUnit;
@@ -58,13 +57,8 @@ public sealed class Canvas : UIBehaviour
 
     public string sortingLayerName
     {
-        get => layerName;
-        set
-        {
-            layerName = value ?? SortingLayers.Default;
-            layerVersion = -1;
-            gameObject.host.renderer.sortingLayers.WarnIfUnknown(layerName);
-        }
+        get => layer.name;
+        set => layer.Set(value, gameObject.host.renderer.sortingLayers);
     }
 
     /// <summary>A nested canvas with its own sorting layer and order instead of drawing inside its parent's.</summary>
@@ -104,15 +98,7 @@ public sealed class Canvas : UIBehaviour
 
     protected override void OnDisable() => host.renderer.RemoveCanvas(this);
 
-    internal int LayerIndex(SortingLayerTable table)
-    {
-        if (layerVersion != table.version)
-        {
-            layerIndex = table.IndexOf(layerName);
-            layerVersion = table.version;
-        }
-        return layerIndex;
-    }
+    internal int LayerIndex(SortingLayerTable table) => layer.IndexIn(table);
 
     /// <summary>The nearest enabled canvas on the transform or above it.</summary>
     internal static Canvas? NearestEnabled(Transform? t)

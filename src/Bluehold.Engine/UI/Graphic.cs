@@ -1,6 +1,7 @@
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
+using Bluehold.Engine.Tweening;
 
 namespace Bluehold.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace Bluehold.Engine.UI;
 /// A widget that draws inside its rectangle on a canvas. Drawn and hit only while enabled on an active object
 /// under an enabled canvas; siblings draw in hierarchy order, children after their parent.
 /// </summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, IColorTweenable
 {
     /// <summary>Tint of a button or toggle state, applied on top of <see cref="color"/>.</summary>
     internal Color stateTint = Color.white;

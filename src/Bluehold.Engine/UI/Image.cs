@@ -1,3 +1,4 @@
+using Bluehold.Engine.Animation;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
@@ -7,7 +8,7 @@ namespace Bluehold.Engine.UI;
 #pragma warning disable CA1708 // Unity-style names: a camelCase property beside its PascalCase nested type.
 
 /// <summary>A picture stretched over its rectangle, or a plain coloured rectangle without a sprite.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ISpriteTarget
 {
     public enum Type : byte
     {

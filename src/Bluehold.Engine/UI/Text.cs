@@ -2,6 +2,7 @@ using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
+using Bluehold.Engine.Tweening;
 
 namespace Bluehold.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Bluehold.Engine.UI;
 /// A text in its rectangle, placed by <see cref="alignment"/>. Sizes are canvas units (pixels on the
 /// 1080-pixel reference screen). Without a font of its own it uses the renderer's default font.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ITextTweenable
 {
     public Text()
     {

@@ -7,9 +7,7 @@ namespace Bluehold.Engine.UI;
 /// </summary>
 public sealed class UIEvent : UIEventBase
 {
-    private readonly List<Action> listeners = new(2);
-    private Action[] snapshot = [];
-    private bool dirty;
+    private readonly ListenerList<Action> listeners = new();
     private Action? pending;
 
     public UIEvent()
@@ -22,40 +20,17 @@ public sealed class UIEvent : UIEventBase
     {
     }
 
-    public int listenerCount => listeners.Count;
+    public int listenerCount => listeners.count;
 
-    public void AddListener(Action call)
-    {
-        ArgumentNullException.ThrowIfNull(call);
-        listeners.Add(call);
-        dirty = true;
-    }
+    public void AddListener(Action call) => listeners.Add(call);
 
-    public void RemoveListener(Action call)
-    {
-        if (listeners.Remove(call))
-        {
-            dirty = true;
-        }
-    }
+    public void RemoveListener(Action call) => listeners.Remove(call);
 
-    public void RemoveAllListeners()
-    {
-        if (listeners.Count > 0)
-        {
-            listeners.Clear();
-            dirty = true;
-        }
-    }
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke()
     {
-        if (dirty)
-        {
-            snapshot = listeners.Count == 0 ? [] : listeners.ToArray();
-            dirty = false;
-        }
-        Action[] calls = snapshot;
+        Action[] calls = listeners.Snapshot();
         for (int i = 0; i < calls.Length; i++)
         {
             pending = calls[i];

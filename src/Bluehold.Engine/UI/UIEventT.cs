@@ -3,9 +3,7 @@ namespace Bluehold.Engine.UI;
 /// <summary>A widget event with one argument (a toggle's new value, a slider's value, drag data).</summary>
 public sealed class UIEvent<T> : UIEventBase
 {
-    private readonly List<Action<T>> listeners = new(2);
-    private Action<T>[] snapshot = [];
-    private bool dirty;
+    private readonly ListenerList<Action<T>> listeners = new();
     private Action<T>? pending;
     private T pendingArg = default!;
 
@@ -19,40 +17,17 @@ public sealed class UIEvent<T> : UIEventBase
     {
     }
 
-    public int listenerCount => listeners.Count;
+    public int listenerCount => listeners.count;
 
-    public void AddListener(Action<T> call)
-    {
-        ArgumentNullException.ThrowIfNull(call);
-        listeners.Add(call);
-        dirty = true;
-    }
+    public void AddListener(Action<T> call) => listeners.Add(call);
 
-    public void RemoveListener(Action<T> call)
-    {
-        if (listeners.Remove(call))
-        {
-            dirty = true;
-        }
-    }
+    public void RemoveListener(Action<T> call) => listeners.Remove(call);
 
-    public void RemoveAllListeners()
-    {
-        if (listeners.Count > 0)
-        {
-            listeners.Clear();
-            dirty = true;
-        }
-    }
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke(T arg)
     {
-        if (dirty)
-        {
-            snapshot = listeners.Count == 0 ? [] : listeners.ToArray();
-            dirty = false;
-        }
-        Action<T>[] calls = snapshot;
+        Action<T>[] calls = listeners.Snapshot();
         for (int i = 0; i < calls.Length; i++)
         {
             // Set right before each call: a listener may invoke this same event again.

@@ -1,3 +1,4 @@
+using Bluehold.core;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
@@ -21,6 +22,26 @@ internal static class GameShell
             return CheckPng(o.checkPng);
         }
 
+        if (o.dataDir is not null)
+        {
+            Directory.CreateDirectory(o.dataDir);
+        }
+        AppPaths paths = AppPaths.ForUser(o.dataDir);
+        // The run's lines also go to a file in the state folder, so a player's report can carry them; it is
+        // opened before the window so that what the window and the sound device say is in it too.
+        Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
+        try
+        {
+            return RunHost(o, paths);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunHost(ShellOptions o, AppPaths paths)
+    {
         IBackend backend;
         if (o.headless)
         {
@@ -44,31 +65,13 @@ internal static class GameShell
             }
         }
 
-        if (o.dataDir is not null)
-        {
-            Directory.CreateDirectory(o.dataDir);
-        }
-        AppPaths paths = AppPaths.ForUser(o.dataDir);
-        // The run's lines also go to a file in the state folder, so a player's report can carry them.
-        Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
-        try
-        {
-            return RunHost(o, backend, paths);
-        }
-        finally
-        {
-            Log.CloseFile();
-        }
-    }
-
-    private static int RunHost(ShellOptions o, IBackend backend, AppPaths paths)
-    {
         int seed = o.seed ?? Environment.TickCount & int.MaxValue;
         if (o.seed is null)
         {
             Log.Info($"seed {seed}");
         }
-        var overlay = new DemoOverlayBackend(backend);
+        // The demo draws over the host's own pass; the game draws only through the host.
+        DemoOverlayBackend? overlay = o.demo ? new DemoOverlayBackend(backend) : null;
         var options = new HostOptions
         {
             seed = seed,
@@ -76,8 +79,15 @@ internal static class GameShell
             fixedFrameSeconds = o.fixedStep || o.headless ? 1f / 60f : 0f,
             paths = paths,
         };
-        using var host = new GameHost(overlay, options);
-        overlay.demo = DemoScene.Enter(host);
+        using var host = new GameHost(overlay ?? backend, options);
+        if (overlay is not null)
+        {
+            overlay.demo = DemoScene.Enter(host);
+        }
+        else
+        {
+            GameSetup.Start(host);
+        }
         host.Run(o.frames);
 
         if (o.screenshot is not null)

@@ -61,18 +61,40 @@ internal sealed class ShellCommandLine
 
     private readonly Option<bool> fixedStep = new("--fixed-step") { Description = "Advance every frame by exactly 1/60 s" };
 
+    private readonly Option<bool> demo = new("--demo") { Description = "Show the platform's demonstration scene instead of the game" };
+
+    private readonly Argument<string> progressVerb = new("action")
+    {
+        Description = "show: print the progress the game would use, as JSON; reset: set the progress file aside and start over",
+    };
+
+    private readonly Option<string> progressDataDir = new("--data-dir")
+    {
+        Description = "The folder given to the game with --data-dir",
+        HelpName = "DIR",
+    };
+
     private readonly Option<string> checkPng = new("--check-png")
     {
         Description = "Check that a PNG is not one flat colour, then exit (0 yes, 1 no)",
         HelpName = "PATH",
     };
 
-    /// <summary>The command line; <paramref name="run"/> is called with the options once they are valid.</summary>
-    public ShellCommandLine(Func<ShellOptions, int> run)
+    /// <summary>
+    /// The command line; <paramref name="run"/> is called with the options once they are valid, and
+    /// <paramref name="progress"/> with the verb and the data folder of "progress show|reset [--data-dir DIR]".
+    /// </summary>
+    public ShellCommandLine(Func<ShellOptions, int> run, Func<string, string?, int>? progress = null)
     {
+        progressVerb.AcceptOnlyFromAmong("show", "reset");
+        var progressCommand = new Command("progress", "Check or reset the saved progress without opening the data folder")
+        {
+            progressVerb, progressDataDir,
+        };
+        progressCommand.SetAction(r => progress is null ? UsageExitCode : progress(r.GetValue(progressVerb)!, r.GetValue(progressDataDir)));
         root = new RootCommand("Bluehold, a tower-defence game")
         {
-            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, checkPng,
+            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, progressCommand,
         };
         size.Validators.Add(static r =>
         {
@@ -90,14 +112,8 @@ internal sealed class ShellCommandLine
                 r.AddError($"--screenshot writes a PNG; the path must end in .png, got '{path}'");
             }
         });
-        dataDir.Validators.Add(static r =>
-        {
-            string? dir = r.GetValueOrDefault<string>();
-            if (dir is not null && (dir.Trim().Length == 0 || File.Exists(dir)))
-            {
-                r.AddError($"--data-dir wants a folder; '{dir}' is not one");
-            }
-        });
+        dataDir.Validators.Add(CheckDataDir);
+        progressDataDir.Validators.Add(CheckDataDir);
         root.Validators.Add(r =>
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen))
@@ -130,8 +146,18 @@ internal sealed class ShellCommandLine
             screenshot = r.GetValue(screenshot),
             headless = r.GetValue(headless),
             fixedStep = r.GetValue(fixedStep),
+            demo = r.GetValue(demo),
             checkPng = r.GetValue(checkPng),
         };
+    }
+
+    private static void CheckDataDir(OptionResult r)
+    {
+        string? dir = r.GetValueOrDefault<string>();
+        if (dir is not null && (dir.Trim().Length == 0 || File.Exists(dir)))
+        {
+            r.AddError($"--data-dir wants a folder; '{dir}' is not one");
+        }
     }
 
     private static int? WholeNumber(ArgumentResult r, string name)

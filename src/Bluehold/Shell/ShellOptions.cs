@@ -23,6 +23,9 @@ internal sealed class ShellOptions
 
     public bool fixedStep { get; init; }
 
+    /// <summary>Run the platform's small demonstration scene instead of the game.</summary>
+    public bool demo { get; init; }
+
     /// <summary>Only check that this PNG is not one flat colour, then exit.</summary>
     public string? checkPng { get; init; }
 }

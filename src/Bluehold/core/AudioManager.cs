@@ -48,23 +48,9 @@ public sealed class AudioManager
         audioSourceBGM.Play();
     }
 
-    public void PauseBGM()
-    {
-        if (isSoundOn && audioSourceBGM.isPlaying)
-        {
-            audioSourceBGM.Pause();
-            isAudioSourceBGMPause = true;
-        }
-    }
+    public void PauseBGM() => Pause(audioSourceBGM, ref isAudioSourceBGMPause);
 
-    public void ContinueBGM()
-    {
-        if (isSoundOn && isAudioSourceBGMPause)
-        {
-            audioSourceBGM.UnPause();
-            isAudioSourceBGMPause = false;
-        }
-    }
+    public void ContinueBGM() => Continue(audioSourceBGM, ref isAudioSourceBGMPause);
 
     public void StopBGM() => audioSourceBGM.Stop();
 
@@ -88,23 +74,28 @@ public sealed class AudioManager
         audioSourceSpecialSoundEffect.Play();
     }
 
-    public void PauseSpecialSoundEffect()
-    {
-        if (isSoundOn && audioSourceSpecialSoundEffect.isPlaying)
-        {
-            audioSourceSpecialSoundEffect.Pause();
-            isAudioSourceSpecialSoundEffectPause = true;
-        }
-    }
+    public void PauseSpecialSoundEffect() => Pause(audioSourceSpecialSoundEffect, ref isAudioSourceSpecialSoundEffectPause);
 
-    public void ContinueSpecialSoundEffect()
-    {
-        if (isSoundOn && isAudioSourceSpecialSoundEffectPause)
-        {
-            audioSourceSpecialSoundEffect.UnPause();
-            isAudioSourceSpecialSoundEffectPause = false;
-        }
-    }
+    public void ContinueSpecialSoundEffect() => Continue(audioSourceSpecialSoundEffect, ref isAudioSourceSpecialSoundEffectPause);
 
     public void StopSpecialSoundEffect() => audioSourceSpecialSoundEffect.Stop();
+
+    // Both pausable channels follow the sound switch, the music too; the flag is only cleared by a resume.
+    private void Pause(AudioSource source, ref bool isPaused)
+    {
+        if (isSoundOn && source.isPlaying)
+        {
+            source.Pause();
+            isPaused = true;
+        }
+    }
+
+    private void Continue(AudioSource source, ref bool isPaused)
+    {
+        if (isSoundOn && isPaused)
+        {
+            source.UnPause();
+            isPaused = false;
+        }
+    }
 }

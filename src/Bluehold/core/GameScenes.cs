@@ -23,6 +23,11 @@ public static class GameScenes
     /// <summary>The layer of each scene's camera canvas: above the world, below the mask.</summary>
     public const string UILayer = "UI";
 
+    /// <summary>Names the three channels' voices go out under, so a log or a recording tells them apart.</summary>
+    public const string MusicChannel = "BGM";
+    public const string SoundChannel = "Sound";
+    public const string SpecialChannel = "SpecialSoundEffect";
+
     public static void Register(SceneManager scenes)
     {
         scenes.AddScene(StartLoadScene, BuildStartLoadScene);
@@ -37,10 +42,14 @@ public static class GameScenes
         // Built inactive so every component is in place before the game manager wakes up and looks for them.
         var go = new GameObject(StringManager.GameManager);
         go.SetActive(false);
+        // The audio manager takes the three sources by position: music, sounds, special effect.
         AudioSource music = go.AddComponent<AudioSource>();
+        music.channel = MusicChannel;
         music.loop = true;
-        go.AddComponent<AudioSource>();
+        AudioSource sound = go.AddComponent<AudioSource>();
+        sound.channel = SoundChannel;
         AudioSource special = go.AddComponent<AudioSource>();
+        special.channel = SpecialChannel;
         special.loop = true;
         go.AddComponent<GameManager>();
         go.AddComponent<AdmobRewards>();

@@ -1,3 +1,5 @@
+using Bluehold.Engine.Diagnostics;
+using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Runtime;
 using Bluehold.resources.Prefabs;
 
@@ -6,11 +8,18 @@ namespace Bluehold.core;
 /// <summary>How the game starts on a host, the same for the window and for tests.</summary>
 public static class GameSetup
 {
-    /// <summary>Registers the sorting layers, every object template and the four scenes.</summary>
+    /// <summary>The font every text of the game is drawn in, under the resource folder.</summary>
+    public const string FontFile = "Fonts/DejaVuSans-Bold.ttf";
+
+    /// <summary>Loaded at about the largest size drawn on the 1080-pixel canvas, so big titles stay sharp.</summary>
+    public const int FontPixelSize = 96;
+
+    /// <summary>Registers the sorting layers, the font, every object template and the four scenes.</summary>
     public static void Register(GameHost host)
     {
         host.MakeCurrent();
         Engine.Rendering.SortingLayers.Define(GameScenes.SortingLayerNames);
+        LoadFont(host);
         Templates.RegisterAll(host.resources);
         GameScenes.Register(host.sceneManager);
     }
@@ -20,5 +29,17 @@ public static class GameSetup
     {
         Register(host);
         host.sceneManager.LoadScene(0);
+    }
+
+    private static void LoadFont(GameHost host)
+    {
+        string path = Path.Combine(host.options.resourceRoot, FontFile);
+        if (!File.Exists(path))
+        {
+            Log.Warning("字体文件不存在，使用默认字体：" + path);
+            return;
+        }
+        // The game's texts are printable ASCII, which every font load includes.
+        host.renderer.defaultFont = host.backend.LoadFont(path, FontPixelSize, "");
     }
 }

@@ -49,22 +49,29 @@ public sealed class UIManager
             return;
         }
         isChangingScene = true;
+        IBaseSceneState? before = lastSceneState;
         lastSceneState = currentSceneState;
         currentSceneState = newScene;
-        ShowMask();
+        if (!ShowMask())
+        {
+            // Without a mask no change runs; the states stay as they were rather than naming a scene never entered.
+            currentSceneState = lastSceneState;
+            lastSceneState = before;
+            isChangingScene = false;
+        }
     }
 
-    private void ShowMask()
+    private bool ShowMask()
     {
         mask = monoGameManager.GetGameObject(StringManager.Mask_GameObject, FactoryType.GameFactory);
         if (mask is null)
         {
-            isChangingScene = false;
-            return;
+            return false;
         }
         mask.transform.SetParent(monoGameManager.transform, worldPositionStays: true);
         maskLoading = mask.GetComponent<MaskLoading>();
         maskLoading!.ShowMask(ChangeScene);
+        return true;
     }
 
     private AsyncOperation ChangeScene()
@@ -140,45 +147,36 @@ public sealed class UIManager
 
     public void ClearDicScripts() => dic_CurrentSceneUIPanelScripts.Clear();
 
-    // Open and close with parenting.
+    // Open and close with parenting. World objects keep their world placement, widgets their local one.
 
-    public GameObject? OpenGameObject(string gameObjectName)
+    public GameObject? OpenGameObject(string gameObjectName) =>
+        Open(gameObjectName, FactoryType.GameFactory, gameObjectCollectionInCurrentScene, worldPositionStays: true);
+
+    public void CloseGameObject(string gameObjectName, GameObject gameObject) =>
+        Close(gameObjectName, FactoryType.GameFactory, gameObject, worldPositionStays: true);
+
+    public GameObject? OpenUI(string uiName) => Open(uiName, FactoryType.UIFactory, canvasInCurrentScene, worldPositionStays: false);
+
+    public void CloseUI(string uiName, GameObject ui) => Close(uiName, FactoryType.UIFactory, ui, worldPositionStays: false);
+
+    public GameObject? OpenUIPanel(string uiPanelName) =>
+        Open(uiPanelName, FactoryType.UIPanelFactory, canvasInCurrentScene, worldPositionStays: false);
+
+    public void CloseUIPanel(string uiPanelName, GameObject uiPanel) =>
+        Close(uiPanelName, FactoryType.UIPanelFactory, uiPanel, worldPositionStays: false);
+
+    private GameObject? Open(string name, FactoryType factoryType, GameObject? parent, bool worldPositionStays)
     {
-        GameObject? itemGo = GetGameObject(gameObjectName, FactoryType.GameFactory);
-        itemGo?.transform.SetParent(gameObjectCollectionInCurrentScene?.transform, worldPositionStays: true);
+        GameObject? itemGo = GetGameObject(name, factoryType);
+        itemGo?.transform.SetParent(parent?.transform, worldPositionStays);
         return itemGo;
     }
 
-    public void CloseGameObject(string gameObjectName, GameObject gameObject)
+    // Back to the pool first (which deactivates it), then under the game manager so it outlives the scene.
+    private void Close(string name, FactoryType factoryType, GameObject go, bool worldPositionStays)
     {
-        ReturnGameObject(gameObjectName, FactoryType.GameFactory, gameObject);
-        gameObject.transform.SetParent(monoGameManager.transform, worldPositionStays: true);
-    }
-
-    public GameObject? OpenUI(string uiName)
-    {
-        GameObject? itemGo = GetGameObject(uiName, FactoryType.UIFactory);
-        itemGo?.transform.SetParent(canvasInCurrentScene?.transform, worldPositionStays: false);
-        return itemGo;
-    }
-
-    public void CloseUI(string uiName, GameObject ui)
-    {
-        ReturnGameObject(uiName, FactoryType.UIFactory, ui);
-        ui.transform.SetParent(monoGameManager.transform, worldPositionStays: false);
-    }
-
-    public GameObject? OpenUIPanel(string uiPanelName)
-    {
-        GameObject? itemGo = GetGameObject(uiPanelName, FactoryType.UIPanelFactory);
-        itemGo?.transform.SetParent(canvasInCurrentScene?.transform, worldPositionStays: false);
-        return itemGo;
-    }
-
-    public void CloseUIPanel(string uiPanelName, GameObject uiPanel)
-    {
-        ReturnGameObject(uiPanelName, FactoryType.UIPanelFactory, uiPanel);
-        uiPanel.transform.SetParent(monoGameManager.transform, worldPositionStays: false);
+        ReturnGameObject(name, factoryType, go);
+        go.transform.SetParent(monoGameManager.transform, worldPositionStays);
     }
 
     // Forwarding.

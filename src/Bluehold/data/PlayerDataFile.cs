@@ -13,7 +13,10 @@ public static class PlayerDataFile
 {
     public const string FileName = "playerData.json";
     public const string CorruptSuffix = ".corrupt";
-    public const string BackupSuffix = AtomicTextFile.BackupSuffix;
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>Two chapters of ten levels.</summary>
+    public const int LevelCount = 20;
 
     /// <summary>A progress record is a few kilobytes; anything this big is not one of ours.</summary>
     public const long MaxBytes = 1024 * 1024;
@@ -31,7 +34,7 @@ public static class PlayerDataFile
     {
         playManager.isSoundOn = true;
         playManager.isBGMOn = true;
-        playManager.levelTotalNum = 20;
+        playManager.levelTotalNum = LevelCount;
         playManager.levelsCompletedNum = 0;
         playManager.amountOfStarsNum = 0;
         playManager.monstersDefeatedNum = 0;
@@ -92,7 +95,7 @@ public static class PlayerDataFile
         return Parse(bytes, out problem);
     }
 
-    /// <summary>Parses the bytes of a progress file; a short level list is filled up with default entries.</summary>
+    /// <summary>Parses the bytes of a progress file; a level list short of the game's levels is filled up with default entries.</summary>
     public static PlayerManager? Parse(byte[] bytes, out string? problem)
     {
         problem = null;
@@ -125,7 +128,9 @@ public static class PlayerDataFile
             problem = "not a progress record: " + e.Message;
             return null;
         }
-        for (int i = record.list_levelInfo.Count; i < record.levelTotalNum; i++)
+        // Every screen indexes the list by chapter * 10 + level, so it never holds fewer than the game's levels.
+        int wanted = Math.Max(record.levelTotalNum, LevelCount);
+        for (int i = record.list_levelInfo.Count; i < wanted; i++)
         {
             record.list_levelInfo.Add(DefaultLevel(i));
         }
@@ -190,12 +195,15 @@ public static class PlayerDataFile
         return null;
     }
 
-    /// <summary>Writes the whole record atomically, keeping the previous file as ".bak". False when it failed (logged).</summary>
-    public static bool Save(string path, PlayerManager record, Action? beforeRename = null)
+    /// <summary>
+    /// Writes the whole record atomically, keeping the previous file as ".bak". False when it failed (logged);
+    /// the file on disk is then the old one, whole.
+    /// </summary>
+    public static bool Save(string path, PlayerManager record)
     {
         try
         {
-            AtomicTextFile.WriteAllText(path, ToJson(record), keepBackup: true, beforeRename);
+            AtomicFile.WriteAllText(path, ToJson(record), keepBackup: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -5,52 +5,25 @@ namespace Bluehold.data;
 
 /// <summary>
 /// "progress show|reset [--data-dir DIR]": lets a player check or restart their progress without opening the
-/// data folder. <c>args</c> are the words after "progress". Show changes nothing on disk; reset sets the file
-/// aside under a dated name (never deletes it), so the next start is a first run.
+/// data folder. Show changes nothing on disk; reset sets the file aside under a dated name (never deletes it),
+/// so the next start is a first run.
 /// </summary>
 public static class ProgressCommand
 {
-    public const string Usage = "usage: progress show|reset [--data-dir DIR]";
-
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <summary>Runs "show" or "reset" on the progress file of <paramref name="dataDir"/> (the player's own folder when null).</summary>
+    public static int Run(string verb, string? dataDir, TextWriter output, TextWriter error)
     {
-        string? verb = null;
-        string? dataDir = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            if (a == "--data-dir")
-            {
-                if (i + 1 >= args.Length)
-                {
-                    error.WriteLine("--data-dir needs a folder");
-                    error.WriteLine(Usage);
-                    return 2;
-                }
-                dataDir = args[++i];
-            }
-            else if (a.StartsWith("--data-dir=", StringComparison.Ordinal))
-            {
-                dataDir = a["--data-dir=".Length..];
-            }
-            else if (verb is null && (a == "show" || a == "reset"))
-            {
-                verb = a;
-            }
-            else
-            {
-                error.WriteLine("unknown argument: " + a);
-                error.WriteLine(Usage);
-                return 2;
-            }
-        }
-        if (verb is null)
-        {
-            error.WriteLine(Usage);
-            return 2;
-        }
         string path = PlayerDataFile.PathIn(AppPaths.ForUser(dataDir).persistentDataPath);
-        return verb == "show" ? Show(path, output, error) : Reset(path, output, error);
+        switch (verb)
+        {
+            case "show":
+                return Show(path, output, error);
+            case "reset":
+                return Reset(path, output, error);
+            default:
+                error.WriteLine("usage: progress show|reset [--data-dir DIR]");
+                return 2;
+        }
     }
 
     private static int Show(string path, TextWriter output, TextWriter error)

@@ -5,21 +5,13 @@ using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
-using Bluehold.Engine.Tweening;
+using Bluehold.Engine.UI;
 
 namespace Bluehold.Engine.Tests.Animation;
 
 public sealed class AnimatorTests
 {
     private const float Step = 0.1f;
-
-    /// <summary>Stands in for a sprite renderer: shows a sprite and has a colour.</summary>
-    private sealed class Picture : Component, ISpriteTarget, IColorTweenable
-    {
-        public Sprite? sprite { get; set; }
-
-        public Color color { get; set; } = new(1f, 0.5f, 0.25f, 1f);
-    }
 
     // Idle loops over four frames in one second, scaling the object and fading and sliding its child "Glow";
     // "hit" plays once over half a second while "attack" is on.
@@ -41,15 +33,16 @@ public sealed class AnimatorTests
         AnimatorControllerReader.Parse(Json, "unit", n => Sprite.Whole(n, texture))
         ?? throw new InvalidOperationException("test controller did not parse");
 
-    private sealed record Unit(GameObject go, Animator animator, Picture picture, Picture glow);
+    private sealed record Unit(GameObject go, Animator animator, SpriteRenderer picture, SpriteRenderer glow);
 
     private static Unit MakeUnit()
     {
         var go = new GameObject("unit");
-        Picture picture = go.AddComponent<Picture>();
+        SpriteRenderer picture = go.AddComponent<SpriteRenderer>();
         var glowObject = new GameObject("Glow");
         glowObject.transform.SetParent(go.transform, false);
-        Picture glow = glowObject.AddComponent<Picture>();
+        SpriteRenderer glow = glowObject.AddComponent<SpriteRenderer>();
+        glow.color = new Color(1f, 0.5f, 0.25f, 1f);
         Animator animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller();
         return new Unit(go, animator, picture, glow);
@@ -191,5 +184,53 @@ public sealed class AnimatorTests
         u.animator.Play("jump");
         Assert.True(u.animator.GetCurrentAnimatorStateInfo(0).IsName("hit"));
         Assert.Contains(log.lines, l => l.Contains("'jump'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_UI_image_shows_the_frames_and_fades_like_a_sprite_renderer()
+    {
+        using GameHost host = TestHost.Create();
+        var go = new GameObject("unit", rectTransform: true);
+        Image image = go.AddComponent<Image>();
+        var glowObject = new GameObject("Glow", rectTransform: true);
+        glowObject.transform.SetParent(go.transform, false);
+        Text glow = glowObject.AddComponent<Text>();
+        go.AddComponent<Animator>().runtimeAnimatorController = Controller();
+
+        Run(host, 6);
+
+        Assert.Equal("f2", image.sprite?.name);
+        Assert.Equal(0.6f, glow.color.a, 3);
+    }
+
+    [Fact]
+    public void Steady_frames_of_many_animators_switching_states_allocate_nothing()
+    {
+        using GameHost host = TestHost.Create();
+        var units = new List<Unit>();
+        for (int i = 0; i < 200; i++)
+        {
+            units.Add(MakeUnit());
+        }
+        void Frames(int count)
+        {
+            for (int f = 0; f < count; f++)
+            {
+                for (int i = f % 7; i < units.Count; i += 7)
+                {
+                    units[i].animator.SetBool("attack", !units[i].animator.GetBool("attack"));
+                }
+                host.Tick(TestHost.Frame);
+            }
+        }
+        Frames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Contains(units, u => u.animator.GetCurrentAnimatorStateInfo(0).IsName("hit"));
+        Assert.Contains(units, u => u.animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
     }
 }

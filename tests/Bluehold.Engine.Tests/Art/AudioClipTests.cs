@@ -1,9 +1,8 @@
-using NVorbis;
-
 namespace Bluehold.Engine.Tests.Art;
 
 /// <summary>Checks on the decoded samples of the committed clips: no clicks, headroom, music behind the effects.</summary>
-public class AudioClipTests
+[Collection(DecodedClipsCollection.Name)]
+public class AudioClipTests(DecodedClips clips)
 {
     // Clips that play on a looping channel: their end must meet their start.
     static bool IsLoop(string name) => name.StartsWith("BGM/", StringComparison.Ordinal) || name == "GamePlay/Tower/2";
@@ -16,27 +15,13 @@ public class AudioClipTests
 
     public static TheoryData<string> Names() => new(ClipNames);
 
-    static float[] Decode(string name, out int rate)
-    {
-        var path = Path.Combine(CommittedArt.Resources, "AudioClips", name + ".ogg");
-        Assert.True(File.Exists(path), "missing clip " + path);
-        using var reader = new VorbisReader(path);
-        Assert.Equal(1, reader.Channels);
-        rate = reader.SampleRate;
-        var all = new List<float>();
-        var chunk = new float[4096];
-        int n;
-        while ((n = reader.ReadSamples(chunk, 0, chunk.Length)) > 0) all.AddRange(chunk.AsSpan(0, n).ToArray());
-        return all.ToArray();
-    }
-
     static float Rms(float[] s) => (float)Math.Sqrt(s.Sum(v => (double)v * v) / s.Length);
 
     [Theory]
     [MemberData(nameof(Names))]
     public void Clip_has_headroom_and_no_click_at_its_edges(string name)
     {
-        var s = Decode(name, out int rate);
+        var s = clips.Get(name, out int rate);
         Assert.True(s.Length > rate / 50, $"{name}: only {s.Length} samples");
         float peak = s.Max(Math.Abs);
         Assert.True(peak < FullScaleLimit, $"{name}: peak {peak:F3} reaches full scale");
@@ -59,7 +44,7 @@ public class AudioClipTests
         var effects = new List<float>();
         foreach (var name in ClipNames)
         {
-            var s = Decode(name, out int rate);
+            var s = clips.Get(name, out int rate);
             if (name.StartsWith("BGM/", StringComparison.Ordinal))
             {
                 Assert.True(s.Length >= 40 * rate, $"{name}: {s.Length / (float)rate:F1} s is shorter than 40 s");

@@ -42,10 +42,13 @@ public sealed class FileRequestTests : IDisposable
         Assert.False(request.isDone);
         Assert.Null(request.text);
 
-        for (int i = 0; i < 200 && !request.isDone; i++)
+        // The thread pool may be busy with other tests, so the read gets real time rather than a frame count.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        host.Tick(TestHost.Frame);
+        while (!synchronous && !request.isDone && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
+            Thread.Sleep(5);
             host.Tick(TestHost.Frame);
-            Thread.Sleep(synchronous ? 0 : 5);
         }
 
         Assert.True(request.isDone);

@@ -10,6 +10,7 @@ public sealed class PointerBackend : IBackend
 {
     private bool down;
     private bool wasDown;
+    private GameHost? host;
 
     public PointerBackend(int width = 1920, int height = 1080)
     {
@@ -36,6 +37,26 @@ public sealed class PointerBackend : IBackend
     public void Down() => down = true;
 
     public void Up() => down = false;
+
+    // One frame each, at a screen point (pixels, y up).
+    public void PressAt(float x, float y) => Step(x, y, true);
+
+    public void MoveTo(float x, float y) => Step(x, y, down);
+
+    public void ReleaseAt(float x, float y) => Step(x, y, false);
+
+    public void ClickAt(float x, float y)
+    {
+        PressAt(x, y);
+        ReleaseAt(x, y);
+    }
+
+    private void Step(float x, float y, bool held)
+    {
+        pointer = new Vector2(x, y);
+        down = held;
+        (host ?? throw new InvalidOperationException("made without a host")).Tick(TestHost.Frame);
+    }
 
     public void PollInput(InputState input)
     {
@@ -64,6 +85,7 @@ public sealed class PointerBackend : IBackend
     {
         var b = new PointerBackend(width, height);
         var h = new GameHost(b, new HostOptions { rethrowExceptions = rethrow, seed = 7 });
+        b.host = h;
         return (h, b);
     }
 }

@@ -1,16 +1,51 @@
+using Bluehold.Engine.Diagnostics;
+
 namespace Bluehold.Tests.Shell;
 
-public class GameShellTests
+public sealed class GameShellTests : IDisposable
 {
+    // Every run gets its own data folder, so tests never write into the player's folders.
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "bluehold-shell-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_shell_runs_headless_for_the_frames_asked_and_exits_cleanly() =>
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--seed", "4", "--size", "2400x1080"]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--seed", "4", "--size", "2400x1080", "--data-dir", dataDir]));
+
+    [Fact]
+    public void By_default_the_shell_starts_the_game_and_reaches_the_main_scene_with_the_given_data_folder()
+    {
+        using LogCapture log = Log.Capture();
+
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "240", "--seed", "3", "--data-dir", dataDir]));
+
+        Assert.Contains("gamemanager", log.lines);
+        Assert.Contains("玩家信息Json文件是否存在:False", log.lines);
+        Assert.Contains("MainScene", log.lines);
+    }
 
     [Fact]
     public void A_screenshot_without_pixels_is_a_failure_not_a_success()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"bluehold-headless-{Environment.ProcessId}.png");
-        Assert.Equal(1, Program.Main(["--headless", "--frames", "2", "--screenshot", path]));
+        string path = Path.Combine(dataDir, "shot.png");
+        Assert.Equal(1, Program.Main(["--headless", "--frames", "2", "--screenshot", path, "--data-dir", dataDir]));
         Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_run_writes_its_log_lines_to_a_file_in_the_state_folder_and_closes_it_on_exit()
+    {
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "2", "--data-dir", dataDir]));
+
+        Assert.Null(Log.filePath);
+        string[] lines = File.ReadAllLines(Path.Combine(dataDir, "bluehold.log"));
+        Assert.Contains(lines, l => l.Contains(" INFO  seed ", StringComparison.Ordinal));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Bluehold.data;
+using Bluehold.Engine.Diagnostics;
 
 namespace Bluehold.Tests.data;
 
@@ -77,14 +78,19 @@ public sealed class PlayerDataFileTests : IDisposable
         p.monstersDefeatedNum = 1;
         PlayerDataFile.Save(file, p);
         byte[] old = File.ReadAllBytes(file);
+        // The backup copy is made after the new text is on disk and before the rename; a folder in its way
+        // makes the save fail at exactly that point.
+        Directory.CreateDirectory(file + PlayerDataFile.BackupSuffix);
         p.monstersDefeatedNum = 2;
+        using LogCapture log = Log.Capture();
 
-        bool saved = PlayerDataFile.Save(file, p, beforeRename: () => throw new IOException("power cut"));
+        bool saved = PlayerDataFile.Save(file, p);
 
         Assert.False(saved);
         Assert.Equal(old, File.ReadAllBytes(file));
         Assert.Equal(1, PlayerDataFile.Load(file)!.monstersDefeatedNum);
-        Assert.False(File.Exists(file + ".tmp"));
+        Assert.Equal([PlayerDataFile.FileName], Directory.GetFiles(dir.path).Select(Path.GetFileName));
+        Assert.Contains(log.lines, l => l.StartsWith("玩家信息Json文件保存失败", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -169,7 +175,9 @@ public sealed class PlayerDataFileTests : IDisposable
         PlayerManager p = PlayerDataFile.Load(file)!;
 
         Assert.True(p.isBGMOn);
-        Assert.Single(p.list_levelInfo);
         Assert.Equal(2, p.list_levelInfo[0].starNum);
+        // The count the file gives is kept; the list still holds every level the screens look up.
+        Assert.Equal(1, p.levelTotalNum);
+        Assert.Equal(20, p.list_levelInfo.Count);
     }
 }

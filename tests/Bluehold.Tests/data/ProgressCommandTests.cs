@@ -8,11 +8,11 @@ public sealed class ProgressCommandTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    private (int code, string output, string error) Run(params string[] args)
+    private (int code, string output, string error) Run(string verb)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = ProgressCommand.Run(args, output, error);
+        int code = ProgressCommand.Run(verb, dir.path, output, error);
         return (code, output.ToString(), error.ToString());
     }
 
@@ -22,7 +22,7 @@ public sealed class ProgressCommandTests : IDisposable
     public void ShowPrintsTheRecordTheGameWouldUse()
     {
         string defaults = PlayerDataFile.ToJson(PlayerDataFile.CreateDefault());
-        (int firstCode, string firstOutput, _) = Run("show", "--data-dir", dir.path);
+        (int firstCode, string firstOutput, _) = Run("show");
         Assert.Equal(0, firstCode);
         Assert.Equal(defaults + Environment.NewLine, firstOutput);
 
@@ -30,7 +30,7 @@ public sealed class ProgressCommandTests : IDisposable
         p.list_levelInfo.RemoveRange(5, 15);
         p.monstersDefeatedNum = 42;
         System.IO.File.WriteAllText(File, PlayerDataFile.ToJson(p));
-        (int code, string output, _) = Run("show", $"--data-dir={dir.path}");
+        (int code, string output, _) = Run("show");
         Assert.Equal(0, code);
         PlayerManager shown = Bluehold.Engine.IO.JsonMapper.FromJson<PlayerManager>(output);
         Assert.Equal(42, shown.monstersDefeatedNum);
@@ -42,7 +42,7 @@ public sealed class ProgressCommandTests : IDisposable
     {
         System.IO.File.WriteAllText(File, "{broken");
 
-        (int code, string output, string error) = Run("show", "--data-dir", dir.path);
+        (int code, string output, string error) = Run("show");
 
         Assert.Equal(0, code);
         Assert.Equal(PlayerDataFile.ToJson(PlayerDataFile.CreateDefault()), output.Trim());
@@ -58,8 +58,8 @@ public sealed class ProgressCommandTests : IDisposable
         PlayerDataFile.Save(File, p);
         string saved = System.IO.File.ReadAllText(File);
 
-        Assert.Equal(0, Run("reset", "--data-dir", dir.path).code);
-        Assert.Equal(0, Run("reset", "--data-dir", dir.path).code);
+        Assert.Equal(0, Run("reset").code);
+        Assert.Equal(0, Run("reset").code);
 
         Assert.False(System.IO.File.Exists(File));
         string[] aside = Directory.GetFiles(dir.path, "playerData.json.reset-*");
@@ -68,13 +68,23 @@ public sealed class ProgressCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("delete")]
-    [InlineData("show --data-dir")]
-    public void BadArgumentsExitWithUsage(string words)
+    [InlineData("progress")]
+    [InlineData("progress delete")]
+    [InlineData("progress show --data-dir")]
+    [InlineData("progress show reset")]
+    public void BadArgumentsExitWithUsage(string words) =>
+        Assert.Equal(2, Program.Main(words.Split(' ')));
+
+    [Fact]
+    public void TheCommandLineRoutesProgressToItsFolder()
     {
-        (int code, _, string error) = Run(words.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal(2, code);
-        Assert.Contains("usage:", error, StringComparison.Ordinal);
+        PlayerManager p = PlayerDataFile.CreateDefault();
+        p.monstersDefeatedNum = 5;
+        PlayerDataFile.Save(File, p);
+
+        Assert.Equal(0, Program.Main(["progress", "reset", "--data-dir", dir.path]));
+
+        Assert.False(System.IO.File.Exists(File));
+        Assert.Single(Directory.GetFiles(dir.path, "playerData.json.reset-*"));
     }
 }
