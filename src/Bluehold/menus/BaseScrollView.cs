@@ -32,7 +32,6 @@ public abstract class BaseScrollView : Behaviour, IBeginDragHandler, IEndDragHan
     protected float beginMousePositionX;
     protected float endMousePositionX;
 
-    private Tween? slide;
     private Func<float> readPosition = null!;
     private Action<float> writePosition = null!;
 
@@ -93,19 +92,20 @@ public abstract class BaseScrollView : Behaviour, IBeginDragHandler, IEndDragHan
     /// <summary>Makes <paramref name="page"/> the current page; views that count swipes from a page keep it too.</summary>
     protected virtual void SetPage(int page) => nowPageNum = page;
 
-    protected virtual void PageSlideAnimation()
-    {
-        slide?.Kill();
-        slide = Tween.To(readPosition, writePosition, OnePagePropertion * (nowPageNum - 1), SlideSeconds).SetTarget(this);
-    }
+    /// <summary>
+    /// A slide already under way is left to run: the one started last also ends last, so it sets where the
+    /// strip comes to rest.
+    /// </summary>
+    protected virtual void PageSlideAnimation() =>
+        Tween.To(readPosition, writePosition, OnePagePropertion * (nowPageNum - 1), SlideSeconds).SetEase(Ease.Linear).SetTarget(this);
 
     protected virtual void AfterPageChange() => PageSlideAnimation();
 
     /// <summary>Puts the strip at <paramref name="page"/> at once, without a slide.</summary>
     protected void JumpToPage(int page)
     {
-        slide?.Kill();
-        slide = null;
+        // A slide still running would carry the strip away from the page again.
+        this.DOKill();
         SetPage(page);
         scrollRect.horizontalNormalizedPosition = OnePagePropertion * (page - 1);
     }

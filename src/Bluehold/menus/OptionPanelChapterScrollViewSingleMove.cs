@@ -13,8 +13,9 @@ public class OptionPanelChapterScrollViewSingleMove : BaseScrollViewSingleMove
     {
         base.Start();
         UIEventRegister();
-        JumpToPage(1);
-        PageButtonDynamicDisplay();
+        // At the stored choice, which is the first chapter unless a battle was started straight from the command
+        // line: the strip then opens on the chapter that battle played.
+        UpdateScrollViewState();
     }
 
     protected override void OnEnable()

@@ -8,6 +8,8 @@ internal static class MenuPanelTemplates
 {
     public static void Register(ResourceStore store)
     {
+        store.RegisterTemplate(Templates.UIPanelRoot + StringManager.StartLoadPanel, StartPanelTemplates.BuildStartLoadPanel);
+        store.RegisterTemplate(Templates.UIPanelRoot + StringManager.GameLoadPanel, StartPanelTemplates.BuildGameLoadPanel);
         store.RegisterTemplate(Templates.UIPanelRoot + StringManager.MainPanel, MainPanelTemplates.BuildMainPanel);
         store.RegisterTemplate(Templates.UIPanelRoot + StringManager.SetPanel, SetPanelTemplates.BuildSetPanel);
         store.RegisterTemplate(Templates.UIPanelRoot + StringManager.HelpPanel, HelpPanelTemplates.BuildHelpPanel);

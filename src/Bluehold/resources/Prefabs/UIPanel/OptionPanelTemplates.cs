@@ -12,8 +12,10 @@ internal static class OptionPanelTemplates
     public const int ChapterCount = 2;
     public const int LevelsPerChapter = 10;
 
-    public static readonly PageStripTemplate.Layout ChapterStrip = new(ChapterCount, 760f, 120f, 260f, 520f);
-    public static readonly PageStripTemplate.Layout LevelStrip = new(LevelsPerChapter, 640f, 80f, 240f, 560f);
+    // The margins equal the gaps, so that no neighbouring page is cut by the edge of the view; the arrows
+    // show where the strip turns.
+    public static readonly PageStripTemplate.Layout ChapterStrip = new(ChapterCount, 760f, 120f, 120f, 520f);
+    public static readonly PageStripTemplate.Layout LevelStrip = new(LevelsPerChapter, 640f, 80f, 80f, 560f);
 
     private static readonly string[] chapterTitles = ["Chapter 1", "Chapter 2"];
 
@@ -34,12 +36,13 @@ internal static class OptionPanelTemplates
             page.AddComponent<Button>();
             MenuKit.Label("Name", page.transform, MenuKit.Top, new Vector2(0f, -60f), new Vector2(360f, 80f), chapterTitles[i], 52f, color: MenuKit.Gold);
             GameObject locked = TemplateKit.Fill("Lock", page.transform);
-            TemplateKit.AddImage(locked, "UI/Panel/cover", Color.white).raycastTarget = false;
+            // The chapter's own picture darkened, so that the cover keeps the picture's rounded corners.
+            TemplateKit.AddImage(locked, "Menu/chapter_" + i, new Color(0.1f, 0.08f, 0.18f, 0.6f)).raycastTarget = false;
             MenuKit.Picture("Padlock", locked.transform, MenuKit.Center, new Vector2(0f, 30f), new Vector2(180f, 210f), "UI/lock");
         }
         strip.buttonPageLeft = MenuKit.Arrow("ButtonPageLeft", panel.transform, new Vector2(-ChapterStrip.viewWidth * 0.5f - 80f, -20f), left: true);
         strip.buttonPageRight = MenuKit.Arrow("ButtonPageRight", panel.transform, new Vector2(ChapterStrip.viewWidth * 0.5f + 80f, -20f), left: false);
-        Warning(panel.transform, new Vector2(0f, -400f), "Win the last level of the chapter before to open this one");
+        Warning(panel.transform, new Vector2(0f, -400f), "Win the last level of the previous chapter to open this one");
 
         root.AddComponent<ChapterOptionPanel>();
         return root;
@@ -68,7 +71,7 @@ internal static class OptionPanelTemplates
         locked.image!.sprite = TemplateKit.Picture("UI/Button/disabled");
         locked.pressedSprite = null;
         locked.transition = Selectable.Transition.None;
-        Warning(panel.transform, new Vector2(0f, -470f), "Win the level before to unlock this one");
+        Warning(panel.transform, new Vector2(0f, -485f), "Win the previous level to unlock this one");
 
         root.AddComponent<LevelOptionPanel>();
         return root;
@@ -85,7 +88,7 @@ internal static class OptionPanelTemplates
         // Narrow, so that a neighbour's label is wholly outside the view and left out.
         MenuKit.Label("Number", page.transform, MenuKit.Top, new Vector2(0f, -50f), new Vector2(260f, 80f),
             "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, color: MenuKit.Gold);
-        GameObject stars = TemplateKit.Rect("Star", page.transform, MenuKit.Bottom, new Vector2(-60f, 80f), new Vector2(360f, 110f));
+        GameObject stars = TemplateKit.Rect("Star", page.transform, MenuKit.Bottom, new Vector2(0f, 80f), new Vector2(360f, 110f));
         for (int row = 1; row <= 2; row++)
         {
             for (int k = 1; k <= 3; k++)
@@ -95,7 +98,8 @@ internal static class OptionPanelTemplates
                     .gameObject.SetActive(row == 2);
             }
         }
-        MenuKit.Picture("AllClear", page.transform, MenuKit.Bottom, new Vector2(220f, 92f), new Vector2(110f, 121f), "UI/trophy").gameObject.SetActive(false);
+        // The trophy stands in the page's lower right corner, beside the stars.
+        MenuKit.Picture("AllClear", page.transform, MenuKit.Bottom, new Vector2(240f, 90f), new Vector2(90f, 99f), "UI/trophy").gameObject.SetActive(false);
     }
 
     private static void Warning(Transform parent, Vector2 at, string text)

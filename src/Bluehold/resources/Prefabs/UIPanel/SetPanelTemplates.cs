@@ -17,8 +17,8 @@ internal static class SetPanelTemplates
     {
         GameObject root = MenuCard.Root(StringManager.SetPanel);
         ToggleGroup tabs = MenuCard.TopPanel(root.transform);
-        MenuKit.Tab("toggle_option", tabs.transform, new Vector2(-360f, 0f), "Options", tabs, on: true);
-        MenuKit.Tab("toggle_statistic", tabs.transform, new Vector2(20f, 0f), "Statistics", tabs, on: false);
+        MenuKit.Tab("toggle_option", tabs.transform, new Vector2(-200f, 0f), "Options", tabs, on: true);
+        MenuKit.Tab("toggle_statistic", tabs.transform, new Vector2(200f, 0f), "Statistics", tabs, on: false);
 
         // Each switch starts on, as the record's defaults do; its pictures agree with that.
         GameObject options = MenuCard.Page("OptionPanel", root.transform);
@@ -34,8 +34,8 @@ internal static class SetPanelTemplates
             GameObject row = TemplateKit.Rect("Image" + (i + 1), numbers.transform, MenuKit.Center, new Vector2(0f, y), new Vector2(1000f, 100f));
             TemplateKit.AddImage(row, "UI/Panel/dark", Color.white).raycastTarget = false;
             MenuKit.Picture("Icon", row.transform, MenuKit.Left, new Vector2(60f, 0f), new Vector2(80f, 80f), counterIcons[i]);
-            MenuKit.Label("Label", row.transform, MenuKit.Left, new Vector2(380f, 0f), new Vector2(560f, 80f), counterLabels[i], 44f, TextAlign.MiddleLeft);
-            MenuKit.Label("Text", row.transform, MenuKit.Right, new Vector2(-170f, 0f), new Vector2(300f, 80f), "0", 52f, TextAlign.MiddleRight, MenuKit.Gold);
+            MenuKit.Label("Label", row.transform, MenuKit.Left, new Vector2(410f, 0f), new Vector2(560f, 80f), counterLabels[i], 44f, TextAlign.MiddleLeft);
+            MenuKit.Label("Text", row.transform, MenuKit.Right, new Vector2(-190f, 0f), new Vector2(300f, 80f), "0", 52f, TextAlign.MiddleRight, MenuKit.Gold);
         }
         statistics.SetActive(false);
 
