@@ -185,4 +185,22 @@ public sealed class MainMenuTests
         Assert.True(game.Find(StringManager.SetPanel, "OptionPanel").activeSelf);
         Assert.False(game.Find(StringManager.SetPanel, "StatisticPanel").activeSelf);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-60f, 0.5f, -0.5f + MainPanelBG.WrapWidth)]
+    [InlineData(-60f, 1.5f, 0.5f)]
+    public void TheLandscapeJumpsBackOnlyOnceItIsPastItsStartPoint(float speed, float aboveStart, float expectedFromStart)
+    {
+        using GameRun game = GameRun.Start();
+        game.ToMainScene();
+        Transform bg = Group(game, "BG");
+        MainPanelBG scroll = bg.GetComponent<MainPanelBG>()!;
+        scroll.speed = speed;
+        bg.localPosition = new Vector3(scroll.startPoint + aboveStart, bg.localPosition.y, 0f);
+
+        game.host.Tick(GameRun.Frame);
+
+        Assert.Equal(scroll.startPoint + expectedFromStart, bg.localPosition.x, 2);
+    }
 }
