@@ -1,3 +1,4 @@
+using Bluehold.battle.control;
 using Bluehold.core;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
@@ -87,6 +88,10 @@ internal static class GameShell
         else
         {
             GameSetup.Start(host);
+            if (o.level is { } level && GameManager.Instance is { } gm)
+            {
+                BattleStart.Enter(gm, level.chapterID, level.levelID);
+            }
         }
         host.Run(o.frames);
 

@@ -28,4 +28,7 @@ internal sealed class ShellOptions
 
     /// <summary>Only check that this PNG is not one flat colour, then exit.</summary>
     public string? checkPng { get; init; }
+
+    /// <summary>Start in this battle instead of the start-up screens.</summary>
+    public (int chapterID, int levelID)? level { get; init; }
 }

@@ -55,6 +55,11 @@ public class ShellCommandLineTests
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--headless")]
     [InlineData("--no-such-option")]
+    [InlineData("--level", "2-0")]
+    [InlineData("--level", "0-10")]
+    [InlineData("--level", "0_3")]
+    [InlineData("--level", "-1-3")]
+    [InlineData("--level", "03")]
     public void Bad_values_are_refused_with_a_message(params string[] args)
     {
         (ShellOptions? o, string? error) = Parse(args);
@@ -93,6 +98,16 @@ public class ShellCommandLineTests
     [InlineData(" 1920x1080")]
     [InlineData("+1920x1080")]
     public void Sizes_out_of_range_or_malformed_do_not(string text) => Assert.Null(ShellCommandLine.ParseSize(text));
+
+    [Theory]
+    [InlineData("0-0", 0, 0)]
+    [InlineData("0-3", 0, 3)]
+    [InlineData("1-9", 1, 9)]
+    public void A_level_names_chapter_and_level(string text, int c, int l)
+    {
+        (ShellOptions? o, _) = Parse("--level", text);
+        Assert.Equal((c, l), o?.level);
+    }
 
     [Fact]
     public void Main_exits_with_2_on_a_bad_value() => Assert.Equal(2, Program.Main(["--size", "huge"]));
