@@ -124,6 +124,15 @@ public abstract class BaseScrollView : Behaviour, IBeginDragHandler, IEndDragHan
         AfterPageChange();
     }
 
+    /// <summary>The page in view and the number of pages, as plain numbers.</summary>
+    protected void ShowPageNumbers(Text now, Text total)
+    {
+        ShowPageNumber(now);
+        total.text = PageText.Number(PageNum);
+    }
+
+    protected void ShowPageNumber(Text now) => now.text = PageText.Number(nowPageNum);
+
     /// <summary>An arrow shows only where it leads to a page.</summary>
     protected void ShowArrows(Button left, Button right)
     {

@@ -27,7 +27,7 @@ public class HelpPanelScrollViewMultipleMove : BaseScrollViewMultipleMove
     {
         base.AfterPageChange();
         PageButtonDynamicDisplay();
-        textNowPageNum.text = PageText.Number(nowPageNum);
+        ShowPageNumber(textNowPageNum);
     }
 
     private void ShowFirstPage()
@@ -37,11 +37,7 @@ public class HelpPanelScrollViewMultipleMove : BaseScrollViewMultipleMove
         PageButtonDynamicDisplay();
     }
 
-    protected virtual void SetPageText()
-    {
-        textNowPageNum.text = PageText.Number(nowPageNum);
-        textPageNum.text = PageText.Number(PageNum);
-    }
+    protected virtual void SetPageText() => ShowPageNumbers(textNowPageNum, textPageNum);
 
     protected virtual void UIEventRegister() => RegisterArrows(buttonPageLeft, buttonPageRight);
 

@@ -96,6 +96,17 @@ public sealed class OptionPanelTests : IDisposable
         Assert.Equal(1, game.gm.chapterID);
         Assert.Equal(0, game.gm.levelID);
 
+        // A swipe that starts on a chapter's button turns the page and is no tap on that button.
+        int locked = game.SoundPlays("UI/Locked");
+        game.Drag(new Vector2(700f, 520f), new Vector2(1300f, 520f));
+        Assert.Equal(1, ChapterStrip.currentPage);
+        Assert.True(game.Panel(Chapter).activeSelf);
+        Assert.False(game.Panel(Level).activeSelf);
+        game.Drag(new Vector2(1300f, 520f), new Vector2(700f, 520f));
+        Assert.Equal(2, ChapterStrip.currentPage);
+        Assert.Equal(locked, game.SoundPlays("UI/Locked"));
+        Assert.False(Shown(Chapter, "Panel/LockWarning"));
+
         // Back at the main menu and in again, the strip shows the stored chapter, its arrows to match.
         game.Tap(Chapter, "button_return");
         game.SettleChange();
