@@ -15,9 +15,9 @@ internal static class MainPanelTemplates
     /// <summary>The landscape's drift in canvas units per second, leftwards.</summary>
     public const float BackgroundSpeed = -60f;
 
-    private sealed record CloudSpec(string picture, float y, float xInit, float xGo, float delay, float time);
+    private sealed record CloudRow(string picture, float y, float xInit, float xGo, float delay, float time);
 
-    private static readonly CloudSpec[] clouds =
+    private static readonly CloudRow[] clouds =
     [
         new("Menu/cloud_0", 390f, -720f, -420f, 0f, 9f),
         new("Menu/cloud_1", 300f, 160f, 520f, 0.6f, 11f),
@@ -38,7 +38,7 @@ internal static class MainPanelTemplates
 
         for (int i = 0; i < clouds.Length; i++)
         {
-            CloudSpec c = clouds[i];
+            CloudRow c = clouds[i];
             Engine.UI.Image image = MenuKit.Picture("Cloud" + i, root.transform, MenuKit.Center, new Vector2(c.xInit, c.y), new Vector2(420f, 200f), c.picture);
             MainPanelCloud cloud = image.gameObject.AddComponent<MainPanelCloud>();
             cloud.xPositionInit = c.xInit;
