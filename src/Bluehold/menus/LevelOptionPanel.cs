@@ -27,6 +27,8 @@ public sealed class LevelOptionPanel : BasePanel
     private readonly List<Image> imagePerLevel = new();
     private readonly List<GameObject[]> sixStarsPerLevel = new();
     private readonly List<GameObject?> trophyPerLevel = new();
+    // A padlock over the picture of each level not yet open, so that the page itself says so.
+    private readonly List<GameObject?> lockPerLevel = new();
     private int currentCHapterLevelNum;
     private int chapterID;
     public int levelID;
@@ -109,6 +111,7 @@ public sealed class LevelOptionPanel : BasePanel
                 sixStarsPerLevel.Add(stars);
             }
             trophyPerLevel.Add(page.Find("AllClear")?.gameObject);
+            lockPerLevel.Add(page.Find("Lock")?.gameObject);
         }
     }
 
@@ -137,6 +140,10 @@ public sealed class LevelOptionPanel : BasePanel
             if (i < trophyPerLevel.Count)
             {
                 trophyPerLevel[i]?.SetActive(level.isAllClear);
+            }
+            if (i < lockPerLevel.Count)
+            {
+                lockPerLevel[i]?.SetActive(!level.isUnLocked);
             }
         }
         UpdateGoButton();

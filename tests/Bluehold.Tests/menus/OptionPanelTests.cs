@@ -159,6 +159,8 @@ public sealed class OptionPanelTests : IDisposable
         Assert.True(Shown(Level, MenuButtons.Go));
         Assert.False(Shown(Level, MenuButtons.Locked));
 
+        Assert.False(Shown(Level, LevelPages + "Level0/Lock"));
+        Assert.True(Shown(Level, LevelPages + "Level1/Lock"));
         game.Tap(Level, "Panel/ButtonPageRight");
         Assert.Equal(1, game.gm.levelID);
         Assert.False(Shown(Level, MenuButtons.Go));

@@ -85,6 +85,11 @@ internal static class OptionPanelTemplates
         TemplateKit.AddImage(frame, "Menu/levelFrame", Color.white).raycastTarget = false;
         // The map picture is set per chapter by the panel.
         MenuKit.Picture("Level", frame.transform, MenuKit.Center, Vector2.zero, new Vector2(480f, 270f), null);
+        // Shown by the panel over the picture of a level that is not open yet.
+        GameObject locked = TemplateKit.Rect("Lock", page.transform, MenuKit.Center, new Vector2(0f, 40f), new Vector2(480f, 270f));
+        TemplateKit.AddImage(locked, null, new Color(0.1f, 0.08f, 0.18f, 0.55f)).raycastTarget = false;
+        MenuKit.Picture("Padlock", locked.transform, MenuKit.Center, Vector2.zero, new Vector2(120f, 140f), "UI/lock");
+        locked.SetActive(false);
         // Narrow, so that a neighbour's label is wholly outside the view and left out.
         MenuKit.Label("Number", page.transform, MenuKit.Top, new Vector2(0f, -50f), new Vector2(260f, 80f),
             "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, color: MenuKit.Gold);
