@@ -20,5 +20,6 @@ public static class Templates
         // After the core ones: the battle controller's real template replaces the stand-in.
         BattleTemplates.Register(store);
         BattleUITemplates.Register(store);
+        GiftTemplates.Register(store);
     }
 }
