@@ -5,5 +5,17 @@ namespace Bluehold.Benchmarks;
 public static class Program
 {
     // dotnet run -c Release --project bench/Bluehold.Benchmarks -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "quick")
+        {
+            return QuickRun.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "window-stress")
+        {
+            return WindowStress.Run(args[1..]);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

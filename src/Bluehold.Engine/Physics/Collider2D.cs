@@ -39,6 +39,63 @@ public abstract class Collider2D : Behaviour
 
     internal abstract void ComputeShape(out ColliderShape shape);
 
+    private int listenersVersion = -1;
+    private readonly List<Behaviour> receivers = new(2);
+
+    /// <summary>
+    /// Whether a behaviour of this object overrides a trigger message; pairs where neither side does are not
+    /// tracked. Looked up again only when the object's components change.
+    /// </summary>
+    internal bool listensToContacts => contactReceivers.Count > 0;
+
+    /// <summary>
+    /// The behaviours of this object that override a trigger message, in component order. The others' hooks are
+    /// empty, so leaving them out changes nothing but the time spent.
+    /// </summary>
+    internal List<Behaviour> contactReceivers
+    {
+        get
+        {
+            GameObject go = gameObject;
+            if (go.componentsVersion != listenersVersion)
+            {
+                listenersVersion = go.componentsVersion;
+                receivers.Clear();
+                List<Component> parts = go.components;
+                for (int i = 0; i < parts.Count; i++)
+                {
+                    if (parts[i] is Behaviour b && b is not Collider2D && TakesContacts(b.GetType()))
+                    {
+                        receivers.Add(b);
+                    }
+                }
+            }
+            return receivers;
+        }
+    }
+
+    private static readonly Dictionary<Type, bool> takesContacts = new();
+
+    private static bool TakesContacts(Type t)
+    {
+        lock (takesContacts)
+        {
+            if (!takesContacts.TryGetValue(t, out bool yes))
+            {
+                yes = Overrides(t, nameof(OnTriggerEnter2D)) || Overrides(t, nameof(OnTriggerStay2D)) || Overrides(t, nameof(OnTriggerExit2D));
+                takesContacts[t] = yes;
+            }
+            return yes;
+        }
+    }
+
+    private static bool Overrides(Type t, string hook)
+    {
+        System.Reflection.MethodInfo? m = t.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
+            | System.Reflection.BindingFlags.Public, null, [typeof(Collider2D)], null);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+
     /// <summary>World centre of the shape and the world scale it is drawn at.</summary>
     internal void Placement(out float cx, out float cy, out Vector3 scale)
     {

@@ -11,6 +11,9 @@ internal struct ColliderShape
     public bool circle;
     public bool trigger;
 
+    // A pair is of interest only when a behaviour on one side takes contact messages (set by the world each step).
+    public bool listens;
+
     // Colliders of the same object never touch each other.
     public object? owner;
 
@@ -22,7 +25,7 @@ internal struct ColliderShape
         float r = radius > 0f ? radius : 0f;
         var s = new ColliderShape
         {
-            cx = cx, cy = cy, rx = r, ry = r, circle = true, trigger = trigger, owner = owner,
+            cx = cx, cy = cy, rx = r, ry = r, circle = true, trigger = trigger, owner = owner, listens = true,
             minX = cx - r, minY = cy - r, maxX = cx + r, maxY = cy + r,
         };
         s.valid = s.Finite();
@@ -35,7 +38,7 @@ internal struct ColliderShape
         float hy = halfHeight > 0f ? halfHeight : 0f;
         var s = new ColliderShape
         {
-            cx = cx, cy = cy, rx = hx, ry = hy, circle = false, trigger = trigger, owner = owner,
+            cx = cx, cy = cy, rx = hx, ry = hy, circle = false, trigger = trigger, owner = owner, listens = true,
             minX = cx - hx, minY = cy - hy, maxX = cx + hx, maxY = cy + hy,
         };
         s.valid = s.Finite();
@@ -63,7 +66,7 @@ internal struct ColliderShape
     /// <summary>Whether two shapes can be a trigger contact: different objects, one a trigger, touching.</summary>
     public static bool Contact(in ColliderShape a, in ColliderShape b)
     {
-        if (!(a.trigger || b.trigger) || (a.owner is not null && ReferenceEquals(a.owner, b.owner)))
+        if (!(a.trigger || b.trigger) || !(a.listens || b.listens) || (a.owner is not null && ReferenceEquals(a.owner, b.owner)))
         {
             return false;
         }

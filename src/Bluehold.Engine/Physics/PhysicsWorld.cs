@@ -125,7 +125,9 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < n; i++)
         {
-            colliders[i].ComputeShape(out shapes[i]);
+            Collider2D c = colliders[i];
+            c.ComputeShape(out shapes[i]);
+            shapes[i].listens = c.listensToContacts;
         }
 
         pairs.Clear();
@@ -256,11 +258,17 @@ public sealed class PhysicsWorld
     /// <summary>Calls the hook on every behaviour of the receiver's object (as long as the object stays active).</summary>
     private void Send(Collider2D to, Collider2D partner, Action<Behaviour> hook, string hookName)
     {
-        GameObject go = to.gameObject;
-        List<Component> parts = go.components;
-        for (int i = 0; i < parts.Count && !go.destroyed && go.activeInHierarchy; i++)
+        // Most pairs have one side with nobody to tell (a monster inside a tower's range).
+        List<Behaviour> receivers = to.contactReceivers;
+        if (receivers.Count == 0)
         {
-            if (parts[i] is Behaviour b && b is not Collider2D && !b.destroyed)
+            return;
+        }
+        GameObject go = to.gameObject;
+        for (int i = 0; i < receivers.Count && !go.destroyed && go.activeInHierarchy; i++)
+        {
+            Behaviour b = receivers[i];
+            if (!b.destroyed)
             {
                 other = partner;
                 host.Guard(b, hook, hookName);

@@ -94,6 +94,9 @@ public sealed class GameHost : IDisposable
 
     public DrawList drawList { get; }
 
+    /// <summary>When set, each frame's update and draw times are recorded into it (the statistics overlay).</summary>
+    public FrameStatistics? frameStatistics { get; set; }
+
     /// <summary>Behaviours whose hooks threw; the frame goes on (the exception is logged).</summary>
     public int exceptionCount { get; private set; }
 
@@ -104,6 +107,8 @@ public sealed class GameHost : IDisposable
     public void Tick(float realSeconds)
     {
         current = this;
+        FrameStatistics? stats = frameStatistics;
+        stats?.BeginFrame();
         clock.Advance(realSeconds);
         float dt = clock.deltaTime;
         float rdt = clock.unscaledDeltaTime;
@@ -124,9 +129,11 @@ public sealed class GameHost : IDisposable
 
         FlushDestroyQueue();
 
+        stats?.BeginDraw();
         drawList.Clear();
         renderer.Render(drawList);
         backend.Present(drawList);
+        stats?.EndFrame();
     }
 
     /// <summary>Runs frames until the backend asks to close or the frame limit is reached.</summary>

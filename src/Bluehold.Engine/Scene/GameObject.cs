@@ -94,6 +94,7 @@ public sealed class GameObject : EngineObject
         var c = new T();
         c.Bind(this);
         components.Add(c);
+        componentsVersion++;
         if (activeInHierarchyFlag)
         {
             c.OnObjectActivated();
@@ -223,7 +224,14 @@ public sealed class GameObject : EngineObject
         destroyed = true;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        componentsVersion++;
+    }
+
+    /// <summary>Changes whenever a component is added or removed (lets colliders cache what their object listens to).</summary>
+    internal int componentsVersion { get; private set; }
 
     internal void SetSceneRecursive(Scene? s)
     {

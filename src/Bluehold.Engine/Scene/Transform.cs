@@ -127,7 +127,7 @@ public class Transform : Component
         Scene? oldScene = go.sceneRef;
         if (parentRef is not null)
         {
-            parentRef.children.Remove(this);
+            RemoveFrom(parentRef.children);
         }
         else
         {
@@ -170,6 +170,20 @@ public class Transform : Component
     internal virtual void OnParentChanged() { }
 
     public Transform GetChild(int index) => children[index];
+
+    // A busy parent (the battle's collection, the pool's holder) has thousands of children, and the one leaving
+    // is most often among the latest added: look from the end, by reference.
+    private void RemoveFrom(List<Transform> list)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], this))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     public int GetSiblingIndex() => parentRef is null ? 0 : parentRef.children.IndexOf(this);
 
@@ -232,7 +246,10 @@ public class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        parentRef?.children.Remove(this);
+        if (parentRef is not null)
+        {
+            RemoveFrom(parentRef.children);
+        }
         parentRef = null;
     }
 }

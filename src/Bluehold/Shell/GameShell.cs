@@ -1,5 +1,6 @@
 using Bluehold.battle.control;
 using Bluehold.core;
+using Bluehold.diagnostics;
 using Bluehold.Engine.Ads;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
@@ -74,6 +75,7 @@ internal static class GameShell
         }
         // The demo draws over the host's own pass; the game draws only through the host.
         DemoOverlayBackend? overlay = o.demo ? new DemoOverlayBackend(backend) : null;
+        var statistics = new FrameStatisticsOverlay(overlay ?? backend, new StartUpTiming());
         var options = new HostOptions
         {
             seed = seed,
@@ -81,7 +83,9 @@ internal static class GameShell
             fixedFrameSeconds = o.fixedStep || o.headless ? 1f / 60f : 0f,
             paths = paths,
         };
-        using var host = new GameHost(overlay ?? backend, options);
+        using var host = new GameHost(statistics, options);
+        statistics.Attach(host);
+        statistics.SetVisible(o.stats);
         AdService.For(host).settings.failLoads = o.adsFail;
         if (overlay is not null)
         {

@@ -64,6 +64,7 @@ internal sealed class ShellCommandLine
 
     private readonly Option<bool> adsFail = new("--ads-fail") { Description = "Never load a rewarded video (the battle gift then offers none)" };
 
+    private readonly Option<bool> stats = new("--stats") { Description = "Show the frame statistics from the start (F3 shows and hides them)" };
     private readonly Option<bool> demo = new("--demo") { Description = "Show the platform's demonstration scene instead of the game" };
 
     private readonly Argument<string> progressVerb = new("action")
@@ -103,7 +104,7 @@ internal sealed class ShellCommandLine
         progressCommand.SetAction(r => progress is null ? UsageExitCode : progress(r.GetValue(progressVerb)!, r.GetValue(progressDataDir)));
         root = new RootCommand("Bluehold, a tower-defence game")
         {
-            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, progressCommand,
+            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, stats, progressCommand,
         };
         size.Validators.Add(static r =>
         {
@@ -167,6 +168,7 @@ internal sealed class ShellCommandLine
             checkPng = r.GetValue(checkPng),
             level = r.GetValue(level) is { } l ? ParseLevel(l) : null,
             adsFail = r.GetValue(adsFail),
+            stats = r.GetValue(stats),
         };
     }
 

@@ -34,4 +34,7 @@ internal sealed class ShellOptions
 
     /// <summary>Every rewarded video fails to load: no video is ever shown.</summary>
     public bool adsFail { get; init; }
+
+    /// <summary>The frame statistics overlay shows from the first frame.</summary>
+    public bool stats { get; init; }
 }

@@ -48,6 +48,8 @@ public class BroadPhaseProperties
                 shapes[i] = s.circle
                     ? ColliderShape.Circle(s.x, s.y, s.w, s.trigger, owner)
                     : ColliderShape.Box(s.x, s.y, s.w * 0.5f, s.h * 0.5f, s.trigger, owner);
+                // Some objects have nobody taking contact messages: their pairs with each other are not wanted.
+                shapes[i].listens = s.owner % 3 != 0;
             }
             var brute = new List<ulong>();
             var grid = new List<ulong>();

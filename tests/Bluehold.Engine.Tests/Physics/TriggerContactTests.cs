@@ -66,6 +66,33 @@ public class TriggerContactTests
         Assert.Equal(touches ? new[] { "enter b" } : Array.Empty<string>(), a.log);
     }
 
+    [Fact]
+    public void Pairs_where_no_behaviour_takes_contact_messages_are_not_tracked_until_one_does()
+    {
+        using GameHost host = TestHost.Create();
+        GameObject Plain(string name, float x)
+        {
+            var go = new GameObject(name);
+            go.transform.position = new Vector3(x, 0f, 0f);
+            go.AddComponent<CircleCollider2D>().radius = 0.5f;
+            return go;
+        }
+        GameObject first = Plain("first", 0f);
+        Plain("second", 0.3f);
+        ContactProbe probe = Circle("probe", 0.6f, 0f);
+
+        host.Tick(Step);
+        // Only the probe's two pairs count; the two plain colliders overlap without anyone to tell.
+        Assert.Equal(2, host.physics.contactCount);
+        Assert.Equal(new[] { "enter first", "enter second" }, probe.log);
+
+        ContactProbe late = first.AddComponent<ContactProbe>();
+        host.Tick(Step);
+
+        Assert.Equal(3, host.physics.contactCount);
+        Assert.Equal(new[] { "enter second", "stay probe" }, late.log);
+    }
+
     [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate object")]

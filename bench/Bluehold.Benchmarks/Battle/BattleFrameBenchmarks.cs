@@ -1,0 +1,43 @@
+using BenchmarkDotNet.Attributes;
+using Bluehold.diagnostics;
+using Bluehold.Engine.Backends;
+
+namespace Bluehold.Benchmarks.Battle;
+
+/// <summary>
+/// One frame (host.Tick of 1/60 s, update and the draw list, headless) of a battle held at a fixed load:
+/// the heaviest shipped level at its busiest round, and the stress battle of 1,000 monsters and 100 towers.
+/// The set-up plays long enough for the crowd to be on the road and every pool to hold what the battle needs.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[SimpleJob(warmupCount: 3, iterationCount: 15)]
+public class BattleFrameBenchmarks
+{
+    private MeasuredBattle battle = null!;
+
+    [Params("HeaviestLevel", "Stress")]
+    public string load = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var backend = new HeadlessBackend(1920, 1080);
+        // The headless device records every sound it is asked to play; without a device the game plays none.
+        backend.headlessAudio.available = false;
+        battle = load == "Stress" ? MeasuredBattle.Stress(backend) : MeasuredBattle.HeaviestLevel(backend);
+        battle.Run(40f);
+        Console.WriteLine($"// {battle.description}; {battle.towers} towers; {battle.crowd.alive} monsters walking, "
+            + $"{battle.crowd.spawned} sent in; {battle.host.physics.colliderCount} colliders, {battle.host.activeBehaviourCount} behaviours");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => battle.Dispose();
+
+    [Benchmark]
+    public void BattleFrame()
+    {
+        battle.host.MakeCurrent();
+        battle.Tick();
+    }
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Globalization;
+using Bluehold.diagnostics;
+using Bluehold.Engine.Backends;
+
+namespace Bluehold.Benchmarks;
+
+/// <summary>
+/// "quick [stress|heaviest] [frames]": the battle frame timed with a stopwatch, without BenchmarkDotNet's
+/// repetitions: a first look in seconds, printed as the median and spread of the frames, and the bytes allocated.
+/// </summary>
+public static class QuickRun
+{
+    public static int Run(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "stress";
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        var backend = new HeadlessBackend(1920, 1080);
+        backend.headlessAudio.available = false;
+        var setUp = Stopwatch.StartNew();
+        using MeasuredBattle battle = which == "stress" ? MeasuredBattle.Stress(backend) : MeasuredBattle.HeaviestLevel(backend);
+        battle.Run(40f);
+        Console.WriteLine($"{battle.description}; {battle.towers} towers; {battle.crowd.alive} walking, {battle.crowd.spawned} sent in; "
+            + $"{battle.host.physics.colliderCount} colliders, {battle.host.physics.contactCount} contacts, {battle.host.activeBehaviourCount} behaviours; set-up {setUp.Elapsed.TotalSeconds:0.0} s");
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < frames; f++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            battle.Tick();
+            times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        // The parts: one physics step alone, and the draw list alone.
+        var parts = new double[Math.Min(frames, 200)];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            battle.host.physics.Step();
+            parts[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(parts);
+        double step = parts[parts.Length / 2];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            battle.host.drawList.Clear();
+            battle.host.renderer.Render(battle.host.drawList);
+            parts[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(parts);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "physics step alone: median {0:0.000} ms; draw list alone: median {1:0.000} ms ({2} commands)",
+            step, parts[parts.Length / 2], battle.host.drawList.count));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{0} frames: median {1:0.000} ms, p10 {2:0.000}, p90 {3:0.000}, max {4:0.000}; {5} bytes allocated; {6} walking at the end",
+            frames, times[frames / 2], times[frames / 10], times[frames * 9 / 10], times[^1], allocated, battle.crowd.alive));
+        return 0;
+    }
+}
