@@ -73,7 +73,8 @@ public sealed class TapPlayer : Behaviour
 
     private IEnumerator PlayBattle()
     {
-        while (controller is not { isInitDataFinished: true } || panel is null)
+        // A player starts once the battle is on screen: set up, and the scene-change mask gone.
+        while (controller is not { isInitDataFinished: true } || panel is null || GameManager.Instance!.uiManager.isSceneChangeRunning)
         {
             yield return null;
         }
