@@ -9,13 +9,14 @@ namespace Bluehold.Tests.battle;
 /// <summary>The build menu and the upgrade-and-sell menu as the player meets them: prices, faces, places.</summary>
 public sealed class BuildMenuTests
 {
-    private static BattleRun Battle(int width = 1920, int towers = 5) =>
-        BattleRun.Of(BattleRun.Fixture("level0_1.json"), width: width, change: info =>
-        {
-            info.list_towerID = [.. Enumerable.Range(0, towers)];
-            // Longer rounds, so that no battle ends while a test taps.
-            info.list_roundInfo_monsterID = [new RoundInfo { monsterIDList = [] }, new RoundInfo { monsterIDList = [] }];
-        });
+    private static BattleRun Battle(int width = 1920, int towers = 5)
+    {
+        BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"), width: width,
+            change: info => info.list_towerID = [.. Enumerable.Range(0, towers)]);
+        // No round starts: the test's taps meet no monsters and the battle does not end under them.
+        run.controller.StopAllCoroutines();
+        return run;
+    }
 
     private static string Face(TowerIcon icon) => MenuTaps.Shown(icon, "can") ? "can" : MenuTaps.Shown(icon, "cannot") ? "cannot" : "none";
 
