@@ -171,6 +171,16 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void A_second_tap_on_next_moves_on_by_one_level_only()
+    {
+        using BattleRun run = Battle(0, 3);
+        run.controller.GameSucceed();
+        Press(run, Next);
+        Press(run, Next);
+        Assert.Equal((0, 4), (run.gm.chapterID, run.gm.levelID));
+    }
+
+    [Fact]
     public void The_gift_shows_after_30_seconds_of_battle_time_not_counting_pauses()
     {
         using BattleRun run = Battle();

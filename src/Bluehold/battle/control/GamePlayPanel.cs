@@ -274,6 +274,11 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
 
     private void OnNextClick()
     {
+        // A second tap while the first one's change runs would move the level on once more, past the one unlocked.
+        if (uiManager.isSceneChangeRunning)
+        {
+            return;
+        }
         GameManager gm = GameManager.Instance!;
         if (gm.chapterID * 10 + gm.levelID < gm.playerManager.levelTotalNum - 1)
         {
