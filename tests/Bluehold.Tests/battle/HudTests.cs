@@ -133,7 +133,9 @@ public sealed class HudTests
         run.TakeSounds();
         if (won)
         {
+            run.controller.blueGuy!.GetComponent<BlueGuy>()!.currentHP = 6f;
             run.controller.GameSucceed();
+            Assert.Equal(2, Hud(run).starsShown);
         }
         else
         {

@@ -178,8 +178,19 @@ internal static class GamePlayPanelTemplate
         TemplateKit.AddImage(banner, "UI/Panel/banner", Color.white).raycastTarget = false;
         GameObject text = TemplateKit.Fill("Text", banner.transform);
         Outlined(TemplateKit.AddText(text, title, 70f, Color.white));
-        GameObject picture = TemplateKit.Rect("Picture", card.transform, Middle, new Vector2(0f, 40f), new Vector2(220f, 220f));
-        TemplateKit.AddImage(picture, cardName == "Victory" ? "UI/trophy" : "Character/blueGuy_hurt", Color.white).raycastTarget = false;
+        bool victory = cardName == "Victory";
+        GameObject picture = TemplateKit.Rect("Picture", card.transform, Middle, new Vector2(0f, victory ? -5f : 40f), victory ? new Vector2(150f, 150f) : new Vector2(220f, 220f));
+        TemplateKit.AddImage(picture, victory ? "UI/trophy" : "Character/blueGuy_hurt", Color.white).raycastTarget = false;
+        if (victory)
+        {
+            // The stars this win earned, lit by the panel.
+            GameObject stars = TemplateKit.Rect("Stars", card.transform, Middle, new Vector2(0f, 140f), new Vector2(400f, 110f));
+            for (int i = 1; i <= 3; i++)
+            {
+                GameObject star = TemplateKit.Rect("Star" + i, stars.transform, Middle, new Vector2((i - 2) * 130f, i == 2 ? 8f : -8f), new Vector2(110f, 110f));
+                TemplateKit.AddImage(star, "UI/star_off", Color.white).raycastTarget = false;
+            }
+        }
         TemplateKit.AddButton(firstButton, card.transform, Middle, new Vector2(190f, -170f), firstLabel, firstPicture);
         TemplateKit.AddButton("ButtonBack", card.transform, Middle, new Vector2(-190f, -170f), "Levels");
         canvas.SetActive(false);
