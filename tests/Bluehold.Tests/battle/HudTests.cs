@@ -77,8 +77,9 @@ public sealed class HudTests
     {
         using BattleRun run = Battle();
         GamePlayPanel hud = Hud(run);
-        float halfScreen = 1920f / 200f, halfPanel = hud.settingPanelTransform.GetComponent<Bluehold.Engine.Scene.RectTransform>() is { } rt ? rt.rect.width / 200f : 0f;
-        Assert.Equal(halfPanel + halfScreen + 5f, hud.settingPanelTransform.position.x, 3);
+        var panel = (Bluehold.Engine.Scene.RectTransform)hud.transform.Find("SettingPanel/SettingPanel")!;
+        const float halfScreen = 1920f / 200f;
+        Assert.True(Edges(panel).left > halfScreen + 4f, "the settings panel waits out of sight");
         Press(run, Speed);
         if (pausedFirst)
         {
@@ -89,7 +90,9 @@ public sealed class HudTests
         Assert.True(hud.maskShown);
         // The slide runs in real time, at time scale 0.
         run.Run(0.6f);
-        Assert.Equal(halfScreen - halfPanel, hud.settingPanelTransform.position.x, 3);
+        // In: its right edge on the screen's right edge.
+        Assert.Equal(halfScreen, Edges(panel).right, 3);
+        Assert.True(Edges(panel).right - Edges(panel).left < halfScreen, "the settings panel covers only the right of the screen");
         Assert.Equal(0f, Time.timeScale);
 
         Press(run, Continue);
@@ -100,7 +103,14 @@ public sealed class HudTests
         Assert.False(hud.maskShown);
         Assert.False(hud.paused);
         Assert.True(hud.pauseIconShown);
-        Assert.Equal(halfPanel + halfScreen + 5f, hud.settingPanelTransform.position.x, 3);
+        Assert.True(Edges(panel).left > halfScreen + 4f, "the settings panel is back out of sight");
+    }
+
+    private static (float left, float right) Edges(Bluehold.Engine.Scene.RectTransform rt)
+    {
+        Span<Bluehold.Engine.Geometry.Vector3> corners = stackalloc Bluehold.Engine.Geometry.Vector3[4];
+        rt.GetWorldCorners(corners);
+        return (MathF.Min(corners[0].x, corners[2].x), MathF.Max(corners[0].x, corners[2].x));
     }
 
     [Theory]

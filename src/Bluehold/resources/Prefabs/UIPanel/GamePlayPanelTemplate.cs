@@ -155,12 +155,10 @@ internal static class GamePlayPanelTemplate
 
     private static void BuildSettings(Transform parent)
     {
-        GameObject slide = TemplateKit.Rect("SettingPanel", parent, Middle, Vector2.zero, new Vector2(SettingPanelWidth, Canvas.referenceHeight));
-        Canvas canvas = slide.AddComponent<Canvas>();
-        canvas.overrideSorting = true;
-        canvas.sortingLayerName = GameScenes.UILayer;
-        canvas.sortingOrder = SettingOrder;
-        GameObject panel = TemplateKit.Fill("SettingPanel", slide.transform);
+        // The canvas covers the screen and slides as a whole; its panel, in the middle of it, gives the width
+        // the slide is measured by, so that the panel ends with its right edge on the screen's.
+        GameObject slide = SubCanvas("SettingPanel", parent, SettingOrder);
+        GameObject panel = TemplateKit.Rect("SettingPanel", slide.transform, Middle, Vector2.zero, new Vector2(SettingPanelWidth, Canvas.referenceHeight));
         TemplateKit.AddImage(panel, "UI/Panel/dark", Color.white);
         GameObject title = TemplateKit.Rect("Title", panel.transform, Middle, new Vector2(0f, 330f), new Vector2(480f, 120f));
         Outlined(TemplateKit.AddText(title, "Paused", 72f, Color.white));
