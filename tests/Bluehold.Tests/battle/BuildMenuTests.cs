@@ -175,6 +175,24 @@ public sealed class BuildMenuTests
         Assert.Same(a, gc.selectedTower);
     }
 
+    [Fact]
+    public void Building_or_removing_with_nothing_selected_says_so_in_the_log_and_builds_nothing()
+    {
+        using BattleRun run = Battle();
+        GameController gc = run.controller;
+        run.log.Clear();
+        gc.CreateTower(0, 1, 40);
+        gc.CreateTower(0, 2, 48);
+        gc.DestroyTower(0, 1);
+        Assert.Equal(["创建1级塔时，grid赋值失败，selectedGrid为空", "创建非1级塔时，gird赋值失败，selectedTower为空", "消灭塔失败，selectedTower为空"], run.log.lines);
+        Transform collection = GameObject.Find("GameObjectCollection")!.transform;
+        for (int i = 0; i < collection.childCount; i++)
+        {
+            Assert.False(collection.GetChild(i).gameObject is { activeSelf: true, tag: "Tower" }, "a tower was built");
+        }
+        Assert.Equal(200, gc.coinAmount);
+    }
+
     // Columns the menu is pushed in at, by the number of offered towers, in cells (right is positive).
     private static float Shift(int n, int column) => (n, column) switch
     {

@@ -218,6 +218,36 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void A_tap_on_the_gift_plays_the_video_and_its_close_pays_the_gift_and_starts_the_count_again()
+    {
+        using BattleRun run = Battle();
+        GamePlayPanel hud = Hud(run);
+        run.RunUntil(() => hud.giftShown, 35f);
+        run.RunUntil(() => run.gm.admobRewards.gameplayRewardedAd!.IsLoaded(), 5f);
+        int coins = run.controller.coinAmount;
+        run.TapWidget(hud.ButtonAt("RewardsGift"));
+        run.Run(1f);
+        Assert.NotNull(Bluehold.Engine.Ads.AdService.For(run.host).showing);
+
+        // The video's skip button, in its corner of the screen.
+        run.backend.Click(new Bluehold.Engine.Geometry.Vector2(1770f, 60f));
+        run.host.Tick(BattleRun.Frame);
+        run.host.Tick(BattleRun.Frame);
+        Assert.False(hud.giftShown);
+        Assert.Equal((false, 0f), (hud.isRewardsOn, hud.rewardsTimeCal), new TimerNear());
+        run.Run(3f);
+        Assert.InRange(run.controller.coinAmount - coins, 50, 88);
+    }
+
+    private sealed class TimerNear : IEqualityComparer<(bool, float)>
+    {
+        // The count may have run for the frame of the close.
+        public bool Equals((bool, float) a, (bool, float) b) => a.Item1 == b.Item1 && MathF.Abs(a.Item2 - b.Item2) < 0.05f;
+
+        public int GetHashCode((bool, float) obj) => 0;
+    }
+
+    [Fact]
     public void A_finished_battle_counts_no_more_time_towards_the_gift()
     {
         using BattleRun run = Battle();
