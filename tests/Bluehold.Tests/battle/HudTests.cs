@@ -19,14 +19,11 @@ public sealed class HudTests
     private const string FailRestart = "FailPanelCanvas/Fail/ButtonRestart";
     private const string FailBack = "FailPanelCanvas/Fail/ButtonBack";
 
-    private static BattleRun Battle(int chapterID = 0, int levelID = 1, bool rounds = false)
+    private static BattleRun Battle(int chapterID = 0, int levelID = 1, int width = 1920)
     {
-        BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"), chapterID, levelID);
-        if (!rounds)
-        {
-            // No round starts, so the battle lasts as long as the test needs it.
-            run.controller.StopAllCoroutines();
-        }
+        BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"), chapterID, levelID, width);
+        // No round starts, so the battle lasts as long as the test needs it.
+        run.controller.StopAllCoroutines();
         // The scene-change mask is gone: the player sees the battle.
         run.RunUntil(() => !run.gm.uiManager.isSceneChangeRunning);
         return run;
@@ -71,14 +68,16 @@ public sealed class HudTests
     }
 
     [Theory]
-    [InlineData(false, 2f)]
-    [InlineData(true, 2f)]
-    public void Settings_stop_the_battle_and_continue_brings_back_the_chosen_speed_once_slid_out(bool pausedFirst, float speed)
+    [InlineData(false, 1920)]
+    [InlineData(true, 1920)]
+    [InlineData(false, 2400)]
+    public void Settings_stop_the_battle_and_continue_brings_back_the_chosen_speed_once_slid_out(bool pausedFirst, int width)
     {
-        using BattleRun run = Battle();
+        const float speed = 2f;
+        using BattleRun run = Battle(width: width);
         GamePlayPanel hud = Hud(run);
         var panel = (Bluehold.Engine.Scene.RectTransform)hud.transform.Find("SettingPanel/SettingPanel")!;
-        const float halfScreen = 1920f / 200f;
+        float halfScreen = width / 200f;
         Assert.True(Edges(panel).left > halfScreen + 4f, "the settings panel waits out of sight");
         Press(run, Speed);
         if (pausedFirst)
