@@ -1,5 +1,6 @@
 using Bluehold.battle.control;
 using Bluehold.core;
+using Bluehold.Engine.Ads;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
@@ -81,6 +82,7 @@ internal static class GameShell
             paths = paths,
         };
         using var host = new GameHost(overlay ?? backend, options);
+        AdService.For(host).settings.failLoads = o.adsFail;
         if (overlay is not null)
         {
             overlay.demo = DemoScene.Enter(host);

@@ -62,6 +62,8 @@ internal sealed class ShellCommandLine
 
     private readonly Option<bool> fixedStep = new("--fixed-step") { Description = "Advance every frame by exactly 1/60 s" };
 
+    private readonly Option<bool> adsFail = new("--ads-fail") { Description = "Never load a rewarded video (the battle gift then offers none)" };
+
     private readonly Option<bool> demo = new("--demo") { Description = "Show the platform's demonstration scene instead of the game" };
 
     private readonly Argument<string> progressVerb = new("action")
@@ -101,7 +103,7 @@ internal sealed class ShellCommandLine
         progressCommand.SetAction(r => progress is null ? UsageExitCode : progress(r.GetValue(progressVerb)!, r.GetValue(progressDataDir)));
         root = new RootCommand("Bluehold, a tower-defence game")
         {
-            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, progressCommand,
+            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, progressCommand,
         };
         size.Validators.Add(static r =>
         {
@@ -164,6 +166,7 @@ internal sealed class ShellCommandLine
             demo = r.GetValue(demo),
             checkPng = r.GetValue(checkPng),
             level = r.GetValue(level) is { } l ? ParseLevel(l) : null,
+            adsFail = r.GetValue(adsFail),
         };
     }
 

@@ -31,4 +31,7 @@ internal sealed class ShellOptions
 
     /// <summary>Start in this battle instead of the start-up screens.</summary>
     public (int chapterID, int levelID)? level { get; init; }
+
+    /// <summary>Every rewarded video fails to load: no video is ever shown.</summary>
+    public bool adsFail { get; init; }
 }

@@ -15,7 +15,7 @@ public class ShellCommandLineTests
     public void Every_option_is_read()
     {
         (ShellOptions? o, string? error) = Parse("--size", "2400x1080", "--fullscreen", "--data-dir", "/tmp/bh",
-            "--seed", "-5", "--frames", "120", "--screenshot", "/tmp/a.png", "--fixed-step");
+            "--seed", "-5", "--frames", "120", "--screenshot", "/tmp/a.png", "--fixed-step", "--ads-fail");
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((2400, 1080), (o.width, o.height));
@@ -25,6 +25,7 @@ public class ShellCommandLineTests
         Assert.Equal(120, o.frames);
         Assert.Equal("/tmp/a.png", o.screenshot);
         Assert.True(o.fixedStep);
+        Assert.True(o.adsFail);
         Assert.False(o.headless);
     }
 
@@ -38,6 +39,7 @@ public class ShellCommandLineTests
         Assert.False(o.fullscreen);
         Assert.Equal(0, o.frames);
         Assert.Null(o.seed);
+        Assert.False(o.adsFail);
     }
 
     [Theory]

@@ -198,7 +198,7 @@ public sealed class SceneFlowTests
         Assert.Equal(StringManager.GamePlayScene, game.activeScene);
         Assert.False(music.isPlaying);
 
-        game.Click(StringManager.GamePlayPanel, PlaceholderPanel.BackButton);
+        FromBattleSettings(game, "SettingPanel/SettingPanel/ButtonQuit");
         game.SettleChange();
         Assert.Equal(StringManager.OptionScene, game.activeScene);
         Assert.True(music.isPlaying);
@@ -219,7 +219,7 @@ public sealed class SceneFlowTests
         GameObject controller = game.gm.FindGameObjectCollectionInCurrentScene()!.transform.Find("GameController(Clone)")!.gameObject;
         GameObject hud = game.Panel(StringManager.GamePlayPanel);
 
-        game.Click(StringManager.GamePlayPanel, PlaceholderPanel.RestartButton);
+        FromBattleSettings(game, "SettingPanel/SettingPanel/ButtonRestart");
         game.SettleChange();
 
         Engine.Scene.Scene again = game.host.sceneManager.GetActiveScene();
@@ -236,12 +236,21 @@ public sealed class SceneFlowTests
         Assert.True(hud.activeInHierarchy);
 
         // And back out: the controller waits under the game manager.
-        game.Click(StringManager.GamePlayPanel, PlaceholderPanel.BackButton);
+        FromBattleSettings(game, "SettingPanel/SettingPanel/ButtonQuit");
         game.SettleChange();
         Assert.Equal(StringManager.OptionScene, game.activeScene);
         Assert.False(controller.activeSelf);
         Assert.Same(game.gm.transform, controller.transform.parent);
         Assert.False(hud.activeSelf);
         Assert.Same(game.gm.transform, hud.transform.parent);
+    }
+
+    // The battle's ways out sit in its settings panel, which slides in and out in half a second of real time.
+    private static void FromBattleSettings(GameRun game, string button)
+    {
+        game.Click(StringManager.GamePlayPanel, "UpPanel/Setting");
+        game.Run(0.6f);
+        game.Click(StringManager.GamePlayPanel, button);
+        game.RunUntil(() => game.ui.isSceneChangeRunning);
     }
 }

@@ -91,10 +91,19 @@ public sealed class Tower : Behaviour
             monoGameController.ClearTowerBuildCanvas();
         }
         monoGameController.monoGameManager.audioManager.PlaySound(monoGameController.GetAudioClip("GamePlay/Grid/GridSelect"));
-        // A tap on the selected tower closes its upgrade-and-sell menu; opening the menu belongs to that menu.
-        if (monoGameController.selectedTower is not null)
+        // A second tap on the selected tower closes its menu; a tap on another tower moves the menu to it.
+        if (monoGameController.selectedTower is null)
+        {
+            monoGameController.CreateTowerUpgradeAndSellCanvas(this);
+        }
+        else if (monoGameController.selectedTower == this)
         {
             monoGameController.ClearTowerUpgradeAndSellCanvas();
+        }
+        else
+        {
+            monoGameController.ClearTowerUpgradeAndSellCanvas();
+            monoGameController.CreateTowerUpgradeAndSellCanvas(this);
         }
     }
 }
