@@ -108,6 +108,8 @@ public class BulletTests
         scene.Run(0.55f);
         Assert.Equal(410f, near.hitPoints, 2);
         Assert.Equal(410f, far.hitPoints, 2);
+        // One picture per monster; the cells, the range and the tower it crossed are no hits.
+        Assert.Equal(2, scene.InBattle<HitEffect>().Count);
         t.RecoverData();
         scene.RunUntil(() => !frisbee.gameObject.activeSelf, 4f);
         Assert.True(frisbee.transform.position.x >= 25f);

@@ -2,6 +2,7 @@ using Bluehold.battle.map;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Physics;
 using Bluehold.Engine.Runtime;
+using Bluehold.Engine.Scene;
 
 namespace Bluehold.battle.units;
 
@@ -14,6 +15,12 @@ public sealed class BulletFrisbee : BulletSeparateLogic
     public const float Bounds = 25f;
 
     public Vector3 moveDirection;
+
+    /// <summary>
+    /// What the frisbee's collider touches, set by its template: the platform has no collision layers, so
+    /// without this a frisbee would "hit" every cell, range and tower it crosses and leave a picture on each.
+    /// </summary>
+    public string[] touchedTags = ["Monster", "Item"];
 
     public override void InitData()
     {
@@ -47,6 +54,10 @@ public sealed class BulletFrisbee : BulletSeparateLogic
             return;
         }
         var contact = other.gameObject;
+        if (!Touches(contact))
+        {
+            return;
+        }
         if (contact.CompareTag("Monster"))
         {
             contact.GetComponent<Monster>()?.AttackMonster(towerSeparateLogic.attackDamage);
@@ -56,5 +67,17 @@ public sealed class BulletFrisbee : BulletSeparateLogic
             contact.GetComponent<EnvironmentItem>()?.AttackItem(towerSeparateLogic.attackDamage);
         }
         ShowHitEffectOn(contact, contact.transform.position);
+    }
+
+    private bool Touches(GameObject contact)
+    {
+        foreach (string tag in touchedTags)
+        {
+            if (contact.CompareTag(tag))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }
