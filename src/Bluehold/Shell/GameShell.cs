@@ -1,3 +1,4 @@
+using Bluehold.battle.bot;
 using Bluehold.battle.control;
 using Bluehold.core;
 using Bluehold.Engine.Ads;
@@ -72,6 +73,11 @@ internal static class GameShell
         {
             Log.Info($"seed {seed}");
         }
+        if (o.autoplay)
+        {
+            // The bot's finger rides on the real input, so its taps meet the widgets and the map as a mouse's do.
+            backend = new BotTapBackend(backend);
+        }
         // The demo draws over the host's own pass; the game draws only through the host.
         DemoOverlayBackend? overlay = o.demo ? new DemoOverlayBackend(backend) : null;
         var options = new HostOptions
@@ -93,6 +99,10 @@ internal static class GameShell
             if (o.level is { } level && GameManager.Instance is { } gm)
             {
                 BattleStart.Enter(gm, level.chapterID, level.levelID);
+                if (o.autoplay)
+                {
+                    BotPlayer.Start(new GreedyBot());
+                }
             }
         }
         host.Run(o.frames);

@@ -89,6 +89,8 @@ internal sealed class ShellCommandLine
         HelpName = "C-L",
     };
 
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the greedy bot play the --level battle, to watch it" };
+
     /// <summary>
     /// The command line; <paramref name="run"/> is called with the options once they are valid, and
     /// <paramref name="progress"/> with the verb and the data folder of "progress show|reset [--data-dir DIR]".
@@ -103,7 +105,7 @@ internal sealed class ShellCommandLine
         progressCommand.SetAction(r => progress is null ? UsageExitCode : progress(r.GetValue(progressVerb)!, r.GetValue(progressDataDir)));
         root = new RootCommand("Bluehold, a tower-defence game")
         {
-            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, progressCommand,
+            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, autoplay, progressCommand,
         };
         size.Validators.Add(static r =>
         {
@@ -137,6 +139,10 @@ internal sealed class ShellCommandLine
             {
                 r.AddError("--windowed and --fullscreen exclude each other");
             }
+            if (r.GetValue(autoplay) && r.GetValue(level) is null)
+            {
+                r.AddError("--autoplay plays a battle; give it --level C-L");
+            }
             if (r.GetValue(headless) && r.GetValue(frames) is null)
             {
                 r.AddError("--headless has no window to close; give it --frames N");
@@ -167,6 +173,7 @@ internal sealed class ShellCommandLine
             checkPng = r.GetValue(checkPng),
             level = r.GetValue(level) is { } l ? ParseLevel(l) : null,
             adsFail = r.GetValue(adsFail),
+            autoplay = r.GetValue(autoplay),
         };
     }
 

@@ -34,4 +34,7 @@ internal sealed class ShellOptions
 
     /// <summary>Every rewarded video fails to load: no video is ever shown.</summary>
     public bool adsFail { get; init; }
+
+    /// <summary>The greedy bot plays the battle of <see cref="level"/> in the window, tapping as a player does.</summary>
+    public bool autoplay { get; init; }
 }
