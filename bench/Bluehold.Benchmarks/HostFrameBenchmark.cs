@@ -9,7 +9,8 @@ namespace Bluehold.Benchmarks;
 /// <summary>One frame of a busy battle: a thousand updating behaviours and five hundred looping tweens.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
-[SimpleJob(warmupCount: 3, iterationCount: 10)]
+[WarmupCount(3)]
+[IterationCount(10)]
 public class HostFrameBenchmark
 {
     private GameHost host = null!;

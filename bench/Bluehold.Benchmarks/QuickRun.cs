@@ -24,13 +24,24 @@ public static class QuickRun
             + $"{battle.host.physics.colliderCount} colliders, {battle.host.physics.contactCount} contacts, {battle.host.activeBehaviourCount} behaviours; set-up {setUp.Elapsed.TotalSeconds:0.0} s");
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
+        int allocating = 0, coinFrames = 0, both = 0;
+        long inCoinFrames = 0;
         for (int f = 0; f < frames; f++)
         {
+            int coins = battle.controller.coinAmount;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             battle.Tick();
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            bool coinChanged = battle.controller.coinAmount != coins;
+            allocating += a > 0 ? 1 : 0;
+            coinFrames += coinChanged ? 1 : 0;
+            both += a > 0 && coinChanged ? 1 : 0;
+            inCoinFrames += coinChanged ? a : 0;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"frames allocating {allocating}, frames where the coins changed {coinFrames}, both {both}; bytes in coin frames {inCoinFrames}");
         Array.Sort(times);
         // The parts: one physics step alone, and the draw list alone.
         var parts = new double[Math.Min(frames, 200)];

@@ -11,7 +11,8 @@ namespace Bluehold.Benchmarks.Battle;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-[SimpleJob(warmupCount: 3, iterationCount: 15)]
+[WarmupCount(3)]
+[IterationCount(15)]
 public class BattleFrameBenchmarks
 {
     private MeasuredBattle battle = null!;

@@ -37,4 +37,10 @@ internal sealed class ShellOptions
 
     /// <summary>The frame statistics overlay shows from the first frame.</summary>
     public bool stats { get; init; }
+
+    /// <summary>Play the --level battle by a fixed round of taps, saving pictures of its menus and result into this folder.</summary>
+    public string? tour { get; init; }
+
+    /// <summary>The greedy bot plays the battle of <see cref="level"/> in the window, tapping as a player does.</summary>
+    public bool autoplay { get; init; }
 }

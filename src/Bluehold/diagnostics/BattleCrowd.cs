@@ -50,6 +50,9 @@ public sealed class BattleCrowd : Behaviour
         }
     }
 
+    /// <summary>Monsters the crowd keeps walking.</summary>
+    public int wanted => ids.Length;
+
     /// <summary>Monsters sent in so far, replacements included.</summary>
     public int spawned { get; private set; }
 

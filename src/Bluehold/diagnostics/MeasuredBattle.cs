@@ -174,6 +174,14 @@ public sealed class MeasuredBattle : IDisposable
 
     public void Tick() => host.Tick(Frame);
 
+    /// <summary>The units of type T now in the battle (those waiting in a pool are elsewhere, inactive).</summary>
+    public List<T> InBattle<T>() where T : class
+    {
+        var found = new List<T>();
+        GameObject.Find(StringManager.GameObjectCollection)?.GetComponentsInChildren(found);
+        return found;
+    }
+
     public void Dispose()
     {
         host.Dispose();
@@ -211,13 +219,17 @@ public sealed class MeasuredBattle : IDisposable
         string folder = Directory.CreateTempSubdirectory("bluehold-measured-").FullName;
         LevelFile.Write(Path.Combine(folder, LevelFile.FileName(level.chapterID, level.levelID)), level);
         var host = new GameHost(backend, new HostOptions { seed = seed, paths = new AppPaths(folder, folder, folder, folder) });
+        // A controller left from an earlier battle on this thread is not this battle's.
+        GameController? earlier = GameController.Instance;
         GameSetup.Start(host);
         BattleStart.Enter(GameManager.Instance!, level.chapterID, level.levelID);
-        for (int f = 0; f < 600 && GameController.Instance is not { isInitDataFinished: true }; f++)
+        // The level file arrives when the disk delivers it: wait in wall-clock time, not frames.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!Started(earlier) && wait.Elapsed.TotalSeconds < 30)
         {
             host.Tick(Frame);
         }
-        GameController controller = GameController.Instance is { isInitDataFinished: true } c ? c
+        GameController controller = Started(earlier) ? GameController.Instance!
             : throw new InvalidOperationException("the battle did not start");
         // No countdown and no rounds: the crowd sends the monsters.
         controller.StopAllCoroutines();
@@ -229,6 +241,9 @@ public sealed class MeasuredBattle : IDisposable
         crowdObject.transform.SetParent(GameObject.Find(StringManager.GameObjectCollection)?.transform, worldPositionStays: true);
         return new MeasuredBattle(host, controller, crowdObject.AddComponent<BattleCrowd>(), folder, description);
     }
+
+    private static bool Started(GameController? earlier) =>
+        GameController.Instance is { isInitDataFinished: true } c && c != earlier;
 
     private void ResetBlueGuy(Vector3 at)
     {

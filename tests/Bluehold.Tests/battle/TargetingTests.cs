@@ -115,4 +115,34 @@ public class TargetingTests
         Assert.False(beam.activeSelf);
         Assert.Contains(scene.backend.audioEvents, e => e.kind == Engine.Backends.AudioEventKind.Stop && e.channel == "SpecialSoundEffect");
     }
+
+    private static int SpecialStops(CombatScene scene) =>
+        scene.backend.audioEvents.Count(e => e.kind == Engine.Backends.AudioEventKind.Stop && e.channel == "SpecialSoundEffect");
+
+    [Fact]
+    public void The_shared_beam_sound_stops_only_when_the_last_open_beam_closes_or_its_tower_goes()
+    {
+        using var scene = CombatScene.Start(route: [new(-6f, 0f), new(8f, 0f)]);
+        Tower left = scene.BuildTower(2, new Vector3(-5f, 1f));
+        Tower right = scene.BuildTower(2, new Vector3(5f, 1f));
+        Monster near = scene.SpawnMonster(4, new Vector3(-5f, 0f));
+        Monster far = scene.SpawnMonster(4, new Vector3(5f, 0f));
+        scene.Run(0.1f);
+        Assert.NotNull(((TowerElectric)left.kind).beam);
+        Assert.NotNull(((TowerElectric)right.kind).beam);
+        // (The second beam's start replaced the first one's voice on the channel.)
+        scene.backend.audioEvents.Clear();
+
+        // The left beam closes while the right one still hurts: its sound goes on.
+        near.AttackMonster(100000f);
+        scene.Run(0.1f);
+        Assert.Null(((TowerElectric)left.kind).beam);
+        Assert.Equal(0, SpecialStops(scene));
+
+        // The right tower leaves the battle while beaming (sold or upgraded): nothing is left to hear.
+        right.RecoverData();
+        Assert.Null(((TowerElectric)right.kind).beam);
+        Assert.Equal(1, SpecialStops(scene));
+        Assert.True(far.alive);
+    }
 }

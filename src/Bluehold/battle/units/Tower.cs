@@ -3,6 +3,7 @@ using Bluehold.battle.map;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
+using Bluehold.Engine.UI;
 
 namespace Bluehold.battle.units;
 
@@ -82,7 +83,8 @@ public sealed class Tower : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (monoGameController.IsPointerOverUIObject())
+        // A press meant for a widget (the HUD, a menu) is not a tap on the map.
+        if (EventSystem.current.IsPointerOverGameObject())
         {
             return;
         }
@@ -91,10 +93,19 @@ public sealed class Tower : Behaviour
             monoGameController.ClearTowerBuildCanvas();
         }
         monoGameController.monoGameManager.audioManager.PlaySound(monoGameController.GetAudioClip("GamePlay/Grid/GridSelect"));
-        // A tap on the selected tower closes its upgrade-and-sell menu; opening the menu belongs to that menu.
-        if (monoGameController.selectedTower is not null)
+        // A second tap on the selected tower closes its menu; a tap on another tower moves the menu to it.
+        if (monoGameController.selectedTower is null)
+        {
+            monoGameController.CreateTowerUpgradeAndSellCanvas(this);
+        }
+        else if (monoGameController.selectedTower == this)
         {
             monoGameController.ClearTowerUpgradeAndSellCanvas();
+        }
+        else
+        {
+            monoGameController.ClearTowerUpgradeAndSellCanvas();
+            monoGameController.CreateTowerUpgradeAndSellCanvas(this);
         }
     }
 }

@@ -10,6 +10,7 @@ namespace Bluehold.battle.units;
 public sealed class TowerElectric : TowerSeparateLogic
 {
     private GameObject? bullet;
+    private readonly List<TowerElectric> electricTowers = new();
 
     public GameObject? beam => bullet;
 
@@ -35,8 +36,7 @@ public sealed class TowerElectric : TowerSeparateLogic
         animator?.SetBool("canAttack", false);
         if (bullet is not null)
         {
-            tower.monoGameController.monoGameManager.audioManager.StopSpecialSoundEffect();
-            ReturnBeam();
+            CloseBeamAndSound();
         }
     }
 
@@ -70,8 +70,37 @@ public sealed class TowerElectric : TowerSeparateLogic
         base.RecoverData();
         if (bullet is not null)
         {
-            ReturnBeam();
+            // A tower sold or upgraded while it beams would leave the beam's sound playing with no beam.
+            CloseBeamAndSound();
         }
+    }
+
+    // The beam's sound plays on the one special-effect channel that every electric tower shares, so it stops
+    // only when no other tower's beam is still open.
+    private void CloseBeamAndSound()
+    {
+        ReturnBeam();
+        if (!AnotherBeamOpen())
+        {
+            tower.monoGameController.monoGameManager.audioManager.StopSpecialSoundEffect();
+        }
+    }
+
+    private bool AnotherBeamOpen()
+    {
+        Transform? battle = transform.parent?.parent;
+        if (battle is null)
+        {
+            return false;
+        }
+        battle.gameObject.GetComponentsInChildren(electricTowers);
+        bool open = false;
+        foreach (TowerElectric other in electricTowers)
+        {
+            open |= other != this && other.bullet is not null;
+        }
+        electricTowers.Clear();
+        return open;
     }
 
     private void ReturnBeam()
