@@ -13,6 +13,7 @@ namespace Bluehold.Benchmarks.Physics;
 /// 1.2 to 3.6 on the cells beside them and a few box-shaped scenery items. Larger counts tile more maps.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [WarmupCount(3)]
 [IterationCount(10)]
 public class PhysicsStepBenchmarks

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bluehold.Engine.Physics;
 
 /// <summary>
@@ -13,9 +15,7 @@ internal sealed class SpatialGrid
 
     private int[] x0 = new int[64], y0 = new int[64], x1 = new int[64], y1 = new int[64];
     private int[] normal = new int[64], oversize = new int[16];
-    private Entry[] entries = new Entry[256];
     private int[] bucketStart = new int[257];
-    private int[] bucketFill = new int[256];
     private Entry[] sorted = new Entry[256];
 
     public float cellSize { get; private set; }
@@ -24,6 +24,9 @@ internal sealed class SpatialGrid
     {
         public int item;
         public int cx, cy;
+
+        // The item's first cell, kept here so the pair loop needs no other array to skip repeats.
+        public int x0, y0;
     }
 
     /// <summary>Every contact pair (i &lt; j, packed i high, j low), each once, in no particular order.</summary>
@@ -83,19 +86,20 @@ internal sealed class SpatialGrid
             entryCount += (x1[i] - x0[i] + 1) * (y1[i] - y0[i] + 1);
         }
 
+        // About one bucket per entry, and no copy of the entries before the scatter: the tables stay small
+        // enough for the cache at a few thousand colliders (at twice that size they fell out of it and the
+        // step grew faster than the collider count).
         int buckets = 64;
-        while (buckets < entryCount * 2)
+        while (buckets < entryCount)
         {
             buckets <<= 1;
         }
         int mask = buckets - 1;
-        Grow(ref entries, entryCount);
+        int rowShift = BitOperations.Log2((uint)buckets) / 2;
         Grow(ref sorted, entryCount);
         Grow(ref bucketStart, buckets + 1);
-        Grow(ref bucketFill, buckets);
         Array.Clear(bucketStart, 0, buckets + 1);
 
-        int e = 0;
         for (int k = 0; k < normalCount; k++)
         {
             int i = normal[k];
@@ -103,20 +107,26 @@ internal sealed class SpatialGrid
             {
                 for (int cx = x0[i]; cx <= x1[i]; cx++)
                 {
-                    entries[e++] = new Entry { item = i, cx = cx, cy = cy };
-                    bucketStart[Hash(cx, cy, mask) + 1]++;
+                    bucketStart[Hash(cx, cy, rowShift, mask)]++;
                 }
             }
         }
-        for (int b = 0; b < buckets; b++)
+        // Running sums: each bucket's end; the scatter below counts them down to each bucket's start.
+        for (int b = 1; b < buckets; b++)
         {
-            bucketStart[b + 1] += bucketStart[b];
-            bucketFill[b] = bucketStart[b];
+            bucketStart[b] += bucketStart[b - 1];
         }
-        for (int k = 0; k < entryCount; k++)
+        bucketStart[buckets] = entryCount;
+        for (int k = 0; k < normalCount; k++)
         {
-            Entry en = entries[k];
-            sorted[bucketFill[Hash(en.cx, en.cy, mask)]++] = en;
+            int i = normal[k];
+            for (int cy = y0[i]; cy <= y1[i]; cy++)
+            {
+                for (int cx = x0[i]; cx <= x1[i]; cx++)
+                {
+                    sorted[--bucketStart[Hash(cx, cy, rowShift, mask)]] = new Entry { item = i, cx = cx, cy = cy, x0 = x0[i], y0 = y0[i] };
+                }
+            }
         }
 
         for (int b = 0; b < buckets; b++)
@@ -134,7 +144,7 @@ internal sealed class SpatialGrid
                         continue;
                     }
                     int i = ea.item, j = eb.item;
-                    if (ea.cx != Math.Max(x0[i], x0[j]) || ea.cy != Math.Max(y0[i], y0[j]))
+                    if (ea.cx != Math.Max(ea.x0, eb.x0) || ea.cy != Math.Max(ea.y0, eb.y0))
                     {
                         continue;
                     }
@@ -191,7 +201,10 @@ internal sealed class SpatialGrid
     public static ulong Pack(int i, int j) =>
         i < j ? ((ulong)(uint)i << 32) | (uint)j : ((ulong)(uint)j << 32) | (uint)i;
 
-    private static int Hash(int cx, int cy, int mask) => (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & mask;
+    // Row-major cells wrapped into a square of buckets: neighbouring cells land in neighbouring buckets, so
+    // the counting, the scatter and the pair loop walk memory in order (a scattering hash made them miss the
+    // cache once the tables outgrew it). Cells a whole square apart share a bucket, which costs a compare only.
+    private static int Hash(int cx, int cy, int rowShift, int mask) => (int)(((uint)cy << rowShift) + (uint)cx) & mask;
 
     private static void Grow<T>(ref T[] array, int needed)
     {
