@@ -26,7 +26,7 @@ public static class WindowStress
         var overlay = new FrameStatisticsOverlay(window, new StartUpTiming());
         using MeasuredBattle battle = MeasuredBattle.Stress(overlay);
         overlay.Attach(battle.host);
-        battle.Run(30f);
+        battle.Run(20f);
         overlay.SetVisible(true);
         for (int f = 0; f < frames; f++)
         {

@@ -17,6 +17,12 @@ public abstract class Collider2D : Behaviour
     /// <summary>Contacts need at least one trigger of the two; every collider of the game is one.</summary>
     public bool isTrigger { get; set; } = true;
 
+    /// <summary>
+    /// There for taps only (a map cell, a tower's body): the press finds it, trigger contacts leave it out, so a
+    /// tower's range does not hear about every cell it covers on every step.
+    /// </summary>
+    public bool pressOnly { get; set; }
+
     /// <summary>Centre of the shape in the object's local space (scaled and turned with it).</summary>
     public Vector2 offset { get; set; }
 

@@ -128,6 +128,10 @@ public sealed class PhysicsWorld
             Collider2D c = colliders[i];
             c.ComputeShape(out shapes[i]);
             shapes[i].listens = c.listensToContacts;
+            if (c.pressOnly)
+            {
+                shapes[i].valid = false;
+            }
         }
 
         pairs.Clear();

@@ -87,10 +87,18 @@ public class TriggerContactTests
         Assert.Equal(new[] { "enter first", "enter second" }, probe.log);
 
         ContactProbe late = first.AddComponent<ContactProbe>();
+        // A collider there for taps only takes part in no contact, and is still the one a press finds.
+        ContactProbe tapped = Circle("tapped", 0.6f, 0f, z: -1f);
+        tapped.GetComponent<Collider2D>()!.pressOnly = true;
         host.Tick(Step);
 
         Assert.Equal(3, host.physics.contactCount);
         Assert.Equal(new[] { "enter second", "stay probe" }, late.log);
+        Assert.Empty(tapped.log);
+        Assert.DoesNotContain("enter tapped", probe.log);
+        // (No camera: screen points are world points.)
+        Assert.True(host.physics.Press(new Vector2(0.6f, 0f)));
+        Assert.Equal(1, tapped.presses);
     }
 
     [Theory]

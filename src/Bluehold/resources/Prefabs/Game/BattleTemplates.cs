@@ -64,7 +64,10 @@ internal static class BattleTemplates
     private static GameObject BuildGrid()
     {
         GameObject go = Picture("Grid", "GamePlay/grid", new Vector2(Cell, Cell), 0);
-        go.AddComponent<BoxCollider2D>().size = new Vector2(Cell, Cell);
+        BoxCollider2D cell = go.AddComponent<BoxCollider2D>();
+        cell.size = new Vector2(Cell, Cell);
+        // Only for taps: no tower range needs to hear about the cells it covers.
+        cell.pressOnly = true;
         GridPoint grid = go.AddComponent<GridPoint>();
         grid.gridSprite = go.GetComponent<SpriteRenderer>()!.sprite;
         return go;

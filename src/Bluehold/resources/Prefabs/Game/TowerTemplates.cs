@@ -45,7 +45,10 @@ internal static class TowerTemplates
         GameObject body = Child("Tower", root, Vector3.zero);
         AddSprite(body, $"Tower/{id}/{level}", TowerOrder, new Vector2(1.1f, 1.1f));
         AddAnimator(body, $"tower_{id}_{level}");
-        body.AddComponent<BoxCollider2D>().size = new Vector2(1.1f, 1.1f);
+        BoxCollider2D tapped = body.AddComponent<BoxCollider2D>();
+        tapped.size = new Vector2(1.1f, 1.1f);
+        // Only for taps: the neighbours' ranges need not hear about it.
+        tapped.pressOnly = true;
         body.AddComponent<Tower>();
         switch (kinds[id])
         {
