@@ -126,12 +126,14 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             Collider2D c = colliders[i];
-            c.ComputeShape(out shapes[i]);
-            shapes[i].listens = c.listensToContacts;
             if (c.pressOnly)
             {
-                shapes[i].valid = false;
+                // Not placed at all: a press reads the collider itself.
+                shapes[i] = default;
+                continue;
             }
+            c.ComputeShape(out shapes[i]);
+            shapes[i].listens = c.listensToContacts;
         }
 
         pairs.Clear();
