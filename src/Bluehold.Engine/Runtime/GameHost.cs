@@ -130,9 +130,12 @@ public sealed class GameHost : IDisposable
         FlushDestroyQueue();
 
         stats?.BeginDraw();
-        drawList.Clear();
-        renderer.Render(drawList);
-        backend.Present(drawList);
+        if (options.draw)
+        {
+            drawList.Clear();
+            renderer.Render(drawList);
+            backend.Present(drawList);
+        }
         stats?.EndFrame();
     }
 
