@@ -86,7 +86,8 @@ internal static class GameShell
         }
         // The demo draws over the host's own pass; the game draws only through the host.
         DemoOverlayBackend? overlay = o.demo ? new DemoOverlayBackend(backend) : null;
-        var statistics = new FrameStatisticsOverlay(overlay ?? backend, new StartUpTiming());
+        // The game's frame statistics (F3); the demo has counters of its own on that key.
+        FrameStatisticsOverlay? statistics = overlay is null ? new FrameStatisticsOverlay(backend, new StartUpTiming()) : null;
         var options = new HostOptions
         {
             seed = seed,
@@ -94,9 +95,9 @@ internal static class GameShell
             fixedFrameSeconds = o.fixedStep || o.headless ? 1f / 60f : 0f,
             paths = paths,
         };
-        using var host = new GameHost(statistics, options);
-        statistics.Attach(host);
-        statistics.SetVisible(o.stats);
+        using var host = new GameHost((IBackend?)statistics ?? overlay!, options);
+        statistics?.Attach(host);
+        statistics?.SetVisible(o.stats);
         AdService.For(host).settings.failLoads = o.adsFail;
         if (overlay is not null)
         {
