@@ -23,6 +23,12 @@ public abstract class Collider2D : Behaviour
     /// </summary>
     public bool pressOnly { get; set; }
 
+    /// <summary>
+    /// Colliders with the same non-zero group never touch each other (towers' ranges over each other are nobody's
+    /// business); 0, the default, touches everyone.
+    /// </summary>
+    public int contactGroup { get; set; }
+
     /// <summary>Centre of the shape in the object's local space (scaled and turned with it).</summary>
     public Vector2 offset { get; set; }
 

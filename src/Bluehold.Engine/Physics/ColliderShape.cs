@@ -14,6 +14,9 @@ internal struct ColliderShape
     // A pair is of interest only when a behaviour on one side takes contact messages (set by the world each step).
     public bool listens;
 
+    // Colliders sharing a non-zero group never touch each other (set by the world each step).
+    public int group;
+
     // Colliders of the same object never touch each other.
     public object? owner;
 
@@ -66,7 +69,7 @@ internal struct ColliderShape
     /// <summary>Whether two shapes can be a trigger contact: different objects, one a trigger, touching.</summary>
     public static bool Contact(in ColliderShape a, in ColliderShape b)
     {
-        if (!(a.trigger || b.trigger) || !(a.listens || b.listens) || (a.owner is not null && ReferenceEquals(a.owner, b.owner)))
+        if (!(a.trigger || b.trigger) || !(a.listens || b.listens) || (a.group != 0 && a.group == b.group) || (a.owner is not null && ReferenceEquals(a.owner, b.owner)))
         {
             return false;
         }

@@ -134,6 +134,7 @@ public sealed class PhysicsWorld
             }
             c.ComputeShape(out shapes[i]);
             shapes[i].listens = c.listensToContacts;
+            shapes[i].group = c.contactGroup;
         }
 
         pairs.Clear();

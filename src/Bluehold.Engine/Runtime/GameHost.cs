@@ -130,12 +130,9 @@ public sealed class GameHost : IDisposable
         FlushDestroyQueue();
 
         stats?.BeginDraw();
-        if (options.draw)
-        {
-            drawList.Clear();
-            renderer.Render(drawList);
-            backend.Present(drawList);
-        }
+        drawList.Clear();
+        renderer.Render(drawList);
+        backend.Present(drawList);
         stats?.EndFrame();
     }
 

@@ -21,9 +21,6 @@ public sealed class HostOptions
     /// <summary>Where progress, settings, logs and streaming assets live.</summary>
     public IO.AppPaths paths { get; set; } = IO.AppPaths.ForUser();
 
-    /// <summary>Build and present the draw list each frame; a simulation that nobody watches turns it off.</summary>
-    public bool draw { get; set; } = true;
-
     /// <summary>Tests want a failing hook to fail the test; the game logs it and carries on.</summary>
     public bool rethrowExceptions { get; set; }
 }

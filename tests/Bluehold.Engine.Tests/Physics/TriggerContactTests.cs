@@ -36,6 +36,8 @@ public class TriggerContactTests
     [InlineData("same object", false)]
     [InlineData("neither a trigger", false)]
     [InlineData("one a trigger", true)]
+    [InlineData("same contact group", false)]
+    [InlineData("other contact groups", true)]
     [InlineData("parent and child", true)]
     public void Which_pairs_can_touch(string setup, bool touches)
     {
@@ -53,6 +55,12 @@ public class TriggerContactTests
                 b = Circle("b", 0.2f, 0f);
                 b.GetComponent<Collider2D>()!.isTrigger = false;
                 a.GetComponent<Collider2D>()!.isTrigger = setup == "one a trigger";
+                break;
+            case "same contact group":
+            case "other contact groups":
+                b = Circle("b", 0.2f, 0f);
+                a.GetComponent<Collider2D>()!.contactGroup = 3;
+                b.GetComponent<Collider2D>()!.contactGroup = setup == "same contact group" ? 3 : 4;
                 break;
             default:
                 b = Circle("b", 0.2f, 0f);

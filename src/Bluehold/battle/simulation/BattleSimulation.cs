@@ -36,8 +36,6 @@ public static class BattleSimulation
                 seed = seed,
                 fixedFrameSeconds = Frame,
                 paths = new AppPaths(data, data, data, streamingAssetsPath),
-                // Nobody watches: no draw list.
-                draw = false,
             });
             GameController? earlier = GameController.Instance;
             GameSetup.Start(host);

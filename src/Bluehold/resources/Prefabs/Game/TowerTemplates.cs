@@ -17,6 +17,9 @@ internal static class TowerTemplates
 
     private enum Kind { Arrow, Crystal, Electric, Flame, Frisbee }
 
+    /// <summary>The contact group of the towers' ranges, which never touch each other.</summary>
+    public const int RangeContactGroup = 1;
+
     // By tower id; the stats follow the id, the parameters the kind.
     private static readonly Kind[] kinds = [Kind.Arrow, Kind.Crystal, Kind.Electric, Kind.Flame, Kind.Frisbee];
 
@@ -62,7 +65,10 @@ internal static class TowerTemplates
         GameObject range = Child("ShootRange", root, Vector3.zero);
         var picture = AddSprite(range, "GamePlay/rangeCircle", RangeOrder, new Vector2(2f * RangeRadiusAtScaleOne, 2f * RangeRadiusAtScaleOne));
         picture.enabled = false;
-        range.AddComponent<CircleCollider2D>().radius = RangeRadiusAtScaleOne;
+        CircleCollider2D reach = range.AddComponent<CircleCollider2D>();
+        reach.radius = RangeRadiusAtScaleOne;
+        // One range over another is nobody's business: ranges want monsters and scenery.
+        reach.contactGroup = RangeContactGroup;
         range.AddComponent<TowerShootRange>();
 
         GameObject signal = Child("CanUpgradeSignal", root, new Vector3(0.45f, 0.45f, 0f));
