@@ -30,9 +30,10 @@ internal static class GameShell
         // The run's lines also go to a file in the state folder, so a player's report can carry them; it is
         // opened before the window so that what the window and the sound device say is in it too.
         Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
+        var crash = new CrashHandler(paths.logPath, Console.Error);
         try
         {
-            return RunHost(o, paths);
+            return crash.Run(() => RunHost(o, paths, crash));
         }
         finally
         {
@@ -40,7 +41,7 @@ internal static class GameShell
         }
     }
 
-    private static int RunHost(ShellOptions o, AppPaths paths)
+    private static int RunHost(ShellOptions o, AppPaths paths, CrashHandler crash)
     {
         IBackend backend;
         if (o.headless)
@@ -80,6 +81,7 @@ internal static class GameShell
             paths = paths,
         };
         using var host = new GameHost(overlay ?? backend, options);
+        crash.host = host;
         if (overlay is not null)
         {
             overlay.demo = DemoScene.Enter(host);
