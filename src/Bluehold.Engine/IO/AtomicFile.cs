@@ -59,6 +59,33 @@ public static partial class AtomicFile
             throw;
         }
         SyncDirectory(dir);
+        RemoveLeftovers(dir, full);
+    }
+
+    /// <summary>
+    /// Temporaries of this file that a killed or crashed save left behind. Each one is a dead copy of the file;
+    /// without this they would pile up in the player's folder, one per save cut short.
+    /// </summary>
+    public static string[] Leftovers(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full) ?? ".";
+        return Directory.Exists(dir) ? Directory.GetFiles(dir, "." + Path.GetFileName(full) + ".*.tmp") : [];
+    }
+
+    private static void RemoveLeftovers(string dir, string full)
+    {
+        try
+        {
+            foreach (string left in Directory.EnumerateFiles(dir, "." + Path.GetFileName(full) + ".*.tmp"))
+            {
+                TryDelete(left);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save itself is done; the leftovers wait for the next one.
+        }
     }
 
     private static void TryDelete(string temp)
