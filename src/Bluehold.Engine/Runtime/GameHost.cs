@@ -186,7 +186,7 @@ public sealed class GameHost : IDisposable
     private void ReportFocus(bool focused)
     {
         isFocused = focused;
-        Log.Debug(focused ? "window focus regained" : "window focus lost");
+        Log.Info(focused ? "window focus regained" : "window focus lost");
         try
         {
             focusChanged?.Invoke(focused);

@@ -52,12 +52,7 @@ internal static class GameShell
         {
             try
             {
-                backend = new RaylibBackend(new RaylibWindowOptions
-                {
-                    virtualWidth = o.width,
-                    virtualHeight = o.height,
-                    fullscreen = o.fullscreen,
-                });
+                backend = new RaylibBackend(WindowMemory.Options(o, WindowSettingsFile.Load(WindowSettingsFile.PathIn(paths.configPath))));
             }
             catch (NoDisplayException e)
             {
@@ -91,6 +86,10 @@ internal static class GameShell
             GameSetup.Start(host);
         }
         host.Run(o.frames);
+        if (backend is RaylibBackend window)
+        {
+            WindowSettingsFile.Save(WindowSettingsFile.PathIn(paths.configPath), window.windowSettings);
+        }
 
         if (o.screenshot is not null)
         {
