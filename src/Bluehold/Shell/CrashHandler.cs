@@ -20,6 +20,9 @@ internal sealed class CrashHandler
 
     public const string ReportPrefix = "crash-";
 
+    /// <summary>Crash reports kept; older ones are removed when a new one is written.</summary>
+    public const int KeptReports = 10;
+
     /// <summary>Lines of the log copied into the report, from its end.</summary>
     public const int LogTailLines = 60;
 
@@ -176,6 +179,24 @@ internal sealed class CrashHandler
         return [.. tail];
     }
 
+    // A game that crashes on every start must not fill the folder; the names sort by time.
+    private void DropOldReports()
+    {
+        try
+        {
+            string[] reports = Directory.GetFiles(reportFolder, ReportPrefix + "*.txt");
+            Array.Sort(reports, StringComparer.Ordinal);
+            for (int i = 0; i < reports.Length - KeptReports; i++)
+            {
+                File.Delete(reports[i]);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new report is written; the old ones wait for the next crash.
+        }
+    }
+
     private string? WriteReport(string report, out string? problem)
     {
         problem = null;
@@ -189,6 +210,7 @@ internal sealed class CrashHandler
                 path = Path.Combine(reportFolder, ReportPrefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + ".txt");
             }
             AtomicFile.WriteAllBytes(path, new UTF8Encoding(false).GetBytes(report), keepBackup: false, journal: null);
+            DropOldReports();
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

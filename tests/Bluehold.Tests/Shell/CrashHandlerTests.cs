@@ -134,6 +134,25 @@ public sealed class CrashHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_latest_crash_reports_are_kept()
+    {
+        string folder = Path.Combine(dir.path, "state");
+        Directory.CreateDirectory(folder);
+        for (int i = 0; i < CrashHandler.KeptReports + 3; i++)
+        {
+            File.WriteAllText(Path.Combine(folder, $"{CrashHandler.ReportPrefix}20200101-0000{i:00}.txt"), "old");
+        }
+        var crash = new CrashHandler(folder, new StringWriter());
+
+        crash.Run(() => throw new InvalidOperationException("again"));
+
+        string[] left = Directory.GetFiles(folder, CrashHandler.ReportPrefix + "*.txt").Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(CrashHandler.KeptReports, left.Length);
+        Assert.Equal(crash.reportPath, left[^1]);
+        Assert.EndsWith("20200101-000004.txt", left[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_report_folder_that_cannot_be_written_still_gives_the_player_the_report()
     {
         string blocked = Path.Combine(dir.path, "a-file");
