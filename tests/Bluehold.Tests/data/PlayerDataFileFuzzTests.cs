@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Bluehold.data;
 using Bluehold.Engine.Diagnostics;
+using Xunit.Abstractions;
 
 namespace Bluehold.Tests.data;
 
@@ -13,6 +14,12 @@ namespace Bluehold.Tests.data;
 public sealed partial class PlayerDataFileFuzzTests : IDisposable
 {
     private readonly TempDir dir = new();
+    private readonly ITestOutputHelper output;
+
+    public PlayerDataFileFuzzTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
 
     public void Dispose() => dir.Dispose();
 
@@ -198,6 +205,7 @@ public sealed partial class PlayerDataFileFuzzTests : IDisposable
             }
         }
 
+        output.WriteLine($"{accepted + setAside + failures.Count} damaged files: {accepted} read as records, {setAside} set aside");
         Assert.True(failures.Count == 0, $"{failures.Count} faults:\n" + string.Join("\n", failures.Take(30)));
         // Both outcomes must really occur, or the mutations missed the loader's checks.
         Assert.True(accepted > 100 && setAside > 1000, $"accepted {accepted}, set aside {setAside}");
