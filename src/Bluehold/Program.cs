@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Bluehold.battle.map;
 using Bluehold.data;
 using Bluehold.Shell;
 
@@ -8,6 +9,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The level tool rides on the same executable; it opens no window.
+        if (args.Length > 0 && args[0] == "levels")
+        {
+            return LevelsCommand.Run(args[1..], Console.Out, Console.Error, LevelResave.Run);
+        }
         var cli = new ShellCommandLine(GameShell.Run, static (verb, dataDir) => ProgressCommand.Run(verb, dataDir, Console.Out, Console.Error));
         ParseResult parsed = cli.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -81,16 +81,22 @@ public sealed class GameRun : IDisposable
         SettleChange();
     }
 
+    public HeadlessBackend backend => (HeadlessBackend)host.backend;
+
     /// <summary>How many times a piece of music has been started so far.</summary>
     public int MusicStarts()
     {
         int n = 0;
-        foreach (AudioEvent e in ((HeadlessBackend)host.backend).audioEvents)
+        foreach (AudioEvent e in backend.audioEvents)
         {
             n += e.kind == AudioEventKind.Play && e.channel == GameScenes.MusicChannel ? 1 : 0;
         }
         return n;
     }
+
+    /// <summary>How many times the sound <paramref name="clip"/> (for example "UI/Button") has been played so far.</summary>
+    public int SoundPlays(string clip) =>
+        backend.audioEvents.Count(e => e.kind == AudioEventKind.PlayOneShot && e.clipPath.Replace('\\', '/').Contains("/" + clip + ".", StringComparison.Ordinal));
 
     public GameObject Panel(string name) => ui.dic_CurrentSceneUIPanelObjects[name];
 

@@ -1,4 +1,6 @@
+using Bluehold.battle.control;
 using Bluehold.core;
+using Bluehold.Engine.Ads;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
@@ -77,6 +79,7 @@ internal static class GameShell
         };
         using var host = new GameHost(overlay ?? backend, options);
         crash.host = host;
+        AdService.For(host).settings.failLoads = o.adsFail;
         if (overlay is not null)
         {
             overlay.demo = DemoScene.Enter(host);
@@ -84,6 +87,10 @@ internal static class GameShell
         else
         {
             GameSetup.Start(host);
+            if (o.level is { } level && GameManager.Instance is { } gm)
+            {
+                BattleStart.Enter(gm, level.chapterID, level.levelID);
+            }
         }
         host.Run(o.frames);
         if (backend is RaylibBackend window)

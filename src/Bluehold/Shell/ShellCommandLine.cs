@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Bluehold.data;
 
 namespace Bluehold.Shell;
 
@@ -61,6 +62,8 @@ internal sealed class ShellCommandLine
 
     private readonly Option<bool> fixedStep = new("--fixed-step") { Description = "Advance every frame by exactly 1/60 s" };
 
+    private readonly Option<bool> adsFail = new("--ads-fail") { Description = "Never load a rewarded video (the battle gift then offers none)" };
+
     private readonly Option<bool> demo = new("--demo") { Description = "Show the platform's demonstration scene instead of the game" };
 
     private readonly Argument<string> progressVerb = new("action")
@@ -80,6 +83,12 @@ internal sealed class ShellCommandLine
         HelpName = "PATH",
     };
 
+    private readonly Option<string> level = new("--level")
+    {
+        Description = "Start straight in the battle of chapter C, level L (both from 0), such as 0-3",
+        HelpName = "C-L",
+    };
+
     /// <summary>
     /// The command line; <paramref name="run"/> is called with the options once they are valid, and
     /// <paramref name="progress"/> with the verb and the data folder of "progress show|reset [--data-dir DIR]".
@@ -94,7 +103,7 @@ internal sealed class ShellCommandLine
         progressCommand.SetAction(r => progress is null ? UsageExitCode : progress(r.GetValue(progressVerb)!, r.GetValue(progressDataDir)));
         root = new RootCommand("Bluehold, a tower-defence game")
         {
-            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, progressCommand,
+            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, progressCommand,
         };
         size.Validators.Add(static r =>
         {
@@ -110,6 +119,14 @@ internal sealed class ShellCommandLine
             if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             {
                 r.AddError($"--screenshot writes a PNG; the path must end in .png, got '{path}'");
+            }
+        });
+        level.Validators.Add(static r =>
+        {
+            string? text = r.GetValueOrDefault<string>();
+            if (text is not null && ParseLevel(text) is null)
+            {
+                r.AddError($"--level wants C-L with chapter 0 to {LevelFile.ChapterCount - 1} and level 0 to {LevelFile.LevelsPerChapter - 1}, such as 0-3; got '{text}'");
             }
         });
         dataDir.Validators.Add(CheckDataDir);
@@ -149,6 +166,8 @@ internal sealed class ShellCommandLine
             fixedStep = r.GetValue(fixedStep),
             demo = r.GetValue(demo),
             checkPng = r.GetValue(checkPng),
+            level = r.GetValue(level) is { } l ? ParseLevel(l) : null,
+            adsFail = r.GetValue(adsFail),
         };
     }
 
@@ -170,6 +189,19 @@ internal sealed class ShellCommandLine
         }
         r.AddError($"{name} wants a whole number; got '{text}'");
         return null;
+    }
+
+    /// <summary>"0-3" as chapter 0, level 3, or null when the game has no such level.</summary>
+    public static (int chapterID, int levelID)? ParseLevel(string text)
+    {
+        int dash = text.IndexOf('-');
+        if (dash <= 0
+            || !int.TryParse(text.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int c)
+            || !int.TryParse(text.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int l))
+        {
+            return null;
+        }
+        return c < LevelFile.ChapterCount && l < LevelFile.LevelsPerChapter ? (c, l) : null;
     }
 
     /// <summary>"2400x1080" (an upper-case X too) as a size, or null when it is not one the game can use.</summary>

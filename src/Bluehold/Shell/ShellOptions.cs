@@ -31,4 +31,10 @@ internal sealed class ShellOptions
 
     /// <summary>Only check that this PNG is not one flat colour, then exit.</summary>
     public string? checkPng { get; init; }
+
+    /// <summary>Start in this battle instead of the start-up screens.</summary>
+    public (int chapterID, int levelID)? level { get; init; }
+
+    /// <summary>Every rewarded video fails to load: no video is ever shown.</summary>
+    public bool adsFail { get; init; }
 }

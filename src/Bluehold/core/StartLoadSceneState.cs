@@ -19,6 +19,11 @@ public sealed class StartLoadSceneState : BaseSceneState
     public override AsyncOperation? ExitScene()
     {
         base.ExitScene();
+        // Started straight into a battle (--level), the battle gets its own scene as it does from the level choice.
+        if (uiManager.currentSceneState is GamePlaySceneState)
+        {
+            return SceneManagerAccess.LoadSceneAsync(StringManager.GamePlayScene);
+        }
         return SceneManagerAccess.LoadSceneAsync(StringManager.MainScene);
     }
 }

@@ -15,7 +15,7 @@ public class ShellCommandLineTests
     public void Every_option_is_read()
     {
         (ShellOptions? o, string? error) = Parse("--size", "2400x1080", "--fullscreen", "--data-dir", "/tmp/bh",
-            "--seed", "-5", "--frames", "120", "--screenshot", "/tmp/a.png", "--fixed-step");
+            "--seed", "-5", "--frames", "120", "--screenshot", "/tmp/a.png", "--fixed-step", "--ads-fail");
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((2400, 1080), (o.width, o.height));
@@ -25,6 +25,7 @@ public class ShellCommandLineTests
         Assert.Equal(120, o.frames);
         Assert.Equal("/tmp/a.png", o.screenshot);
         Assert.True(o.fixedStep);
+        Assert.True(o.adsFail);
         Assert.False(o.headless);
     }
 
@@ -38,6 +39,7 @@ public class ShellCommandLineTests
         Assert.False(o.fullscreen);
         Assert.Equal(0, o.frames);
         Assert.Null(o.seed);
+        Assert.False(o.adsFail);
     }
 
     [Theory]
@@ -55,6 +57,11 @@ public class ShellCommandLineTests
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--headless")]
     [InlineData("--no-such-option")]
+    [InlineData("--level", "2-0")]
+    [InlineData("--level", "0-10")]
+    [InlineData("--level", "0_3")]
+    [InlineData("--level", "-1-3")]
+    [InlineData("--level", "03")]
     public void Bad_values_are_refused_with_a_message(params string[] args)
     {
         (ShellOptions? o, string? error) = Parse(args);
@@ -93,6 +100,16 @@ public class ShellCommandLineTests
     [InlineData(" 1920x1080")]
     [InlineData("+1920x1080")]
     public void Sizes_out_of_range_or_malformed_do_not(string text) => Assert.Null(ShellCommandLine.ParseSize(text));
+
+    [Theory]
+    [InlineData("0-0", 0, 0)]
+    [InlineData("0-3", 0, 3)]
+    [InlineData("1-9", 1, 9)]
+    public void A_level_names_chapter_and_level(string text, int c, int l)
+    {
+        (ShellOptions? o, _) = Parse("--level", text);
+        Assert.Equal((c, l), o?.level);
+    }
 
     [Fact]
     public void Main_exits_with_2_on_a_bad_value() => Assert.Equal(2, Program.Main(["--size", "huge"]));

@@ -1,5 +1,6 @@
 using Bluehold.Engine.Assets;
 using Bluehold.resources.Prefabs.Game;
+using Bluehold.resources.Prefabs.UI;
 using Bluehold.resources.Prefabs.UIPanel;
 
 namespace Bluehold.resources.Prefabs;
@@ -15,5 +16,10 @@ public static class Templates
     {
         CoreTemplates.Register(store);
         PanelTemplates.Register(store);
+        MenuPanelTemplates.Register(store);
+        // After the core ones: the battle controller's real template replaces the stand-in.
+        BattleTemplates.Register(store);
+        BattleUITemplates.Register(store);
+        GiftTemplates.Register(store);
     }
 }

@@ -1,0 +1,171 @@
+using Bluehold.battle.units;
+using Bluehold.data;
+using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Runtime;
+using Bluehold.Engine.Scene;
+using Bluehold.Engine.Tweening;
+using Bluehold.Engine.UI;
+
+namespace Bluehold.battle.control;
+
+/// <summary>The end of a battle, the hits on the defended character, the marked target and the effects.</summary>
+public sealed partial class GameController
+{
+    public void GameSucceed()
+    {
+        if (isGameOver)
+        {
+            return;
+        }
+        int c = monoGameManager.chapterID;
+        int l = monoGameManager.levelID;
+        int index = c * 10 + l;
+        List<LevelInfo> list = playerManager.list_levelInfo;
+        float hp = endPointBlueGuy?.GetComponent<BlueGuy>()?.currentHP ?? 0f;
+
+        if (index < playerManager.levelTotalNum - 1 && index + 1 < list.Count)
+        {
+            list[index + 1].isUnLocked = true;
+        }
+        LevelInfo entry = list[index];
+        entry.isSucceed = true;
+        int stars = StarsFor(hp);
+        if (entry.starNum < stars)
+        {
+            entry.starNum = stars;
+        }
+        if (!entry.isAllClear && !AnyItemStanding())
+        {
+            entry.isAllClear = true;
+        }
+        int completed = 0;
+        int starSum = 0;
+        for (int i = 0; i < playerManager.levelTotalNum && i < list.Count; i++)
+        {
+            if (list[i].isSucceed)
+            {
+                completed++;
+            }
+            starSum += list[i].starNum;
+        }
+        playerManager.levelsCompletedNum = completed;
+        playerManager.amountOfStarsNum = starSum;
+        EndBattle();
+        ShowBattleNotice(true);
+    }
+
+    public void GameFailed()
+    {
+        if (isGameOver)
+        {
+            return;
+        }
+        EndBattle();
+        ShowBattleNotice(false);
+    }
+
+    /// <summary>Stars earned with this many hit points left: 10 gives three, 5 to 9 two, 1 to 4 one.</summary>
+    public static int StarsFor(float hp) => hp >= 10f ? 3 : hp >= 5f ? 2 : hp >= 1f ? 1 : 0;
+
+    private bool AnyItemStanding()
+    {
+        for (int x = 0; x < monoMapMaker.xColumn; x++)
+        {
+            for (int y = 0; y < monoMapMaker.yRow; y++)
+            {
+                if (monoMapMaker.allGridPoints[x, y].gridState.hasItem)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    // What a won and a lost battle share: statistics, the save, the stop.
+    private void EndBattle()
+    {
+        // Delayed calls run on when time does again (a restart lifts the pause before the scene goes), and
+        // the round loop no longer ends the spawning: stop it here, or it would run past the round's list.
+        CancelInvoke("CreateOneMonster");
+        playerManager.monstersDefeatedNum += monsterKilledAmount;
+        playerManager.plantsDestroyedNum += itemDestroyedAmount;
+        monoGameManager.SavePlayerDataByJson();
+        isGameOver = true;
+        Time.timeScale = 0f;
+        monoGameManager.audioManager.StopBGM();
+        monoGameManager.audioManager.StopSpecialSoundEffect();
+    }
+
+    public void AttackBlueGuy()
+    {
+        PlaySound("GamePlay/BlueGuyHurt");
+        GameObject? flash = OpenUI("effect_attacked");
+        if (flash is not null)
+        {
+            flash.transform.position = Vector3.zero;
+            Image? image = flash.transform.Find("effect_attacked")?.GetComponent<Image>();
+            if (image is not null)
+            {
+                image.color = new Color(1f, 1f, 1f, 1f);
+                image.DOFade(0f, 2f).OnComplete(() =>
+                {
+                    if (IsAlive(flash))
+                    {
+                        CloseUI("effect_attacked", flash);
+                    }
+                });
+            }
+        }
+        endPointBlueGuy?.GetComponent<BlueGuy>()?.AttackBlueGuy();
+    }
+
+    public static Vector3 RevisePositionX(Vector3 positionToRevise, float xOffset) =>
+        new(positionToRevise.x + xOffset, positionToRevise.y, positionToRevise.z);
+
+    public static Vector3 RevisePositionY(Vector3 positionToRevise, float yOffset) =>
+        new(positionToRevise.x, positionToRevise.y + yOffset, positionToRevise.z);
+
+    public float GetTargetHeight(GameObject targetObject) =>
+        targetObject.GetComponent<SpriteRenderer>()?.bounds.size.y ?? 0f;
+
+    public void ShowTargetSignal(GameObject newShootingTarget)
+    {
+        shootingTargetSignal = newShootingTarget.transform.Find("TargetSignal")?.gameObject;
+        shootingTarget = newShootingTarget;
+        shootingTargetSignal?.SetActive(true);
+    }
+
+    public void HideTargetSignal()
+    {
+        shootingTargetSignal?.SetActive(false);
+        shootingTargetSignal = null;
+        shootingTarget = null;
+    }
+
+    public void ShowEffectDestroy(Vector3 createPosition) => ShowEffect("effect_destroy", createPosition);
+
+    public void ShowEffectCreateAndUpgrade(Vector3 createPosition) => ShowEffect("effect_createAndUpgrade", createPosition);
+
+    private void ShowEffect(string effectName, Vector3 createPosition)
+    {
+        GameObject? effect = OpenGameObject(effectName);
+        if (effect is not null)
+        {
+            effect.transform.position = createPosition;
+        }
+    }
+
+    /// <summary>Whether the pointer lies over any widget (the event system's ray cast at the pointer).</summary>
+    public bool IsPointerOverUIObject()
+    {
+        EventSystem events = EventSystem.current;
+        events.RaycastAll(host.input.pointerPosition, raycastResults);
+        bool over = raycastResults.Count > 0;
+        raycastResults.Clear();
+        return over;
+    }
+
+    private readonly List<RaycastResult> raycastResults = new();
+}

@@ -1,0 +1,67 @@
+using Bluehold.Engine.Scene;
+using Bluehold.Engine.Tweening;
+using Bluehold.Engine.UI;
+
+namespace Bluehold.battle.control;
+
+/// <summary>One tower of the build menu: its affordable or unaffordable face by the coins, and the two clicks.</summary>
+public sealed class TowerIcon : Behaviour
+{
+    private GameController monoGameController = null!;
+    private GameObject? can;
+    private GameObject? cannot;
+    private Button? canButton;
+    private Button? cannotButton;
+    public int towerIconID;
+    public int coinCost;
+
+    protected override void Awake()
+    {
+        monoGameController = GameController.Instance!;
+        can = transform.Find("can")?.gameObject;
+        cannot = transform.Find("cannot")?.gameObject;
+        canButton = can?.GetComponent<Button>();
+        cannotButton = cannot?.GetComponent<Button>();
+        UIEventRegister();
+    }
+
+    private void UIEventRegister()
+    {
+        canButton?.onClick.AddListener(BuildTower);
+        cannotButton?.onClick.AddListener(ShowNotEnoughCoins);
+    }
+
+    protected override void Update()
+    {
+        bool affordable = monoGameController.coinAmount >= coinCost;
+        can?.SetActive(affordable);
+        cannot?.SetActive(!affordable);
+    }
+
+    private void BuildTower()
+    {
+        monoGameController.PlaySound("GamePlay/Tower/TowerBulid");
+        monoGameController.CreateTower(towerIconID, 1, coinCost);
+        monoGameController.AddCoinAmount(-coinCost);
+        monoGameController.ClearTowerBuildCanvas();
+    }
+
+    private void ShowNotEnoughCoins()
+    {
+        monoGameController.PlaySound("GamePlay/Tower/TowerCannotBuild");
+        GameObject? words = monoGameController.OpenUI("Words/NotEnoughCoinsCanvas");
+        if (words is null)
+        {
+            return;
+        }
+        float h = monoGameController.monoMapMaker.gridHeight;
+        words.transform.position = GameController.RevisePositionY(transform.position, h * 0.5f);
+        words.transform.DOMoveY(words.transform.position.y + h * 0.5f, 1f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (IsAlive(words))
+            {
+                monoGameController.CloseUI("Words/NotEnoughCoinsCanvas", words);
+            }
+        });
+    }
+}

@@ -1,0 +1,7 @@
+namespace Bluehold.data;
+
+/// <summary>One round: the monster ids in spawn order. Copies share the array.</summary>
+public struct RoundInfo
+{
+    public int[] monsterIDList;
+}
