@@ -20,9 +20,6 @@ public sealed class SaveKillTests : IDisposable
     /// <summary>How long after the process says it is saving the kill may come, in milliseconds.</summary>
     public const int MaxDelayMs = 30;
 
-    /// <summary>Temporaries a folder may hold at once: those of kills in a row that came before any save finished.</summary>
-    public const int MaxLeftovers = 5;
-
     private readonly TempDir dir = new();
     private readonly ITestOutputHelper output;
 
@@ -37,7 +34,6 @@ public sealed class SaveKillTests : IDisposable
     {
         public int landedNew;
         public int midWrite;
-        public int mostLeftovers;
         public readonly List<string> faults = new();
     }
 
@@ -61,9 +57,13 @@ public sealed class SaveKillTests : IDisposable
         output.WriteLine($"{Kills} kills in {clock.Elapsed.TotalSeconds:0.0} s; {landed} after a finished save; {midWrite} in the middle of writing");
         // The kills must really have hit both between and inside saves, or this proved nothing.
         Assert.True(landed >= Kills / 10 && midWrite >= Kills / 10, $"{landed} kills after a finished save, {midWrite} mid-write");
-        // A finished save clears what killed ones left, so the folder never fills up with dead copies (without
-        // that, a folder here would hold one for most of its kills).
-        Assert.True(lanes.Max(l => l.mostLeftovers) <= MaxLeftovers, $"up to {lanes.Max(l => l.mostLeftovers)} temporaries left in one folder");
+        // The next save that finishes clears what the killed ones left, so the folder does not fill up with dead copies.
+        foreach (Lane lane in lanes)
+        {
+            string path = PlayerDataFile.PathIn(lane.folder);
+            Assert.True(PlayerDataFile.Save(path, PlayerDataFile.TryRead(path, out _) ?? PlayerDataFile.CreateDefault()));
+            Assert.Empty(AtomicFile.Leftovers(path));
+        }
         Assert.True(landed > Kills / 2, $"only {landed} of {Kills} kills came after a save had finished");
     }
 
@@ -96,7 +96,6 @@ public sealed class SaveKillTests : IDisposable
             // A temporary left behind means the kill cut a save off after it began writing.
             int left = AtomicFile.Leftovers(path).Length;
             lane.midWrite += left > 0 ? 1 : 0;
-            lane.mostLeftovers = Math.Max(lane.mostLeftovers, left);
             before = after;
         }
     }
