@@ -92,10 +92,17 @@ internal static class GameShell
                 BattleStart.Enter(gm, level.chapterID, level.levelID);
             }
         }
-        host.Run(o.frames);
-        if (backend is RaylibBackend window)
+        try
         {
-            WindowSettingsFile.Save(WindowSettingsFile.PathIn(paths.configPath), window.windowSettings);
+            host.Run(o.frames);
+        }
+        finally
+        {
+            // Also after a crash: how the player left the window is still worth keeping.
+            if (backend is RaylibBackend window)
+            {
+                WindowSettingsFile.Save(WindowSettingsFile.PathIn(paths.configPath), window.windowSettings);
+            }
         }
 
         if (o.screenshot is not null)
