@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Bluehold.battle.map;
+using Bluehold.battle.simulation;
 using Bluehold.data;
 using Bluehold.Shell;
 
@@ -13,6 +14,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "levels")
         {
             return LevelsCommand.Run(args[1..], Console.Out, Console.Error, LevelResave.Run);
+        }
+        if (args.Length > 0 && args[0] == "simulate")
+        {
+            return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
         }
         var cli = new ShellCommandLine(GameShell.Run, static (verb, dataDir) => ProgressCommand.Run(verb, dataDir, Console.Out, Console.Error));
         ParseResult parsed = cli.Parse(args);

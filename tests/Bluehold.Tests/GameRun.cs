@@ -104,6 +104,21 @@ public sealed class GameRun : IDisposable
     public void Click(string panel, string button) =>
         Panel(panel).transform.Find(button)!.GetComponent<Bluehold.Engine.UI.Button>()!.onClick.Invoke();
 
+    /// <summary>
+    /// Leaves a battle through its settings panel ("SettingPanel/SettingPanel/ButtonQuit" or "…/ButtonRestart"),
+    /// which slides in and out in half a second of real time; returns once the change of scene has begun.
+    /// </summary>
+    public void LeaveBattleBy(string settingsButton)
+    {
+        Click(StringManager.GamePlayPanel, "UpPanel/Setting");
+        Run(0.6f);
+        Click(StringManager.GamePlayPanel, settingsButton);
+        RunUntil(() => ui.isSceneChangeRunning);
+    }
+
+    public const string BattleQuit = "SettingPanel/SettingPanel/ButtonQuit";
+    public const string BattleRestart = "SettingPanel/SettingPanel/ButtonRestart";
+
     public void Dispose()
     {
         log.Dispose();

@@ -1,4 +1,5 @@
 using Bluehold.battle.control;
+using Bluehold.battle.play;
 using Bluehold.core;
 using Bluehold.Engine.Ads;
 using Bluehold.Engine.Backends;
@@ -6,6 +7,7 @@ using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
 using Bluehold.Engine.Runtime;
+using Bluehold.Engine.Scene;
 
 namespace Bluehold.Shell;
 
@@ -68,6 +70,9 @@ internal static class GameShell
         {
             Log.Info($"seed {seed}");
         }
+        // A tap player presses the screen through a backend of its own, over the player's input.
+        TapInputBackend? taps = o.autoplay is not null ? new TapInputBackend(backend) : null;
+        backend = taps ?? backend;
         // The demo draws over the host's own pass; the game draws only through the host.
         DemoOverlayBackend? overlay = o.demo ? new DemoOverlayBackend(backend) : null;
         var options = new HostOptions
@@ -90,6 +95,10 @@ internal static class GameShell
             if (o.level is { } level && GameManager.Instance is { } gm)
             {
                 BattleStart.Enter(gm, level.chapterID, level.levelID);
+                if (taps is not null)
+                {
+                    StartTapPlayer(taps, backend, o.autoplay!);
+                }
             }
         }
         try
@@ -116,6 +125,26 @@ internal static class GameShell
             Log.Info($"screenshot: {Path.GetFullPath(o.screenshot)}");
         }
         return 0;
+    }
+
+    // Pictures of the moments a player sees, then the run closes once the result has been pictured.
+    private static void StartTapPlayer(TapInputBackend taps, IBackend backend, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var go = new GameObject("TapPlayer");
+        EngineObject.DontDestroyOnLoad(go);
+        TapPlayer player = go.AddComponent<TapPlayer>();
+        player.click = taps.Click;
+        player.moment = what =>
+        {
+            string path = Path.Combine(dir, what + ".png");
+            Log.Info(backend.SaveScreenshot(path) ? "autoplay: " + Path.GetFullPath(path) : "autoplay: no picture of " + what);
+            if (what is TapPlayer.VictoryShown or TapPlayer.DefeatShown)
+            {
+                taps.closeRequested = true;
+            }
+        };
+        player.Play();
     }
 
     private static int CheckPng(string path)

@@ -83,6 +83,12 @@ internal sealed class ShellCommandLine
         HelpName = "PATH",
     };
 
+    private readonly Option<string> autoplay = new("--autoplay")
+    {
+        Description = "Play the --level battle by taps alone and save build-menu.png, upgrade-menu.png and victory.png (or defeat.png) into DIR",
+        HelpName = "DIR",
+    };
+
     private readonly Option<string> level = new("--level")
     {
         Description = "Start straight in the battle of chapter C, level L (both from 0), such as 0-3",
@@ -103,7 +109,7 @@ internal sealed class ShellCommandLine
         progressCommand.SetAction(r => progress is null ? UsageExitCode : progress(r.GetValue(progressVerb)!, r.GetValue(progressDataDir)));
         root = new RootCommand("Bluehold, a tower-defence game")
         {
-            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, progressCommand,
+            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, autoplay, progressCommand,
         };
         size.Validators.Add(static r =>
         {
@@ -137,6 +143,10 @@ internal sealed class ShellCommandLine
             {
                 r.AddError("--windowed and --fullscreen exclude each other");
             }
+            if (r.GetValue(autoplay) is not null && r.GetValue(level) is null)
+            {
+                r.AddError("--autoplay plays a battle; give it --level C-L");
+            }
             if (r.GetValue(headless) && r.GetValue(frames) is null)
             {
                 r.AddError("--headless has no window to close; give it --frames N");
@@ -168,6 +178,7 @@ internal sealed class ShellCommandLine
             checkPng = r.GetValue(checkPng),
             level = r.GetValue(level) is { } l ? ParseLevel(l) : null,
             adsFail = r.GetValue(adsFail),
+            autoplay = r.GetValue(autoplay),
         };
     }
 

@@ -37,4 +37,7 @@ internal sealed class ShellOptions
 
     /// <summary>Every rewarded video fails to load: no video is ever shown.</summary>
     public bool adsFail { get; init; }
+
+    /// <summary>Play the --level battle by taps alone, saving pictures of its menus and result into this folder.</summary>
+    public string? autoplay { get; init; }
 }

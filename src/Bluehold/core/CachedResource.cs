@@ -9,15 +9,15 @@ internal static class CachedResource
     public static T? Get<T>(Dictionary<string, T?> cache, string prefix, string resourceName, string failureMessage)
         where T : class
     {
-        string itemLoadPath = prefix + resourceName;
+        // A hit builds no path: sounds and pictures are asked for by name every few frames in a battle.
         if (!cache.TryGetValue(resourceName, out T? item))
         {
-            item = Resources.Load<T>(itemLoadPath);
+            item = Resources.Load<T>(prefix + resourceName);
             cache.Add(resourceName, item);
         }
         if (item is null)
         {
-            Log.Warning(failureMessage + itemLoadPath);
+            Log.Warning(failureMessage + prefix + resourceName);
         }
         return item;
     }

@@ -200,7 +200,7 @@ public sealed class SceneFlowTests
         Assert.Equal(StringManager.GamePlayScene, game.activeScene);
         Assert.False(music.isPlaying);
 
-        game.Click(StringManager.GamePlayPanel, PlaceholderPanel.BackButton);
+        game.LeaveBattleBy(GameRun.BattleQuit);
         game.SettleChange();
         Assert.Equal(StringManager.OptionScene, game.activeScene);
         Assert.True(music.isPlaying);
@@ -221,7 +221,7 @@ public sealed class SceneFlowTests
         GameObject controller = game.gm.FindGameObjectCollectionInCurrentScene()!.transform.Find("GameController(Clone)")!.gameObject;
         GameObject hud = game.Panel(StringManager.GamePlayPanel);
 
-        game.Click(StringManager.GamePlayPanel, PlaceholderPanel.RestartButton);
+        game.LeaveBattleBy(GameRun.BattleRestart);
         game.SettleChange();
 
         Engine.Scene.Scene again = game.host.sceneManager.GetActiveScene();
@@ -238,7 +238,7 @@ public sealed class SceneFlowTests
         Assert.True(hud.activeInHierarchy);
 
         // And back out: the controller waits under the game manager.
-        game.Click(StringManager.GamePlayPanel, PlaceholderPanel.BackButton);
+        game.LeaveBattleBy(GameRun.BattleQuit);
         game.SettleChange();
         Assert.Equal(StringManager.OptionScene, game.activeScene);
         Assert.False(controller.activeSelf);

@@ -204,7 +204,7 @@ public sealed class OptionPanelTests : IDisposable
         game.SettleChange();
         Assert.Equal(StringManager.GamePlayScene, game.activeScene);
 
-        game.Click(StringManager.GamePlayPanel, PlaceholderPanel.BackButton);
+        game.LeaveBattleBy(GameRun.BattleQuit);
         game.SettleChange();
         Assert.Equal(StringManager.OptionScene, game.activeScene);
         Assert.False(game.Panel(Chapter).activeSelf);
@@ -232,7 +232,7 @@ public sealed class OptionPanelTests : IDisposable
         (game.gm.chapterID, game.gm.levelID) = (1, 7);
         game.ui.ChangeSceneState(new GamePlaySceneState(game.ui));
         game.SettleChange();
-        game.Click(StringManager.GamePlayPanel, PlaceholderPanel.BackButton);
+        game.LeaveBattleBy(GameRun.BattleQuit);
         game.SettleChange();
         game.Run(0.1f);
 

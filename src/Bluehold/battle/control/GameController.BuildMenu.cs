@@ -167,14 +167,4 @@ public sealed partial class GameController
             ShowEffectCreateAndUpgrade(at);
         }
     }
-
-    public void ClearTowerUpgradeAndSellCanvas()
-    {
-        if (selectedTowerUpgradeAndSellCanvas is not null)
-        {
-            CloseUI("TowerUpgradeAndSellCanvas", selectedTowerUpgradeAndSellCanvas);
-        }
-        selectedTowerUpgradeAndSellCanvas = null;
-        selectedTower = null;
-    }
 }

@@ -5,7 +5,7 @@ using Bluehold.Engine.UI;
 
 namespace Bluehold.battle.control;
 
-/// <summary>The notice with the way back, and the battle scene's background picture.</summary>
+/// <summary>The notice with the way back (a level that cannot be played), and the battle scene's background picture.</summary>
 public sealed partial class GameController
 {
     private GameObject? notice;

@@ -1,5 +1,7 @@
 using Bluehold.battle.units;
+using Bluehold.core;
 using Bluehold.data;
+using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Runtime;
@@ -52,7 +54,14 @@ public sealed partial class GameController
         playerManager.levelsCompletedNum = completed;
         playerManager.amountOfStarsNum = starSum;
         EndBattle();
-        ShowBattleNotice(true);
+        if (GamePlayPanel() is { } panel)
+        {
+            panel.GameSucceed();
+        }
+        else
+        {
+            ShowBattleNotice(true);
+        }
     }
 
     public void GameFailed()
@@ -62,7 +71,29 @@ public sealed partial class GameController
             return;
         }
         EndBattle();
-        ShowBattleNotice(false);
+        if (GamePlayPanel() is { } panel)
+        {
+            panel.GameFailed();
+        }
+        else
+        {
+            ShowBattleNotice(false);
+        }
+    }
+
+    /// <summary>
+    /// The battle's panel, which shows the victory or defeat panel with the ways on. Without one (a scene set up
+    /// by hand) the notice with the way back stands in, so that a finished battle is never a dead end.
+    /// </summary>
+    private GamePlayPanel? GamePlayPanel()
+    {
+        if (uiManager.dic_CurrentSceneUIPanelScripts.TryGetValue(StringManager.GamePlayPanel, out IBasePanel? panel)
+            && panel is GamePlayPanel gamePlayPanel)
+        {
+            return gamePlayPanel;
+        }
+        Log.Warning("没有战斗面板：" + StringManager.GamePlayPanel);
+        return null;
     }
 
     /// <summary>Stars earned with this many hit points left: 10 gives three, 5 to 9 two, 1 to 4 one.</summary>

@@ -3,7 +3,7 @@ using Bluehold.Engine.Scene;
 
 namespace Bluehold.battle.control;
 
-/// <summary>Builds the monsters of a round from the level's chapter.</summary>
+/// <summary>Builds the monster of the set id for the map's chapter, set up for the current round.</summary>
 public sealed class MonsterBuilder : BaseBuilder<Monster>
 {
     public int monsterID;
@@ -12,19 +12,19 @@ public sealed class MonsterBuilder : BaseBuilder<Monster>
 
     public override GameObject? GetGameObject()
     {
-        GameObject? monster = monoGameController.OpenGameObject("Monster/" + monoGameController.monoMapMaker.chapterID + "/" + monsterID);
-        if (monster is not null && GetGameObjectClass(monster) is { } component)
+        GameObject? monster = monoGameController.OpenGameObject(CombatNames.Monster(monoGameController.monoMapMaker.chapterID, monsterID));
+        if (monster is not null && GetGameObjectClass(monster) is { } m)
         {
-            GetData(component);
+            GetData(m);
         }
         return monster;
     }
 
     public override Monster? GetGameObjectClass(GameObject gameObject) => gameObject.GetComponent<Monster>();
 
-    public override void GetData(Monster productClass)
+    public override void GetData(Monster component)
     {
-        productClass.monsterID = monsterID;
-        productClass.InitMonsterData();
+        component.monsterID = monsterID;
+        component.InitMonsterData();
     }
 }

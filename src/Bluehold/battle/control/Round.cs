@@ -2,18 +2,19 @@ using Bluehold.data;
 
 namespace Bluehold.battle.control;
 
-/// <summary>One link of the round chain: handles the round asked for, or passes the request on.</summary>
+/// <summary>One round of the chain: handles the request for its own index and passes later ones on.</summary>
 public sealed class Round
 {
     public RoundInfo roundInfo;
     public int roundID;
-    private readonly GameController monoGameController;
-    private readonly RoundController roundController;
+    private GameController monoGameController;
+    private RoundController roundController;
     private Round? nextRound;
 
     public Round(int[] monsterIDList, int roundID, RoundController roundController)
     {
-        roundInfo.monsterIDList = monsterIDList;
+        // The level's own list, held by reference.
+        roundInfo = new RoundInfo { monsterIDList = monsterIDList };
         this.roundID = roundID;
         this.roundController = roundController;
         monoGameController = GameController.Instance!;

@@ -5,22 +5,22 @@ namespace Bluehold.battle.control;
 /// <summary>The level's rounds as a chain; starts each in turn and wins the battle after the last.</summary>
 public sealed class RoundController
 {
-    private readonly int totalRoundNum;
+    private int totalRoundNum;
     private int currentRoundNum;
     private bool isSucceed;
-    private readonly GameController monoGameController;
-    private readonly Round[] roundList;
+    private GameController monoGameController;
+    private Round[] roundList;
 
-    public RoundController(List<RoundInfo> roundInfoList)
+    public RoundController(IReadOnlyList<RoundInfo> roundInfos)
     {
-        totalRoundNum = roundInfoList.Count;
+        totalRoundNum = roundInfos.Count;
         currentRoundNum = 0;
         isSucceed = false;
         monoGameController = GameController.Instance!;
         roundList = new Round[totalRoundNum];
         for (int i = 0; i < totalRoundNum; i++)
         {
-            roundList[i] = new Round(roundInfoList[i].monsterIDList, i, this);
+            roundList[i] = new Round(roundInfos[i].monsterIDList, i, this);
         }
         for (int i = 0; i < totalRoundNum - 1; i++)
         {

@@ -4,7 +4,7 @@ using Bluehold.Engine.Scene;
 
 namespace Bluehold.battle.control;
 
-/// <summary>Builds a tower of a kind and level on a cell; the pooled root carries the tower as its child "Tower".</summary>
+/// <summary>Builds the tower of the set id and level on its cell; the pooled root carries the tower as its child "Tower".</summary>
 public sealed class TowerBuilder : BaseBuilder<Tower>
 {
     public int towerID;
@@ -22,22 +22,22 @@ public sealed class TowerBuilder : BaseBuilder<Tower>
 
     public override GameObject? GetGameObject()
     {
-        GameObject? tower = monoGameController.OpenGameObject("Tower/" + towerID + "/" + towerLevel);
-        if (tower is not null && GetGameObjectClass(tower) is { } component)
+        GameObject? tower = monoGameController.OpenGameObject(CombatNames.Tower(towerID, towerLevel));
+        if (tower is not null && GetGameObjectClass(tower) is { } t)
         {
-            GetData(component);
+            GetData(t);
         }
         return tower;
     }
 
     public override Tower? GetGameObjectClass(GameObject gameObject) => gameObject.transform.Find("Tower")?.GetComponent<Tower>();
 
-    public override void GetData(Tower productClass)
+    public override void GetData(Tower component)
     {
-        productClass.towerID = towerID;
-        productClass.towerLevel = towerLevel;
-        productClass.costCoinNum = coinCost;
-        productClass.currentGrid = currentGrid;
-        productClass.InitData();
+        component.towerID = towerID;
+        component.towerLevel = towerLevel;
+        component.costCoinNum = coinCost;
+        component.currentGrid = currentGrid;
+        component.InitData();
     }
 }

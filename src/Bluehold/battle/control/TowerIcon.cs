@@ -1,5 +1,4 @@
 using Bluehold.Engine.Scene;
-using Bluehold.Engine.Tweening;
 using Bluehold.Engine.UI;
 
 namespace Bluehold.battle.control;
@@ -49,19 +48,12 @@ public sealed class TowerIcon : Behaviour
     private void ShowNotEnoughCoins()
     {
         monoGameController.PlaySound("GamePlay/Tower/TowerCannotBuild");
-        GameObject? words = monoGameController.OpenUI("Words/NotEnoughCoinsCanvas");
-        if (words is null)
-        {
-            return;
-        }
-        float h = monoGameController.monoMapMaker.gridHeight;
-        words.transform.position = GameController.RevisePositionY(transform.position, h * 0.5f);
-        words.transform.DOMoveY(words.transform.position.y + h * 0.5f, 1f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (IsAlive(words))
-            {
-                monoGameController.CloseUI("Words/NotEnoughCoinsCanvas", words);
-            }
-        });
+        monoGameController.ShowRisingWords(TowerUpgradeAndSell.NotEnoughCoinsCanvas, transform.position);
     }
+
+    /// <summary>The face the coins call for, before the next frame update shows it.</summary>
+    public bool affordable => monoGameController.coinAmount >= coinCost;
+
+    /// <summary>The button of the face that is shown: what a tap on the icon presses.</summary>
+    public Button? shownButton => can is not null && can.activeSelf ? canButton : cannotButton;
 }

@@ -6,46 +6,43 @@ using Bluehold.Engine.UI;
 
 namespace Bluehold.battle.units;
 
-/// <summary>The defended character at the end of the path: ten hit points, one lost per monster that arrives.</summary>
+/// <summary>The defended character at the end of the route: ten hit points, one lost per monster that arrives.</summary>
 public sealed class BlueGuy : Behaviour
 {
     private GameController monoGameController = null!;
-    private List<Vector3> monsterPathPosition = new();
-    private GameObject? bloodBarCanvas;
-    private Slider? bloodBarSlider;
-    private Text? bloodBarText;
+    private List<Vector3> monsterPathPosition = null!;
+    private GameObject bloodBarCanvas = null!;
+    private Slider bloodBarSlider = null!;
+    private Text bloodBarText = null!;
+    // "n / 10" for every whole n the character can have, made once.
+    private static readonly string[] hpTexts = MakeHPTexts(10);
     private float initialHP;
     public float currentHP;
 
     protected override void Awake()
     {
         monoGameController = GameController.Instance!;
-        monsterPathPosition = monoGameController.monoMapMaker.monsterPathPosition;
-        bloodBarCanvas = transform.Find("Canvas")?.gameObject;
-        bloodBarSlider = transform.Find("Canvas/hpbar")?.GetComponent<Slider>();
-        bloodBarText = transform.Find("Canvas/hpbar/Text")?.GetComponent<Text>();
+        bloodBarCanvas = transform.Find("Canvas")!.gameObject;
+        bloodBarSlider = bloodBarCanvas.transform.Find("hpbar")!.GetComponent<Slider>()!;
+        bloodBarText = bloodBarSlider.transform.Find("Text")!.GetComponent<Text>()!;
     }
 
     public void InitBlueGuyData()
     {
-        // A pooled character of an earlier battle still points at that battle's route.
+        monoGameController = GameController.Instance!;
         monsterPathPosition = monoGameController.monoMapMaker.monsterPathPosition;
         initialHP = 10f;
         currentHP = 10f;
-        bloodBarCanvas?.SetActive(true);
+        bloodBarCanvas.SetActive(true);
         ShowHP();
         ChangeBlueGuyDirection();
     }
 
     private void ChangeBlueGuyDirection()
     {
-        int n = monsterPathPosition.Count;
-        float d = monsterPathPosition[n - 1].x - monsterPathPosition[n - 2].x;
+        float d = monsterPathPosition[^1].x - monsterPathPosition[^2].x;
         transform.eulerAngles = d >= 0f ? Vector3.zero : new Vector3(0f, 180f, 0f);
-        if (bloodBarCanvas is not null)
-        {
-            bloodBarCanvas.transform.eulerAngles = Vector3.zero;
-        }
+        bloodBarCanvas.transform.eulerAngles = Vector3.zero;
     }
 
     public void AttackBlueGuy()
@@ -60,13 +57,20 @@ public sealed class BlueGuy : Behaviour
 
     private void ShowHP()
     {
-        if (bloodBarSlider is not null)
+        bloodBarSlider.value = currentHP / initialHP;
+        int whole = (int)currentHP;
+        bloodBarText.text = initialHP == 10f && whole == currentHP && (uint)whole < (uint)hpTexts.Length
+            ? hpTexts[whole]
+            : currentHP.ToString(CultureInfo.InvariantCulture) + " / " + initialHP.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string[] MakeHPTexts(int max)
+    {
+        var t = new string[max + 1];
+        for (int i = 0; i <= max; i++)
         {
-            bloodBarSlider.value = currentHP / initialHP;
+            t[i] = i.ToString(CultureInfo.InvariantCulture) + " / " + max.ToString(CultureInfo.InvariantCulture);
         }
-        if (bloodBarText is not null)
-        {
-            bloodBarText.text = currentHP.ToString(CultureInfo.InvariantCulture) + " / " + initialHP.ToString(CultureInfo.InvariantCulture);
-        }
+        return t;
     }
 }

@@ -8,111 +8,240 @@ using Bluehold.Engine.UI;
 namespace Bluehold.battle.units;
 
 /// <summary>
-/// An enemy of a round: walks the route, takes hits, and leaves the battle shot down (paying its coins) or at
-/// the end point (hurting the defended character). Slowing, freezing and burning come with the bullets.
+/// One enemy of a round: walks the route, takes hits, can be slowed, frozen and burnt, shows its bar for a
+/// while after each hit, and dies by its hit points (coins for the player) or at the end point (a hurt
+/// for the defended character). A tap makes it the marked target of every tower in range.
 /// </summary>
 public sealed class Monster : Behaviour
 {
+    private const float ArrivalDistance = 0.1f;
+
     private GameController monoGameController = null!;
-    private List<Vector3> monsterPathPosition = new();
-    private GameObject? iceEffect;
-    private GameObject? fireEffect;
-    private GameObject? bloodBarCanvas;
-    private Slider? bloodBarSlider;
+    private List<Vector3> monsterPathPosition = null!;
+    private GameObject iceEffect = null!;
+    private GameObject fireEffect = null!;
+    private GameObject bloodBarCanvas = null!;
+    private Slider bloodBarSlider = null!;
     private Animator? animator;
-    private GameObject? targetSignal;
+    private GameObject targetSignal = null!;
     private bool isFinishedDataInitialization;
     public int monsterID;
-    private int monsterCoinNum;
-    private float initialHP;
-    private float initialSpeed;
+    // Ids outside the table keep what the template carries.
+    internal int monsterCoinNum = 10;
+    internal float initialHP = 100f;
+    internal float initialSpeed = 1f;
     private float showBloodBarTime;
+    private float attackSoundTime;
     private float currentHP;
     private float currentSpeed;
+    private float freezingTime;
+    private float burningTime;
+    private float burningDecreaseHPPerSecond;
     private bool isReachTerminal;
     private bool isAttacked;
+    private bool isSlowDown;
+    private bool isFrozen;
+    private bool isBurning;
     private bool isKilledByTower;
     private bool isKilledByEndPoint;
+    private bool isAttackSoundPlay;
     private int monsterPathPointIndex;
+    private float freezingTimeCal;
+    private float burningTimeCal;
     private float showBloodBarTimeCal;
+    private float attackSoundTimeCal;
 
-    // Round-one hit points, speed in units per second on a 1920-pixel-wide screen, and coins of monsters 0 to 4.
-    private static readonly float[] monsterHP = [130f, 300f, 250f, 350f, 430f];
-    private static readonly float[] monsterSpeed = [2f, 1f, 1.3f, 0.8f, 0.6f];
-    private static readonly int[] monsterCoins = [10, 12, 13, 15, 18];
+    public float hitPoints => currentHP;
 
-    /// <summary>Values a template carries for an id outside the table.</summary>
-    public float templateHP = 100f;
-    public float templateSpeed = 1f;
-    public int templateCoinNum = 10;
+    public float speed => currentSpeed;
+
+    public bool frozen => isFrozen;
+
+    public bool slowedDown => isSlowDown;
+
+    public bool burning => isBurning;
+
+    public bool barShown => isAttacked;
+
+    public bool alive => isFinishedDataInitialization;
 
     protected override void Awake()
     {
         monoGameController = GameController.Instance!;
-        iceEffect = transform.Find("gameplay_ice")?.gameObject;
-        fireEffect = transform.Find("gameplay_fire")?.gameObject;
-        bloodBarCanvas = transform.Find("Canvas")?.gameObject;
-        bloodBarSlider = transform.Find("Canvas/hpbar")?.GetComponent<Slider>();
-        targetSignal = transform.Find("TargetSignal")?.gameObject;
+        iceEffect = transform.Find("gameplay_ice")!.gameObject;
+        fireEffect = transform.Find("gameplay_fire")!.gameObject;
+        bloodBarCanvas = transform.Find("Canvas")!.gameObject;
+        bloodBarSlider = bloodBarCanvas.transform.Find("hpbar")!.GetComponent<Slider>()!;
+        targetSignal = transform.Find("TargetSignal")!.gameObject;
         animator = GetComponent<Animator>();
     }
 
-    public float hp => currentHP;
-
-    public bool isAlive => isFinishedDataInitialization;
-
     public void InitMonsterData()
     {
-        // Pooled monsters outlive a battle; the route is this battle's.
+        // The controller serves battle after battle but every battle has its own map, so the route is taken
+        // anew for every life; a monster from the pool must not walk the last battle's path.
+        monoGameController = GameController.Instance!;
         monsterPathPosition = monoGameController.monoMapMaker.monsterPathPosition;
-        iceEffect?.SetActive(false);
-        fireEffect?.SetActive(false);
-        bloodBarCanvas?.SetActive(false);
-        targetSignal?.SetActive(false);
-        if (animator is not null)
+        iceEffect.SetActive(false);
+        fireEffect.SetActive(false);
+        bloodBarCanvas.SetActive(false);
+        targetSignal.SetActive(false);
+        SetAnimatorSpeed(1f);
+        if (MonsterStatTable.TryGet(monsterID, out MonsterStat stat))
         {
-            animator.speed = 1f;
-        }
-        if (monsterID >= 0 && monsterID < monsterHP.Length)
-        {
-            initialHP = monsterHP[monsterID] * MathF.Pow(1.2f, monoGameController.roundController.GetCurrentRoundNum());
-            initialSpeed = monsterSpeed[monsterID];
-            monsterCoinNum = monsterCoins[monsterID];
-        }
-        else
-        {
-            initialHP = templateHP;
-            initialSpeed = templateSpeed;
-            monsterCoinNum = templateCoinNum;
+            initialHP = MonsterStatTable.HitPoints(stat.hitPoints, monoGameController.roundController.GetCurrentRoundNum());
+            initialSpeed = stat.speed;
+            monsterCoinNum = stat.coins;
         }
         showBloodBarTime = 3f;
+        attackSoundTime = 0.5f;
         currentHP = initialHP;
-        isReachTerminal = false;
-        isAttacked = false;
-        isKilledByTower = false;
-        isKilledByEndPoint = false;
+        isReachTerminal = isAttacked = isSlowDown = isFrozen = isBurning = false;
+        isKilledByTower = isKilledByEndPoint = isAttackSoundPlay = false;
         monsterPathPointIndex = 1;
-        showBloodBarTimeCal = 0f;
+        freezingTimeCal = burningTimeCal = showBloodBarTimeCal = attackSoundTimeCal = 0f;
         currentSpeed = initialSpeed * monoGameController.xRatio;
         ChangeMonsterDirection(0);
         isFinishedDataInitialization = true;
     }
 
+    protected override void Update()
+    {
+        if (!isFinishedDataInitialization)
+        {
+            return;
+        }
+        float dt = Time.deltaTime;
+        if (isReachTerminal)
+        {
+            isKilledByEndPoint = true;
+            KillMonster();
+            return;
+        }
+        if (!isFrozen)
+        {
+            MoveMonster();
+        }
+        if (currentHP <= 0f)
+        {
+            isKilledByTower = true;
+            currentHP = 0f;
+            KillMonster();
+            return;
+        }
+        if (isAttacked)
+        {
+            bloodBarSlider.value = currentHP / initialHP;
+            showBloodBarTimeCal += dt;
+            if (showBloodBarTimeCal >= showBloodBarTime)
+            {
+                bloodBarCanvas.SetActive(false);
+                isAttacked = false;
+            }
+        }
+        if (isSlowDown)
+        {
+            freezingTimeCal += dt;
+            if (freezingTimeCal >= freezingTime)
+            {
+                SetAnimatorSpeed(1f);
+                isSlowDown = false;
+                currentSpeed = initialSpeed * monoGameController.xRatio;
+            }
+        }
+        if (isFrozen)
+        {
+            freezingTimeCal += dt;
+            if (freezingTimeCal >= freezingTime)
+            {
+                iceEffect.SetActive(false);
+                SetAnimatorSpeed(1f);
+                isFrozen = false;
+                currentSpeed = initialSpeed * monoGameController.xRatio;
+            }
+        }
+        if (isBurning)
+        {
+            currentHP -= burningDecreaseHPPerSecond * dt;
+            burningTimeCal += dt;
+            if (burningTimeCal >= burningTime)
+            {
+                fireEffect.SetActive(false);
+                isBurning = false;
+            }
+        }
+        if (isAttackSoundPlay)
+        {
+            attackSoundTimeCal += dt;
+            if (attackSoundTimeCal >= attackSoundTime)
+            {
+                isAttackSoundPlay = false;
+            }
+        }
+    }
+
+    public void AttackMonster(float decreaseHP)
+    {
+        showBloodBarTimeCal = 0f;
+        bloodBarCanvas.SetActive(true);
+        isAttacked = true;
+        currentHP -= decreaseHP;
+        if (!isAttackSoundPlay)
+        {
+            PlaySound(CombatNames.MonsterHurtSound(monsterID));
+            isAttackSoundPlay = true;
+            attackSoundTimeCal = 0f;
+        }
+    }
+
+    public void FreezingMonster(int freezingTime, float freezingDecreaseSpeedRatio)
+    {
+        if (isFrozen)
+        {
+            return;
+        }
+        freezingTimeCal = 0f;
+        this.freezingTime = freezingTime;
+        int draw = GameHost.Current.random.Range(1, 101);
+        if (draw <= 60)
+        {
+            SetAnimatorSpeed(freezingDecreaseSpeedRatio);
+            isSlowDown = true;
+            currentSpeed = initialSpeed * monoGameController.xRatio * freezingDecreaseSpeedRatio;
+        }
+        else
+        {
+            iceEffect.SetActive(true);
+            SetAnimatorSpeed(0f);
+            isSlowDown = false;
+            isFrozen = true;
+            PlaySound("GamePlay/Monster/MonsterIce");
+        }
+    }
+
+    public void BurningMonster(int burningTime, float burningDecreaseHPPerSecond)
+    {
+        burningTimeCal = 0f;
+        this.burningTime = burningTime;
+        this.burningDecreaseHPPerSecond = burningDecreaseHPPerSecond;
+        fireEffect.SetActive(true);
+        isBurning = true;
+        PlaySound("GamePlay/Monster/MonsterFire");
+    }
+
     private void ChangeMonsterDirection(int pathPointIndex)
     {
-        bool right = monsterPathPosition[pathPointIndex + 1].x >= monsterPathPosition[pathPointIndex].x;
-        transform.eulerAngles = right ? Vector3.zero : new Vector3(0f, 180f, 0f);
-        if (bloodBarCanvas is not null)
-        {
-            bloodBarCanvas.transform.eulerAngles = Vector3.zero;
-        }
+        bool facesRight = monsterPathPosition[pathPointIndex + 1].x >= monsterPathPosition[pathPointIndex].x;
+        transform.eulerAngles = facesRight ? Vector3.zero : new Vector3(0f, 180f, 0f);
+        // The bar is never mirrored.
+        bloodBarCanvas.transform.eulerAngles = Vector3.zero;
     }
 
     private void MoveMonster()
     {
         Vector3 target = monsterPathPosition[monsterPathPointIndex];
         transform.position = Vector3.MoveTowards(transform.position, target, currentSpeed * Time.deltaTime);
-        if (Vector3.Distance(transform.position, target) < 0.1f)
+        if (Vector3.Distance(transform.position, target) < ArrivalDistance)
         {
             monsterPathPointIndex++;
             if (monsterPathPointIndex < monsterPathPosition.Count)
@@ -126,60 +255,17 @@ public sealed class Monster : Behaviour
         }
     }
 
-    protected override void Update()
-    {
-        if (!isFinishedDataInitialization)
-        {
-            return;
-        }
-        if (isReachTerminal)
-        {
-            isKilledByEndPoint = true;
-            KillMonster();
-            return;
-        }
-        MoveMonster();
-        if (currentHP <= 0f)
-        {
-            isKilledByTower = true;
-            currentHP = 0f;
-            KillMonster();
-            return;
-        }
-        if (isAttacked)
-        {
-            if (bloodBarSlider is not null)
-            {
-                bloodBarSlider.value = currentHP / initialHP;
-            }
-            showBloodBarTimeCal += Time.deltaTime;
-            if (showBloodBarTimeCal >= showBloodBarTime)
-            {
-                bloodBarCanvas?.SetActive(false);
-                isAttacked = false;
-            }
-        }
-    }
-
-    public void AttackMonster(float decreaseHP)
-    {
-        showBloodBarTimeCal = 0f;
-        bloodBarCanvas?.SetActive(true);
-        isAttacked = true;
-        currentHP -= decreaseHP;
-    }
-
     private void KillMonster()
     {
         if (isKilledByTower)
         {
-            monoGameController.PlaySound("GamePlay/Die_GetCoin");
-            Transform bar = bloodBarCanvas?.transform ?? transform;
+            PlaySound("GamePlay/Die_GetCoin");
             GameObject? coin = monoGameController.OpenUI("CoinCanvas");
             if (coin is not null)
             {
-                coin.transform.position = bar.position;
-                coin.GetComponent<CoinPrize>()?.MoveCoinPrize(monsterCoinNum, bar.position.y + monoGameController.monoMapMaker.gridHeight * 0.5f);
+                Vector3 bar = bloodBarCanvas.transform.position;
+                coin.transform.position = bar;
+                coin.GetComponent<CoinPrize>()?.MoveCoinPrize(monsterCoinNum, bar.y + monoGameController.monoMapMaker.gridHeight * 0.5f);
             }
             monoGameController.AddCoinAmount(monsterCoinNum);
         }
@@ -191,17 +277,18 @@ public sealed class Monster : Behaviour
         {
             monoGameController.HideTargetSignal();
         }
-        bloodBarCanvas?.SetActive(false);
+        bloodBarCanvas.SetActive(false);
         monoGameController.ShowEffectDestroy(transform.position);
-        monoGameController.PlaySound("GamePlay/Die_Smoke");
+        PlaySound("GamePlay/Die_Smoke");
         monoGameController.AddCurrentRoundMonsterKilledAmount(1);
         monoGameController.AddMonsterKilledAmount(1);
         isFinishedDataInitialization = false;
-        monoGameController.CloseGameObject("Monster/" + monoGameController.monoMapMaker.chapterID + "/" + monsterID, gameObject);
+        monoGameController.CloseGameObject(CombatNames.Monster(monoGameController.monoMapMaker.chapterID, monsterID), gameObject);
     }
 
     protected override void OnMouseDown()
     {
+        // A press meant for a widget (the HUD, a menu) is not a tap on the map.
         if (EventSystem.current.IsPointerOverGameObject())
         {
             return;
@@ -214,7 +301,7 @@ public sealed class Monster : Behaviour
         {
             monoGameController.ClearTowerUpgradeAndSellCanvas();
         }
-        monoGameController.PlaySound("GamePlay/Grid/GridSelect");
+        PlaySound("GamePlay/Grid/GridSelect");
         if (monoGameController.shootingTarget == gameObject)
         {
             monoGameController.HideTargetSignal();
@@ -226,4 +313,15 @@ public sealed class Monster : Behaviour
         }
         monoGameController.ShowTargetSignal(gameObject);
     }
+
+    private void SetAnimatorSpeed(float value)
+    {
+        if (animator is not null)
+        {
+            animator.speed = value;
+        }
+    }
+
+    private void PlaySound(string clip) =>
+        monoGameController.monoGameManager.audioManager.PlaySound(monoGameController.GetAudioClip(clip));
 }

@@ -31,7 +31,9 @@ internal static class BattleUITemplates
         }
         store.RegisterTemplate(Templates.UIRoot + "effect_attacked", BuildAttacked);
         store.RegisterTemplate(Templates.UIRoot + "CoinCanvas", () => BuildWords("CoinCanvas", "x0", new Color(1f, 0.85f, 0.2f, 1f), typeof(CoinPrize)));
-        store.RegisterTemplate(Templates.UIRoot + "Words/NotEnoughCoinsCanvas", () => BuildWords("NotEnoughCoinsCanvas", "Not enough coins", new Color(1f, 0.35f, 0.3f, 1f), null));
+        store.RegisterTemplate(Templates.UIRoot + TowerUpgradeAndSell.NotEnoughCoinsCanvas, () => BuildWords("NotEnoughCoinsCanvas", "Not enough coins", new Color(1f, 0.35f, 0.3f, 1f), null));
+        store.RegisterTemplate(Templates.UIRoot + TowerUpgradeAndSell.TopLevelCanvas, () => BuildWords("TopLevelCanvas", "Top level", new Color(1f, 0.87f, 0.3f, 1f), null));
+        store.RegisterTemplate(Templates.UIRoot + GameController.TowerUpgradeAndSellCanvasName, BuildTowerUpgradeAndSellCanvas);
         store.RegisterTemplate(Templates.UIRoot + BattleNotice.TemplateName, BuildNotice);
         for (int c = 0; c < LevelFile.ChapterCount; c++)
         {
@@ -80,7 +82,49 @@ internal static class BattleUITemplates
         TemplateKit.AddImage(face, picture, Color.white);
         face.AddComponent<Button>();
         GameObject text = TemplateKit.Rect("coinText", face.transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(Cell, 32f));
-        TemplateKit.AddText(text, "x0", 26f, price);
+        TemplateKit.AddText(text, "x0", 30f, price);
+    }
+
+    /// <summary>
+    /// The menu on a tower: the upgrade group ("Can", "Cannot", "Top") and "Sell", round buttons with their price
+    /// on a tag below. The menu's component places the two around the tower every frame.
+    /// </summary>
+    private static GameObject BuildTowerUpgradeAndSellCanvas()
+    {
+        GameObject go = Root(GameController.TowerUpgradeAndSellCanvasName, new Vector2(Cell, Cell));
+        GameObject upgrade = TemplateKit.Rect("Upgrade", go.transform, Center, Vector2.zero, new Vector2(MenuButton, MenuButton));
+        MenuButtonFace(upgrade.transform, "Can", "UI/Build/upgrade", Color.white);
+        MenuButtonFace(upgrade.transform, "Cannot", "UI/Build/upgrade_off", new Color(1f, 0.55f, 0.5f, 1f));
+        MenuButtonFace(upgrade.transform, "Top", "UI/Build/upgrade_top", null);
+        GameObject sell = TemplateKit.Rect("Sell", go.transform, Center, Vector2.zero, new Vector2(MenuButton, MenuButton));
+        MenuButtonLook(sell, "UI/Build/sell", new Color(1f, 0.87f, 0.3f, 1f));
+        go.AddComponent<TowerUpgradeAndSell>();
+        return go;
+    }
+
+    // Round menu buttons fit in the 1.08 units between a tower and its button.
+    private const float MenuButton = 96f;
+
+    private static void MenuButtonFace(Transform parent, string name, string picture, Color? price)
+    {
+        GameObject face = TemplateKit.Fill(name, parent);
+        MenuButtonLook(face, picture, price);
+    }
+
+    private static void MenuButtonLook(GameObject go, string picture, Color? price)
+    {
+        TemplateKit.AddImage(go, picture, Color.white);
+        go.AddComponent<Button>();
+        if (price is not { } color)
+        {
+            return;
+        }
+        GameObject tag = TemplateKit.Rect("Tag", go.transform, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(96f, 32f));
+        TemplateKit.AddImage(tag, "UI/Build/priceTag", Color.white).raycastTarget = false;
+        GameObject text = TemplateKit.Rect("coinText", go.transform, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(96f, 32f));
+        Text t = TemplateKit.AddText(text, "x0", 30f, color);
+        t.outlineWidth = 2f;
+        t.outlineColor = TemplateKit.Ink;
     }
 
     private static GameObject BuildAttacked()

@@ -1,9 +1,9 @@
-using Bluehold.battle.units;
 using Bluehold.Engine.Scene;
 
 namespace Bluehold.battle.control;
 
-/// <summary>Spawning a round: the marker at the path's start, then a monster every half second.</summary>
+// Spawning a round: the marker at the start of the route, then one monster after a second and one every
+// createMonsterSpeed seconds, all in game time.
 public sealed partial class GameController
 {
     public void CreateMonster()
@@ -19,7 +19,12 @@ public sealed partial class GameController
 
     private void CreateOneMonster()
     {
-        PlaySound("GamePlay/Monster/MonsterCreate");
+        // A repetition can be due in the same frame the last monster came out, before the frame update stops it.
+        if (currentRoundMonsterIndex >= currentRoundMonsterAmount)
+        {
+            return;
+        }
+        monoGameManager.audioManager.PlaySound(GetAudioClip("GamePlay/Monster/MonsterCreate"));
         monsterBuilder.SetMonster(currentRoundMonsterIDList[currentRoundMonsterIndex]);
         GameObject? monster = monsterBuilder.GetGameObject();
         if (monster is not null)

@@ -1,0 +1,196 @@
+using Bluehold.battle.control;
+using Bluehold.core;
+using Bluehold.Engine.Assets;
+using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Scene;
+using Bluehold.Engine.UI;
+
+namespace Bluehold.resources.Prefabs.UIPanel;
+
+/// <summary>
+/// The battle's head-up panel, in canvas units of a 1920 x 1080 screen: the bar along the top row (coins,
+/// round, speed, pause, settings), the gift under its right end, and the covering canvas with the settings,
+/// victory and defeat panels above everything else of the battle.
+/// </summary>
+internal static class GamePlayPanelTemplate
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public const float SettingPanelWidth = 560f;
+
+    // Sub-canvases sort above the battle's menus and notices, which open later under the same canvas.
+    private const int CoverOrder = 40;
+    private const int SettingOrder = 45;
+    private const int ResultOrder = 50;
+
+    private static readonly Color Gold = new(1f, 0.87f, 0.3f, 1f);
+
+    public static void Register(ResourceStore store) =>
+        store.RegisterTemplate(Templates.UIPanelRoot + StringManager.GamePlayPanel, Build);
+
+    private static GameObject Build()
+    {
+        GameObject root = TemplateKit.Fill(StringManager.GamePlayPanel, null);
+        BuildUpPanel(root.transform);
+        BuildGift(root.transform);
+        BuildCover(root.transform);
+        BuildSettings(root.transform);
+        BuildResult(root.transform, "VictoryPanelCanvas", "Victory", "Victory!", "ButtonNext", "Next", "UI/Button/green_normal");
+        BuildResult(root.transform, "FailPanelCanvas", "Fail", "Defeat", "ButtonRestart", "Restart", "UI/Button/normal");
+        root.AddComponent<GamePlayPanel>();
+        return root;
+    }
+
+    private static void BuildUpPanel(Transform parent)
+    {
+        GameObject up = TemplateKit.Rect("UpPanel", parent, Top, new Vector2(0f, -60f), new Vector2(Canvas.referenceWidth, 120f));
+        // The bar stretches with wide screens; its buttons keep to the corners.
+        RectTransform upRect = up.rectTransform!;
+        upRect.anchorMin = new Vector2(0f, 1f);
+        upRect.anchorMax = new Vector2(1f, 1f);
+        upRect.sizeDelta = new Vector2(0f, 120f);
+        TemplateKit.AddImage(up, "UI/HUD/topBar", Color.white).raycastTarget = false;
+
+        GameObject coin = TemplateKit.Rect("Coin", up.transform, TopLeft, new Vector2(220f, -54f), new Vector2(340f, 96f));
+        TemplateKit.AddImage(coin, "UI/HUD/coinBar", Color.white).raycastTarget = false;
+        BarText(coin.transform, "Text", "x200", Gold);
+
+        GameObject round = TemplateKit.Rect("Round", up.transform, TopLeft, new Vector2(600f, -54f), new Vector2(360f, 96f));
+        TemplateKit.AddImage(round, "UI/HUD/roundBar", Color.white).raycastTarget = false;
+        GameObject label = TemplateKit.Rect("Text1", round.transform, Middle, new Vector2(-40f, 0f), new Vector2(150f, 80f));
+        Outlined(TemplateKit.AddText(label, "Round", 38f, Color.white));
+        GameObject count = TemplateKit.Rect("Text2", round.transform, Middle, new Vector2(92f, 0f), new Vector2(150f, 80f));
+        Outlined(TemplateKit.AddText(count, "1 / 1", 44f, Color.white));
+
+        GameObject speed = TemplateKit.Rect("Speed", up.transform, TopRight, new Vector2(-420f, -54f), new Vector2(150f, 96f));
+        GameObject speedButton = TemplateKit.Rect("Button", speed.transform, Middle, Vector2.zero, new Vector2(150f, 96f));
+        PressableImage(speedButton, "UI/Button/green_normal", "UI/Button/green_pressed");
+        GameObject speedText = TemplateKit.Fill("Text", speedButton.transform);
+        Outlined(TemplateKit.AddText(speedText, "x1", 50f, Color.white));
+
+        GameObject pauseButton = IconButton("Pause", up.transform, new Vector2(-270f, -54f), null);
+        Icon(pauseButton.transform, "pause", "UI/Icon/pause");
+        Icon(pauseButton.transform, "play", "UI/Icon/play").SetActive(false);
+
+        IconButton("Setting", up.transform, new Vector2(-140f, -54f), "UI/Icon/settings");
+    }
+
+    private static void BarText(Transform parent, string name, string text, Color color)
+    {
+        GameObject t = TemplateKit.Rect(name, parent, Middle, new Vector2(40f, 0f), new Vector2(240f, 80f));
+        Outlined(TemplateKit.AddText(t, text, 48f, color));
+    }
+
+    private static Text Outlined(Text t)
+    {
+        t.outlineWidth = 3f;
+        t.outlineColor = TemplateKit.Ink;
+        return t;
+    }
+
+    // A round icon button in the bar; without a picture of its own it shows its children (pause / play).
+    private static GameObject IconButton(string name, Transform parent, Vector2 at, string? picture)
+    {
+        GameObject go = TemplateKit.Rect(name, parent, TopRight, at, new Vector2(104f, 104f));
+        if (picture is null)
+        {
+            // A clear picture still takes the press for the whole button.
+            TemplateKit.AddImage(go, null, new Color(1f, 1f, 1f, 0f));
+            go.AddComponent<Button>().transition = Selectable.Transition.None;
+        }
+        else
+        {
+            PressableImage(go, picture, picture + "_pressed");
+        }
+        return go;
+    }
+
+    private static GameObject Icon(Transform parent, string name, string picture)
+    {
+        GameObject go = TemplateKit.Fill(name, parent);
+        TemplateKit.AddImage(go, picture, Color.white).raycastTarget = false;
+        return go;
+    }
+
+    private static Button PressableImage(GameObject go, string picture, string pressed)
+    {
+        TemplateKit.AddImage(go, picture, Color.white);
+        Button button = go.AddComponent<Button>();
+        button.transition = Selectable.Transition.SpriteSwap;
+        button.pressedSprite = TemplateKit.Picture(pressed);
+        return button;
+    }
+
+    private static void BuildGift(Transform parent)
+    {
+        // Under the bar's right end, over the top right cell, which no level builds on beside the bar.
+        GameObject gift = TemplateKit.Rect("RewardsGift", parent, TopRight, new Vector2(-110f, -210f), new Vector2(150f, 150f));
+        TemplateKit.AddImage(gift, "UI/HUD/gift", Color.white);
+        gift.AddComponent<Button>();
+        gift.SetActive(false);
+    }
+
+    private static GameObject SubCanvas(string name, Transform parent, int order)
+    {
+        GameObject go = TemplateKit.Fill(name, parent);
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingLayerName = GameScenes.UILayer;
+        canvas.sortingOrder = order;
+        return go;
+    }
+
+    private static void BuildCover(Transform parent)
+    {
+        // Dims the battle and takes every tap meant for it while a panel is up.
+        GameObject cover = SubCanvas("MaskGamePlayCanvas", parent, CoverOrder);
+        GameObject dim = TemplateKit.Fill("Image", cover.transform);
+        TemplateKit.AddImage(dim, null, new Color(0.08f, 0.06f, 0.14f, 0.55f));
+        cover.SetActive(false);
+    }
+
+    private static void BuildSettings(Transform parent)
+    {
+        // The canvas covers the screen and slides as a whole; its panel, in the middle of it, gives the width
+        // the slide is measured by, so that the panel ends with its right edge on the screen's.
+        GameObject slide = SubCanvas("SettingPanel", parent, SettingOrder);
+        GameObject panel = TemplateKit.Rect("SettingPanel", slide.transform, Middle, Vector2.zero, new Vector2(SettingPanelWidth, Canvas.referenceHeight));
+        TemplateKit.AddImage(panel, "UI/Panel/dark", Color.white);
+        GameObject title = TemplateKit.Rect("Title", panel.transform, Middle, new Vector2(0f, 330f), new Vector2(480f, 120f));
+        Outlined(TemplateKit.AddText(title, "Paused", 72f, Color.white));
+        TemplateKit.AddButton("ButtonContinue", panel.transform, Middle, new Vector2(0f, 120f), "Continue", "UI/Button/green_normal");
+        TemplateKit.AddButton("ButtonRestart", panel.transform, Middle, new Vector2(0f, -40f), "Restart");
+        TemplateKit.AddButton("ButtonQuit", panel.transform, Middle, new Vector2(0f, -200f), "Levels");
+    }
+
+    private static void BuildResult(Transform parent, string canvasName, string cardName, string title, string firstButton, string firstLabel, string firstPicture)
+    {
+        GameObject canvas = SubCanvas(canvasName, parent, ResultOrder);
+        GameObject card = TemplateKit.Rect(cardName, canvas.transform, Middle, new Vector2(0f, -20f), new Vector2(820f, 560f));
+        TemplateKit.AddImage(card, "UI/Panel/panel", Color.white);
+        GameObject banner = TemplateKit.Rect("Banner", card.transform, Middle, new Vector2(0f, 270f), new Vector2(640f, 140f));
+        TemplateKit.AddImage(banner, "UI/Panel/banner", Color.white).raycastTarget = false;
+        GameObject text = TemplateKit.Fill("Text", banner.transform);
+        Outlined(TemplateKit.AddText(text, title, 70f, Color.white));
+        bool victory = cardName == "Victory";
+        GameObject picture = TemplateKit.Rect("Picture", card.transform, Middle, new Vector2(0f, victory ? -5f : 40f), victory ? new Vector2(150f, 150f) : new Vector2(220f, 220f));
+        TemplateKit.AddImage(picture, victory ? "UI/trophy" : "Character/blueGuy_hurt", Color.white).raycastTarget = false;
+        if (victory)
+        {
+            // The stars this win earned, lit by the panel.
+            GameObject stars = TemplateKit.Rect("Stars", card.transform, Middle, new Vector2(0f, 140f), new Vector2(400f, 110f));
+            for (int i = 1; i <= 3; i++)
+            {
+                GameObject star = TemplateKit.Rect("Star" + i, stars.transform, Middle, new Vector2((i - 2) * 130f, i == 2 ? 8f : -8f), new Vector2(110f, 110f));
+                TemplateKit.AddImage(star, "UI/star_off", Color.white).raycastTarget = false;
+            }
+        }
+        TemplateKit.AddButton(firstButton, card.transform, Middle, new Vector2(190f, -170f), firstLabel, firstPicture);
+        TemplateKit.AddButton("ButtonBack", card.transform, Middle, new Vector2(-190f, -170f), "Levels");
+        canvas.SetActive(false);
+    }
+}

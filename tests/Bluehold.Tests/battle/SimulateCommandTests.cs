@@ -1,0 +1,73 @@
+using System.Text.Json;
+using Bluehold.battle.simulation;
+using Bluehold.Tests.data;
+
+namespace Bluehold.Tests.battle;
+
+public class SimulateCommandTests
+{
+    private static (int rc, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int rc = SimulateCommand.Run(args, output, error, streamingAssets: Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+        return (rc, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--level")]
+    [InlineData("--level 0_0")]
+    [InlineData("--level 2-0")]
+    [InlineData("--level 0-10")]
+    [InlineData("--level 0-0 --all")]
+    [InlineData("--level 0-0 --bot smart")]
+    [InlineData("--level 0-0 --seed x")]
+    [InlineData("--level 0-0 --fast")]
+    public void Unreadable_command_lines_print_the_usage_and_play_nothing(string commandLine)
+    {
+        (int rc, string output, string error) = Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(SimulateCommand.UsageExitCode, rc);
+        Assert.Equal("", output);
+        Assert.Contains(SimulateCommand.Usage, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_prints_one_json_object_with_the_battle_figures()
+    {
+        (int rc, string output, _) = Run("--level", "0-0", "--bot", "idle", "--seed", "4", "--json");
+        Assert.Equal(0, rc);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using JsonDocument doc = JsonDocument.Parse(line);
+        JsonElement o = doc.RootElement;
+        string[] keys = ["level", "result", "hp", "stars", "rounds", "killed", "items", "simSeconds", "wallMs"];
+        Assert.Equal(keys, o.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("0-0", o.GetProperty("level").GetString());
+        Assert.Equal("lost", o.GetProperty("result").GetString());
+        Assert.Equal(0, o.GetProperty("hp").GetInt32());
+        Assert.Equal(10, o.GetProperty("killed").GetInt32());
+        Assert.True(o.GetProperty("simSeconds").GetDouble() > 20);
+    }
+
+    [Fact]
+    public void A_file_from_anywhere_is_played_under_its_own_chapter_and_level()
+    {
+        // One monster of id 0 in the first round, an empty second round: nobody stops it, so one hit point goes.
+        (int rc, string output, string error) = Run("--file", LevelFileTests.Fixture("level0_1.json"));
+        Assert.Equal(0, rc);
+        Assert.Equal("", error);
+        Assert.StartsWith("0-1 won hp=9 stars=2 rounds=2 killed=1 items=0 sim=", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--file", "not_json.json")]
+    [InlineData("--file", "no_round.json")]
+    [InlineData("--level", "1-9")]
+    public void A_level_that_cannot_be_played_is_reported_and_fails_the_run(string option, string what)
+    {
+        (int rc, string output, string error) = Run(option, option == "--file" ? LevelFileTests.Fixture(what) : what);
+        Assert.Equal(SimulateCommand.ProblemExitCode, rc);
+        Assert.Equal("", output);
+        Assert.NotEqual("", error);
+    }
+}
