@@ -30,10 +30,11 @@ public static partial class JsonMutations
     public static byte[] Bytes(string s) => Encoding.UTF8.GetBytes(s);
 
     /// <summary>
-    /// The copies of <paramref name="good"/>. A family with more places than <paramref name="perFamily"/> (cut
-    /// lengths, numbers, values, members) is sampled evenly across the file.
+    /// The copies of <paramref name="good"/>, with <paramref name="flips"/> copies of randomly flipped bytes. A
+    /// family with more places than <paramref name="perFamily"/> (cut lengths, numbers, values, members) is
+    /// sampled evenly across the file.
     /// </summary>
-    public static IEnumerable<(string name, byte[] bytes)> Of(string good, int seed, int perFamily)
+    public static IEnumerable<(string name, byte[] bytes)> Of(string good, int seed, int perFamily, int flips = 1500)
     {
         byte[] raw = Bytes(good);
         var random = new Random(seed);
@@ -43,11 +44,11 @@ public static partial class JsonMutations
             yield return ($"truncated to {n}", raw[..n]);
         }
 
-        for (int k = 0; k < 1500; k++)
+        for (int k = 0; k < flips; k++)
         {
             byte[] b = (byte[])raw.Clone();
-            int flips = 1 + random.Next(k % 3 == 0 ? 6 : 1);
-            for (int f = 0; f < flips; f++)
+            int count = 1 + random.Next(k % 3 == 0 ? 6 : 1);
+            for (int f = 0; f < count; f++)
             {
                 int at = random.Next(b.Length);
                 b[at] = k % 2 == 0 ? (byte)(b[at] ^ (1 << random.Next(8))) : (byte)random.Next(256);

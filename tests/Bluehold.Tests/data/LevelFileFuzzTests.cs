@@ -9,8 +9,13 @@ namespace Bluehold.Tests.data;
 /// </summary>
 public sealed class LevelFileFuzzTests : IDisposable
 {
-    /// <summary>Level files are ten times a progress file; each family of places is sampled down to this many.</summary>
-    public const int PerFamily = 400;
+    /// <summary>
+    /// Twenty level files of ten times a progress file's size: each family of places is sampled down to this
+    /// many per file, and each file gets this many copies of flipped bytes, so the whole run stays a few seconds.
+    /// </summary>
+    public const int PerFamily = 40;
+
+    public const int FlipsPerFile = 100;
 
     private readonly TempDir dir = new();
     private readonly ITestOutputHelper output;
@@ -32,11 +37,12 @@ public sealed class LevelFileFuzzTests : IDisposable
         int played = 0;
         int refused = 0;
 
-        foreach (string level in shipped)
+        for (int n = 0; n < shipped.Length; n++)
         {
+            string level = shipped[n];
             string good = File.ReadAllText(level);
             Assert.NotNull(LevelFile.ParseAndCheck(good, []));
-            foreach ((string name, byte[] bytes) in JsonMutations.Of(good, seed: 7, perFamily: PerFamily))
+            foreach ((string name, byte[] bytes) in JsonMutations.Of(good, seed: 7 + n, PerFamily, FlipsPerFile))
             {
                 string what = Path.GetFileName(level) + " " + name;
                 File.WriteAllBytes(file, bytes);
@@ -72,6 +78,6 @@ public sealed class LevelFileFuzzTests : IDisposable
 
         output.WriteLine($"{shipped.Length} level files, {played + refused + failures.Count} damaged copies: {played} playable, {refused} refused");
         Assert.True(failures.Count == 0, $"{failures.Count} faults:\n" + string.Join("\n", failures.Take(30)));
-        Assert.True(played > 100 && refused > 1000, $"playable {played}, refused {refused}");
+        Assert.True(played > 10 * shipped.Length && refused > 100 * shipped.Length, $"playable {played}, refused {refused}");
     }
 }
