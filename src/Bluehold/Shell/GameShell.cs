@@ -36,9 +36,10 @@ internal static class GameShell
         // The run's lines also go to a file in the state folder, so a player's report can carry them; it is
         // opened before the window so that what the window and the sound device say is in it too.
         Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
+        var crash = new CrashHandler(paths.logPath, Console.Error);
         try
         {
-            return RunHost(o, paths);
+            return crash.Run(() => RunHost(o, paths, crash));
         }
         finally
         {
@@ -46,7 +47,7 @@ internal static class GameShell
         }
     }
 
-    private static int RunHost(ShellOptions o, AppPaths paths)
+    private static int RunHost(ShellOptions o, AppPaths paths, CrashHandler crash)
     {
         IBackend backend;
         if (o.headless)
@@ -57,12 +58,7 @@ internal static class GameShell
         {
             try
             {
-                backend = new RaylibBackend(new RaylibWindowOptions
-                {
-                    virtualWidth = o.width,
-                    virtualHeight = o.height,
-                    fullscreen = o.fullscreen,
-                });
+                backend = new RaylibBackend(WindowMemory.Options(o, WindowSettingsFile.Load(WindowSettingsFile.PathIn(paths.configPath))));
             }
             catch (NoDisplayException e)
             {
@@ -96,6 +92,7 @@ internal static class GameShell
             paths = paths,
         };
         using var host = new GameHost((IBackend?)statistics ?? overlay!, options);
+        crash.host = host;
         statistics?.Attach(host);
         statistics?.SetVisible(o.stats);
         AdService.For(host).settings.failLoads = o.adsFail;
@@ -119,7 +116,18 @@ internal static class GameShell
                 }
             }
         }
-        host.Run(o.frames);
+        try
+        {
+            host.Run(o.frames);
+        }
+        finally
+        {
+            // Also after a crash: how the player left the window is still worth keeping.
+            if (backend is RaylibBackend window)
+            {
+                WindowSettingsFile.Save(WindowSettingsFile.PathIn(paths.configPath), window.windowSettings);
+            }
+        }
 
         if (o.screenshot is not null)
         {
