@@ -22,7 +22,7 @@ namespace Bluehold.battle.input;
 public sealed class CellHover : Behaviour
 {
     /// <summary>How strongly the cell under the pointer lights up (the selected cell shows at full strength).</summary>
-    public const float HoverAlpha = 0.45f;
+    public const float HoverAlpha = 0.75f;
 
     /// <summary>Frames between two looks under a pointer that stands still.</summary>
     public const int LookEveryFrames = 6;
