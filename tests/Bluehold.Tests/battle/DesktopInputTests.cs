@@ -139,12 +139,12 @@ public sealed class DesktopInputTests
         Hit(run, Key.Digit3);
         run.TakeSounds();
 
-        run.host.input.windowFocused = false;
+        run.backend.SetFocused(false);
         run.Run(0.5f);
         Assert.Equal((0f, true, false), (Time.timeScale, hud.paused, hud.pauseIconShown));
         Assert.Equal(0, ButtonClicks(run));
 
-        run.host.input.windowFocused = true;
+        run.backend.SetFocused(true);
         run.Run(1f);
         Assert.Equal((0f, true), (Time.timeScale, hud.paused));
 
@@ -161,9 +161,9 @@ public sealed class DesktopInputTests
         Hit(run, Key.Escape);
         run.Run(GamePlayPanel.SlideSeconds + 0.1f);
 
-        run.host.input.windowFocused = false;
+        run.backend.SetFocused(false);
         run.Run(0.2f);
-        run.host.input.windowFocused = true;
+        run.backend.SetFocused(true);
         Hit(run, Key.Escape);
         run.Run(GamePlayPanel.SlideSeconds + 0.1f);
 

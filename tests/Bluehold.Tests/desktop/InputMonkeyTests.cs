@@ -78,7 +78,7 @@ public sealed class InputMonkeyTests
                     CheckPools();
                 }
             }
-            game.host.input.windowFocused = true;
+            game.backend.SetFocused(true);
             Frames(120);
             CheckPools();
         }
@@ -116,7 +116,7 @@ public sealed class InputMonkeyTests
             }
             else if (roll < 90)
             {
-                game.host.input.windowFocused = !game.host.input.windowFocused;
+                game.backend.SetFocused(!game.host.isFocused);
                 Frames(1);
             }
             else

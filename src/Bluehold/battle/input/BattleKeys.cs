@@ -33,7 +33,7 @@ public sealed class BattleKeys : Behaviour
     protected override void Update()
     {
         InputState input = GameHost.Current.input;
-        bool focused = input.windowFocused;
+        bool focused = GameHost.Current.isFocused;
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
 
