@@ -1,3 +1,4 @@
+using Bluehold.battle.bot;
 using Bluehold.battle.control;
 using Bluehold.battle.play;
 using Bluehold.core;
@@ -75,8 +76,13 @@ internal static class GameShell
             Log.Info($"seed {seed}");
         }
         // A tap player presses the screen through a backend of its own, over the player's input.
-        TapInputBackend? taps = o.autoplay is not null ? new TapInputBackend(backend) : null;
+        TapInputBackend? taps = o.tour is not null ? new TapInputBackend(backend) : null;
         backend = taps ?? backend;
+        if (o.autoplay)
+        {
+            // The bot's finger rides on the real input, so its taps meet the widgets and the map as a mouse's do.
+            backend = new BotTapBackend(backend);
+        }
         // The demo draws over the host's own pass; the game draws only through the host.
         DemoOverlayBackend? overlay = o.demo ? new DemoOverlayBackend(backend) : null;
         var options = new HostOptions
@@ -100,7 +106,11 @@ internal static class GameShell
                 BattleStart.Enter(gm, level.chapterID, level.levelID);
                 if (taps is not null)
                 {
-                    StartTapPlayer(taps, backend, o.autoplay!);
+                    StartTapPlayer(taps, backend, o.tour!);
+                }
+                if (o.autoplay)
+                {
+                    BotPlayer.Start(new GreedyBot());
                 }
             }
         }
@@ -130,7 +140,7 @@ internal static class GameShell
         player.moment = what =>
         {
             string path = Path.Combine(dir, what + ".png");
-            Log.Info(backend.SaveScreenshot(path) ? "autoplay: " + Path.GetFullPath(path) : "autoplay: no picture of " + what);
+            Log.Info(backend.SaveScreenshot(path) ? "tour: " + Path.GetFullPath(path) : "tour: no picture of " + what);
             if (what is TapPlayer.VictoryShown or TapPlayer.DefeatShown)
             {
                 taps.closeRequested = true;

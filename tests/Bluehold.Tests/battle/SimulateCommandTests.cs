@@ -6,11 +6,14 @@ namespace Bluehold.Tests.battle;
 
 public class SimulateCommandTests
 {
-    private static (int rc, string output, string error) Run(params string[] args)
+    private static (int rc, string output, string error) Run(params string[] args) =>
+        RunIn(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), args);
+
+    private static (int rc, string output, string error) RunIn(string streamingAssets, params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int rc = SimulateCommand.Run(args, output, error, streamingAssets: Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+        int rc = SimulateCommand.Run(args, output, error, streamingAssets: streamingAssets);
         return (rc, output.ToString(), error.ToString());
     }
 
@@ -65,7 +68,11 @@ public class SimulateCommandTests
     [InlineData("--level", "1-9")]
     public void A_level_that_cannot_be_played_is_reported_and_fails_the_run(string option, string what)
     {
-        (int rc, string output, string error) = Run(option, option == "--file" ? LevelFileTests.Fixture(what) : what);
+        // Every level ships, so a missing one is played from a folder without it.
+        using var empty = new TempDir();
+        (int rc, string output, string error) = option == "--file"
+            ? Run(option, LevelFileTests.Fixture(what))
+            : RunIn(empty.path, option, what);
         Assert.Equal(SimulateCommand.ProblemExitCode, rc);
         Assert.Equal("", output);
         Assert.NotEqual("", error);

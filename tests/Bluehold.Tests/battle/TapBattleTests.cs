@@ -12,7 +12,8 @@ public sealed class TapBattleTests
     [Fact]
     public void The_first_level_is_won_by_taps_alone_and_the_win_is_saved()
     {
-        using BattleRun run = BattleRun.Of(LevelFileTests.Shipped("level0_0.json"), chapterID: 0, levelID: 0);
+        // The plan's cells and towers were laid out for this first level (three towers offered, rock at [2, 6]).
+        using BattleRun run = BattleRun.Of(LevelFileTests.Fixture("tap_plan_level.json"), chapterID: 0, levelID: 0);
         var moments = new List<string>();
         var go = new GameObject("TapPlayer");
         EngineObject.DontDestroyOnLoad(go);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Bluehold.battle.bot;
 using Bluehold.data;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
@@ -7,13 +8,13 @@ using Bluehold.Engine.IO;
 namespace Bluehold.battle.simulation;
 
 /// <summary>
-/// "simulate (--level C-L | --all | --file PATH) [--bot idle] [--seed N] [--json]": plays battles headless
+/// "simulate (--level C-L | --all | --file PATH) [--bot idle|greedy] [--seed N] [--json]": plays battles headless
 /// at full speed and prints one line per level. <c>args</c> are the words after "simulate". The exit code
 /// is 0 when every battle named could be played, whatever its result.
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate (--level C-L | --all | --file PATH) [--bot idle] [--seed N] [--json]";
+    public const string Usage = "usage: simulate (--level C-L | --all | --file PATH) [--bot idle|greedy] [--seed N] [--json]";
 
     public const int ProblemExitCode = 1;
     public const int UsageExitCode = 2;
@@ -24,6 +25,7 @@ public static class SimulateCommand
     public static Func<IBattleBot>? Bot(string name) => name switch
     {
         "idle" => static () => new IdleBot(),
+        "greedy" => static () => new GreedyBot(),
         _ => null,
     };
 
