@@ -81,22 +81,43 @@ public sealed class GameRun : IDisposable
         SettleChange();
     }
 
+    public HeadlessBackend backend => (HeadlessBackend)host.backend;
+
     /// <summary>How many times a piece of music has been started so far.</summary>
     public int MusicStarts()
     {
         int n = 0;
-        foreach (AudioEvent e in ((HeadlessBackend)host.backend).audioEvents)
+        foreach (AudioEvent e in backend.audioEvents)
         {
             n += e.kind == AudioEventKind.Play && e.channel == GameScenes.MusicChannel ? 1 : 0;
         }
         return n;
     }
 
+    /// <summary>How many times the sound <paramref name="clip"/> (for example "UI/Button") has been played so far.</summary>
+    public int SoundPlays(string clip) =>
+        backend.audioEvents.Count(e => e.kind == AudioEventKind.PlayOneShot && e.clipPath.Replace('\\', '/').Contains("/" + clip + ".", StringComparison.Ordinal));
+
     public GameObject Panel(string name) => ui.dic_CurrentSceneUIPanelObjects[name];
 
     /// <summary>Clicks a button of an open panel, as its listeners see a click.</summary>
     public void Click(string panel, string button) =>
         Panel(panel).transform.Find(button)!.GetComponent<Bluehold.Engine.UI.Button>()!.onClick.Invoke();
+
+    /// <summary>
+    /// Leaves a battle through its settings panel ("SettingPanel/SettingPanel/ButtonQuit" or "…/ButtonRestart"),
+    /// which slides in and out in half a second of real time; returns once the change of scene has begun.
+    /// </summary>
+    public void LeaveBattleBy(string settingsButton)
+    {
+        Click(StringManager.GamePlayPanel, "UpPanel/Setting");
+        Run(0.6f);
+        Click(StringManager.GamePlayPanel, settingsButton);
+        RunUntil(() => ui.isSceneChangeRunning);
+    }
+
+    public const string BattleQuit = "SettingPanel/SettingPanel/ButtonQuit";
+    public const string BattleRestart = "SettingPanel/SettingPanel/ButtonRestart";
 
     public void Dispose()
     {

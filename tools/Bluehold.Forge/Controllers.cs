@@ -51,10 +51,11 @@ public sealed class Controllers(Forge forge)
                 K("", "scale", new double[] { 0, 0.15, 0.3, 1 }, new double[] { 0.3, 1.2, 1, 1.1 }),
                 K("", "alpha", new double[] { 0, 0.1, 0.75, 1 }, new double[] { 0, 1, 1, 0 }) }) });
 
-        // The logo: the moon rises behind the cat, then the cat hops in; children "Moon" and "Cat".
+        // The logo: the moon rises behind the cat, then the cat hops in; children "Moon" and "Cat". The logo is
+        // scaled to its pictures' pixel size on the canvas, so the moon's rise is in the logo's own units (1 = 100 px).
         Write("startLoad_logo", "startLoad_ani_startAnimation", Array.Empty<string>(), new[] { new State("startLoad_ani_startAnimation", 2.0, false, Array.Empty<string>(), new[] {
             K("Moon", "alpha", new double[] { 0, 0.6, 2 }, new double[] { 0, 1, 1 }),
-            K("Moon", "positionY", new double[] { 0, 0.8, 2 }, new double[] { -80, 10, 0 }),
+            K("Moon", "positionY", new double[] { 0, 0.8, 2 }, new double[] { -0.8, 0.1, 0 }),
             K("Cat", "scale", new double[] { 0, 0.6, 0.9, 1.1, 2 }, new double[] { 0, 0, 1.15, 1, 1 }),
             K("Cat", "alpha", new double[] { 0, 0.6, 0.8, 2 }, new double[] { 0, 0, 1, 1 }),
             K("Cat", "rotation", new double[] { 0.6, 0.9, 1.2, 2 }, new double[] { -12, 6, 0, 0 }) }) });

@@ -166,14 +166,17 @@ public sealed partial class PictureSet
         var rng = new Rng(42);
         foreach (var (col, baseY, amp, n1, n2) in layers)
         {
+            // The outline's sides and bottom lie outside the picture: copies side by side must join without a seam.
             using var p = new SKPath();
-            p.MoveTo(0, H);
+            float edgeY = baseY - amp * (float)(0.5 * Math.Sin(1.3));
+            p.MoveTo(-20, H + 20);
+            p.LineTo(-20, edgeY);
             for (int x = 0; x <= W; x += 8)
             {
                 double t = x / (double)W * Math.Tau;
                 p.LineTo(x, baseY - amp * (float)(Math.Sin(t * n1) + 0.5 * Math.Sin(t * n2 + 1.3)));
             }
-            p.LineTo(W, H); p.Close();
+            p.LineTo(W + 20, edgeY); p.LineTo(W + 20, H + 20); p.Close();
             Shape(c, p, col, 6);
             for (int i = 0; i < 18; i++)
             {

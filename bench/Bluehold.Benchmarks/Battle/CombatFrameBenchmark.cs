@@ -87,7 +87,19 @@ public class CombatFrameBenchmark
             monsters.SetMonster(i % 5);
             monsters.GetGameObject()!.transform.position = new Vector3(-7f + 14f * i / Monsters, -3f, 0f);
         }
-        // Long enough for every pool to reach the most it ever holds at once.
+        // Shots and hit pictures waiting in their pools for the busiest moment, then a run long enough for
+        // every other pool to reach the most it ever holds at once.
+        for (int id = 0; id < 5; id++)
+        {
+            for (int towerLevel = 1; towerLevel <= 3; towerLevel++)
+            {
+                Prewarm(CombatNames.TowerBullet(id, towerLevel), 40);
+            }
+        }
+        for (int n = 1; n <= CombatNames.HitEffectCount; n++)
+        {
+            Prewarm(CombatNames.HitEffect(n), 150);
+        }
         for (int f = 0; f < 60 * 30; f++)
         {
             host.Tick(Frame);
@@ -96,6 +108,19 @@ public class CombatFrameBenchmark
         if (CountAlive() != Monsters)
         {
             throw new InvalidOperationException($"set-up went wrong: {CountAlive()} monsters alive of {Monsters}, {alive} behaviours");
+        }
+    }
+
+    private void Prewarm(string name, int count)
+    {
+        var taken = new List<GameObject>();
+        for (int i = 0; i < count; i++)
+        {
+            taken.Add(controller.OpenGameObject(name)!);
+        }
+        foreach (GameObject go in taken)
+        {
+            controller.CloseGameObject(name, go);
         }
     }
 

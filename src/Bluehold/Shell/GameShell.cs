@@ -1,5 +1,6 @@
 using Bluehold.battle.bot;
 using Bluehold.battle.control;
+using Bluehold.battle.play;
 using Bluehold.core;
 using Bluehold.Engine.Ads;
 using Bluehold.Engine.Backends;
@@ -7,6 +8,7 @@ using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
 using Bluehold.Engine.Runtime;
+using Bluehold.Engine.Scene;
 
 namespace Bluehold.Shell;
 
@@ -73,6 +75,9 @@ internal static class GameShell
         {
             Log.Info($"seed {seed}");
         }
+        // A tap player presses the screen through a backend of its own, over the player's input.
+        TapInputBackend? taps = o.tour is not null ? new TapInputBackend(backend) : null;
+        backend = taps ?? backend;
         if (o.autoplay)
         {
             // The bot's finger rides on the real input, so its taps meet the widgets and the map as a mouse's do.
@@ -99,6 +104,10 @@ internal static class GameShell
             if (o.level is { } level && GameManager.Instance is { } gm)
             {
                 BattleStart.Enter(gm, level.chapterID, level.levelID);
+                if (taps is not null)
+                {
+                    StartTapPlayer(taps, backend, o.tour!);
+                }
                 if (o.autoplay)
                 {
                     BotPlayer.Start(new GreedyBot());
@@ -118,6 +127,26 @@ internal static class GameShell
             Log.Info($"screenshot: {Path.GetFullPath(o.screenshot)}");
         }
         return 0;
+    }
+
+    // Pictures of the moments a player sees, then the run closes once the result has been pictured.
+    private static void StartTapPlayer(TapInputBackend taps, IBackend backend, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var go = new GameObject("TapPlayer");
+        EngineObject.DontDestroyOnLoad(go);
+        TapPlayer player = go.AddComponent<TapPlayer>();
+        player.click = taps.Click;
+        player.moment = what =>
+        {
+            string path = Path.Combine(dir, what + ".png");
+            Log.Info(backend.SaveScreenshot(path) ? "tour: " + Path.GetFullPath(path) : "tour: no picture of " + what);
+            if (what is TapPlayer.VictoryShown or TapPlayer.DefeatShown)
+            {
+                taps.closeRequested = true;
+            }
+        };
+        player.Play();
     }
 
     private static int CheckPng(string path)

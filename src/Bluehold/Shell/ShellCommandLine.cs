@@ -83,6 +83,12 @@ internal sealed class ShellCommandLine
         HelpName = "PATH",
     };
 
+    private readonly Option<string> tour = new("--tour")
+    {
+        Description = "Play the --level battle by a fixed round of taps and save build-menu.png, upgrade-menu.png and victory.png (or defeat.png) into DIR",
+        HelpName = "DIR",
+    };
+
     private readonly Option<string> level = new("--level")
     {
         Description = "Start straight in the battle of chapter C, level L (both from 0), such as 0-3",
@@ -105,7 +111,7 @@ internal sealed class ShellCommandLine
         progressCommand.SetAction(r => progress is null ? UsageExitCode : progress(r.GetValue(progressVerb)!, r.GetValue(progressDataDir)));
         root = new RootCommand("Bluehold, a tower-defence game")
         {
-            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, autoplay, progressCommand,
+            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, tour, autoplay, progressCommand,
         };
         size.Validators.Add(static r =>
         {
@@ -139,9 +145,17 @@ internal sealed class ShellCommandLine
             {
                 r.AddError("--windowed and --fullscreen exclude each other");
             }
+            if (r.GetValue(tour) is not null && r.GetValue(level) is null)
+            {
+                r.AddError("--tour plays a battle; give it --level C-L");
+            }
             if (r.GetValue(autoplay) && r.GetValue(level) is null)
             {
                 r.AddError("--autoplay plays a battle; give it --level C-L");
+            }
+            if (r.GetValue(autoplay) && r.GetValue(tour) is not null)
+            {
+                r.AddError("--autoplay and --tour exclude each other");
             }
             if (r.GetValue(headless) && r.GetValue(frames) is null)
             {
@@ -173,6 +187,7 @@ internal sealed class ShellCommandLine
             checkPng = r.GetValue(checkPng),
             level = r.GetValue(level) is { } l ? ParseLevel(l) : null,
             adsFail = r.GetValue(adsFail),
+            tour = r.GetValue(tour),
             autoplay = r.GetValue(autoplay),
         };
     }

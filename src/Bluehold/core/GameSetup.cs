@@ -18,7 +18,7 @@ public static class GameSetup
     public static void Register(GameHost host)
     {
         host.MakeCurrent();
-        SortingLayers.Define(GameScenes.SortingLayerNames);
+        Engine.Rendering.SortingLayers.Define(GameScenes.SortingLayerNames);
         LoadFont(host);
         Templates.RegisterAll(host.resources);
         GameScenes.Register(host.sceneManager);

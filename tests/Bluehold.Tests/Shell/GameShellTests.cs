@@ -24,7 +24,7 @@ public sealed class GameShellTests : IDisposable
     {
         using LogCapture log = Log.Capture();
 
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "240", "--seed", "3", "--data-dir", dataDir]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "480", "--seed", "3", "--data-dir", dataDir]));
 
         Assert.Contains("gamemanager", log.lines);
         Assert.Contains("玩家信息Json文件是否存在:False", log.lines);

@@ -15,7 +15,7 @@ public class ShellCommandLineTests
     public void Every_option_is_read()
     {
         (ShellOptions? o, string? error) = Parse("--size", "2400x1080", "--fullscreen", "--data-dir", "/tmp/bh",
-            "--seed", "-5", "--frames", "120", "--screenshot", "/tmp/a.png", "--fixed-step", "--ads-fail");
+            "--seed", "-5", "--frames", "120", "--screenshot", "/tmp/a.png", "--fixed-step", "--ads-fail", "--level", "0-0", "--tour", "/tmp/shots");
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((2400, 1080), (o.width, o.height));
@@ -26,6 +26,7 @@ public class ShellCommandLineTests
         Assert.Equal("/tmp/a.png", o.screenshot);
         Assert.True(o.fixedStep);
         Assert.True(o.adsFail);
+        Assert.Equal("/tmp/shots", o.tour);
         Assert.False(o.headless);
     }
 
@@ -62,6 +63,7 @@ public class ShellCommandLineTests
     [InlineData("--level", "0_3")]
     [InlineData("--level", "-1-3")]
     [InlineData("--level", "03")]
+    [InlineData("--tour", "/tmp/shots")]
     public void Bad_values_are_refused_with_a_message(params string[] args)
     {
         (ShellOptions? o, string? error) = Parse(args);

@@ -134,20 +134,18 @@ public class MonsterTests
         Monster a = scene.SpawnMonster(4, new Vector3(-8f, 0f));
         Monster b = scene.SpawnMonster(4, new Vector3(-6f, 0f));
         
-        Tap(a);
+        scene.battle.Tap(a.transform.position);
         Assert.Same(a.gameObject, scene.controller.shootingTarget);
         Assert.True(a.transform.Find("TargetSignal")!.gameObject.activeSelf);
-        Tap(b);
+        scene.battle.Tap(b.transform.position);
         Assert.Same(b.gameObject, scene.controller.shootingTarget);
         Assert.False(a.transform.Find("TargetSignal")!.gameObject.activeSelf);
-        Tap(b);
+        scene.battle.Tap(b.transform.position);
         Assert.Null(scene.controller.shootingTarget);
-        Tap(a);
+        scene.battle.Tap(a.transform.position);
+        Assert.Same(a.gameObject, scene.controller.shootingTarget);
         a.AttackMonster(1000f);
         scene.Step();
         Assert.Null(scene.controller.shootingTarget);
     }
-
-    private static void Tap(Monster m) =>
-        typeof(Monster).GetMethod("OnMouseDown", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(m, null);
 }

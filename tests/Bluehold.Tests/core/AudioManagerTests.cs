@@ -9,6 +9,11 @@ public sealed class AudioManagerTests : IDisposable
 {
     private readonly GameRun game = GameRun.Start();
 
+    // What the start-up itself played (the logo's sound) is not part of any case here.
+    private readonly int eventsBefore;
+
+    public AudioManagerTests() => eventsBefore = ((HeadlessBackend)game.host.backend).audioEvents.Count;
+
     public void Dispose() => game.Dispose();
 
     private AudioManager audio => game.gm.audioManager;
@@ -21,7 +26,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     private List<AudioEvent> Events(string channel) =>
-        ((HeadlessBackend)game.host.backend).audioEvents.Where(e => e.channel == channel).ToList();
+        ((HeadlessBackend)game.host.backend).audioEvents.Skip(eventsBefore).Where(e => e.channel == channel).ToList();
 
     private AudioClip Clip(string name) => game.gm.GetAudioClip(name)!;
 

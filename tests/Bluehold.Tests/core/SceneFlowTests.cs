@@ -3,6 +3,7 @@ using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
 using Bluehold.resources.Prefabs.UIPanel;
+using Bluehold.Tests.menus;
 
 namespace Bluehold.Tests.core;
 
@@ -26,7 +27,8 @@ public sealed class SceneFlowTests
         foreach (string name in expected)
         {
             GameObject panel = game.Panel(name);
-            Assert.True(panel.activeInHierarchy, name);
+            // Settings and help wait hidden until their buttons show them.
+            Assert.Equal(name == StringManager.MainPanel, panel.activeInHierarchy);
             Assert.Same(game.gm.FindCanvasInCurrentScene(), panel.transform.parent!.gameObject);
             Assert.Same(panel.GetComponent<IBasePanel>(), game.ui.dic_CurrentSceneUIPanelScripts[name]);
         }
@@ -93,7 +95,7 @@ public sealed class SceneFlowTests
         game.ToMainScene();
         GameObject first = MaskUnder(game)!;
 
-        game.Click(StringManager.MainPanel, PlaceholderPanel.PlayButton);
+        game.Click(StringManager.MainPanel, MenuButtons.Play);
 
         Assert.Same(first, MaskUnder(game));
         SpriteRenderer sprite = first.GetComponent<SpriteRenderer>()!;
@@ -116,7 +118,7 @@ public sealed class SceneFlowTests
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
-        game.Click(StringManager.MainPanel, PlaceholderPanel.PlayButton);
+        game.Click(StringManager.MainPanel, MenuButtons.Play);
         GameObject mask = MaskUnder(game)!;
         GameObject bar = mask.transform.Find("MaskCanvas")!.gameObject;
         Assert.False(bar.activeSelf);
@@ -151,8 +153,8 @@ public sealed class SceneFlowTests
         using GameRun game = GameRun.Start();
         game.ToMainScene();
 
-        game.Click(StringManager.MainPanel, PlaceholderPanel.PlayButton);
-        game.Click(StringManager.MainPanel, PlaceholderPanel.PlayButton);
+        game.Click(StringManager.MainPanel, MenuButtons.Play);
+        game.Click(StringManager.MainPanel, MenuButtons.Play);
         game.RunUntil(() => game.activeScene == StringManager.OptionScene);
         // Also while the new scene is already shown but the mask still fades out.
         game.ui.ChangeSceneState(new MainSceneState(game.ui));
@@ -178,27 +180,27 @@ public sealed class SceneFlowTests
         Assert.StartsWith("BGM_Main", music.clip!.name, StringComparison.Ordinal);
         int plays = game.MusicStarts();
 
-        game.Click(StringManager.MainPanel, PlaceholderPanel.PlayButton);
+        game.Click(StringManager.MainPanel, MenuButtons.Play);
         game.SettleChange();
         Assert.True(music.isPlaying);
         Assert.Equal(plays, game.MusicStarts());
 
-        game.Click(StringManager.ChapterOptionPanel, PlaceholderPanel.HomeButton);
+        game.Click(StringManager.ChapterOptionPanel, MenuButtons.ChapterHome);
         game.SettleChange();
         Assert.Equal(StringManager.MainScene, game.activeScene);
         Assert.True(music.isPlaying);
         Assert.Equal(plays, game.MusicStarts());
 
-        game.Click(StringManager.MainPanel, PlaceholderPanel.PlayButton);
+        game.Click(StringManager.MainPanel, MenuButtons.Play);
         game.SettleChange();
-        game.Click(StringManager.LevelOptionPanel, PlaceholderPanel.GoButton);
+        game.Click(StringManager.LevelOptionPanel, MenuButtons.Go);
         game.RunUntil(() => !music.isPlaying, 0.6f);
         Assert.Equal(StringManager.OptionScene, game.activeScene);
         game.SettleChange();
         Assert.Equal(StringManager.GamePlayScene, game.activeScene);
         Assert.False(music.isPlaying);
 
-        FromBattleSettings(game, "SettingPanel/SettingPanel/ButtonQuit");
+        game.LeaveBattleBy(GameRun.BattleQuit);
         game.SettleChange();
         Assert.Equal(StringManager.OptionScene, game.activeScene);
         Assert.True(music.isPlaying);
@@ -211,15 +213,15 @@ public sealed class SceneFlowTests
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
-        game.Click(StringManager.MainPanel, PlaceholderPanel.PlayButton);
+        game.Click(StringManager.MainPanel, MenuButtons.Play);
         game.SettleChange();
-        game.Click(StringManager.LevelOptionPanel, PlaceholderPanel.GoButton);
+        game.Click(StringManager.LevelOptionPanel, MenuButtons.Go);
         game.SettleChange();
         Engine.Scene.Scene battle = game.host.sceneManager.GetActiveScene();
         GameObject controller = game.gm.FindGameObjectCollectionInCurrentScene()!.transform.Find("GameController(Clone)")!.gameObject;
         GameObject hud = game.Panel(StringManager.GamePlayPanel);
 
-        FromBattleSettings(game, "SettingPanel/SettingPanel/ButtonRestart");
+        game.LeaveBattleBy(GameRun.BattleRestart);
         game.SettleChange();
 
         Engine.Scene.Scene again = game.host.sceneManager.GetActiveScene();
@@ -236,21 +238,12 @@ public sealed class SceneFlowTests
         Assert.True(hud.activeInHierarchy);
 
         // And back out: the controller waits under the game manager.
-        FromBattleSettings(game, "SettingPanel/SettingPanel/ButtonQuit");
+        game.LeaveBattleBy(GameRun.BattleQuit);
         game.SettleChange();
         Assert.Equal(StringManager.OptionScene, game.activeScene);
         Assert.False(controller.activeSelf);
         Assert.Same(game.gm.transform, controller.transform.parent);
         Assert.False(hud.activeSelf);
         Assert.Same(game.gm.transform, hud.transform.parent);
-    }
-
-    // The battle's ways out sit in its settings panel, which slides in and out in half a second of real time.
-    private static void FromBattleSettings(GameRun game, string button)
-    {
-        game.Click(StringManager.GamePlayPanel, "UpPanel/Setting");
-        game.Run(0.6f);
-        game.Click(StringManager.GamePlayPanel, button);
-        game.RunUntil(() => game.ui.isSceneChangeRunning);
     }
 }

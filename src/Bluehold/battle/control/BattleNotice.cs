@@ -7,7 +7,7 @@ namespace Bluehold.battle.control;
 
 /// <summary>
 /// A notice over the battle with one way out, back to the level choice: for a level file that cannot be
-/// played, and for the end of a battle.
+/// played (and for the end of a battle in a scene that has no battle panel to show it).
 /// </summary>
 public sealed class BattleNotice : Behaviour
 {

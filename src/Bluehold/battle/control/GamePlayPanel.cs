@@ -1,3 +1,4 @@
+using Bluehold.battle.units;
 using Bluehold.core;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
@@ -44,6 +45,9 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
     private bool isSpeedX3;
     private bool isPause;
 
+    // The victory panel's three stars, lit by the stars the win earned.
+    private readonly Image[] victoryStars = new Image[3];
+
     // The gift's count and its tap live with the gift; the panel runs them.
     private RewardsGift gift = null!;
 
@@ -77,6 +81,10 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
         buttonRestartForFailPanel = Widget<Button>("FailPanelCanvas/Fail/ButtonRestart");
         buttonBackForFailPanel = Widget<Button>("FailPanelCanvas/Fail/ButtonBack");
         rewardsGift = transform.Find("RewardsGift")!.gameObject;
+        for (int i = 0; i < victoryStars.Length; i++)
+        {
+            victoryStars[i] = Widget<Image>("VictoryPanelCanvas/Victory/Stars/Star" + (i + 1));
+        }
         gift = new RewardsGift(GameManager.Instance!, rewardsGift);
         UIEventRegister();
     }
@@ -274,6 +282,11 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
 
     private void OnNextClick()
     {
+        // A second tap while the first one's change runs would move the level on once more, past the one unlocked.
+        if (uiManager.isSceneChangeRunning)
+        {
+            return;
+        }
         GameManager gm = GameManager.Instance!;
         if (gm.chapterID * 10 + gm.levelID < gm.playerManager.levelTotalNum - 1)
         {
@@ -309,6 +322,12 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
     /// <summary>The battle is won: the victory panel over the covered battle, and its sound.</summary>
     public void GameSucceed()
     {
+        float hp = monoGameController.blueGuy?.GetComponent<BlueGuy>()?.currentHP ?? 0f;
+        int stars = GameController.StarsFor(hp);
+        for (int i = 0; i < victoryStars.Length; i++)
+        {
+            victoryStars[i].sprite = GameManager.Instance!.GetSprite(i < stars ? "UI/star_on" : "UI/star_off");
+        }
         maskGamePlayCanvas.SetActive(true);
         victoryPanelCanvas.SetActive(true);
         monoGameController.PlaySound("GamePlay/Victory");
@@ -331,6 +350,21 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
     public bool paused => isPause;
 
     public bool victoryShown => victoryPanelCanvas.activeSelf;
+
+    /// <summary>How many of the victory panel's stars are lit.</summary>
+    public int starsShown
+    {
+        get
+        {
+            int n = 0;
+            Engine.Rendering.Sprite? on = GameManager.Instance!.GetSprite("UI/star_on");
+            foreach (Image star in victoryStars)
+            {
+                n += star.sprite == on ? 1 : 0;
+            }
+            return n;
+        }
+    }
 
     public bool defeatShown => failPanelCanvas.activeSelf;
 

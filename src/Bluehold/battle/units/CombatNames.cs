@@ -6,7 +6,7 @@ namespace Bluehold.battle.units;
 /// </summary>
 public static class CombatNames
 {
-    public const int Chapters = 2;
+    public const int Chapters = Bluehold.data.LevelFile.ChapterCount;
 
     private static readonly string[,] monsters = Table2(Chapters, MonsterStatTable.count, (c, id) => "Monster/" + c + "/" + id);
     private static readonly string[] monsterHurt = Table1(MonsterStatTable.count, id => "GamePlay/Monster/" + id);

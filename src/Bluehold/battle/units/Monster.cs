@@ -288,7 +288,8 @@ public sealed class Monster : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (monoGameController.IsPointerOverUIObject())
+        // A press meant for a widget (the HUD, a menu) is not a tap on the map.
+        if (EventSystem.current.IsPointerOverGameObject())
         {
             return;
         }

@@ -3,6 +3,7 @@ using Bluehold.battle.map;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
+using Bluehold.Engine.UI;
 
 namespace Bluehold.battle.units;
 
@@ -82,7 +83,8 @@ public sealed class Tower : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (monoGameController.IsPointerOverUIObject())
+        // A press meant for a widget (the HUD, a menu) is not a tap on the map.
+        if (EventSystem.current.IsPointerOverGameObject())
         {
             return;
         }

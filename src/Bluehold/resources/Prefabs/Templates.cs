@@ -16,6 +16,7 @@ public static class Templates
     {
         CoreTemplates.Register(store);
         PanelTemplates.Register(store);
+        MenuPanelTemplates.Register(store);
         // The battle's own panel replaces its stand-in.
         GamePlayPanelTemplate.Register(store);
         // After the core ones: the battle controller's real template replaces the stand-in.

@@ -82,7 +82,7 @@ internal static class BattleUITemplates
         TemplateKit.AddImage(face, picture, Color.white);
         face.AddComponent<Button>();
         GameObject text = TemplateKit.Rect("coinText", face.transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(Cell, 32f));
-        TemplateKit.AddText(text, "x0", 26f, price);
+        TemplateKit.AddText(text, "x0", 30f, price);
     }
 
     /// <summary>
@@ -122,7 +122,7 @@ internal static class BattleUITemplates
         GameObject tag = TemplateKit.Rect("Tag", go.transform, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(96f, 32f));
         TemplateKit.AddImage(tag, "UI/Build/priceTag", Color.white).raycastTarget = false;
         GameObject text = TemplateKit.Rect("coinText", go.transform, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(96f, 32f));
-        Text t = TemplateKit.AddText(text, "x0", 26f, color);
+        Text t = TemplateKit.AddText(text, "x0", 30f, color);
         t.outlineWidth = 2f;
         t.outlineColor = TemplateKit.Ink;
     }

@@ -155,12 +155,10 @@ internal static class GamePlayPanelTemplate
 
     private static void BuildSettings(Transform parent)
     {
-        GameObject slide = TemplateKit.Rect("SettingPanel", parent, Middle, Vector2.zero, new Vector2(SettingPanelWidth, Canvas.referenceHeight));
-        Canvas canvas = slide.AddComponent<Canvas>();
-        canvas.overrideSorting = true;
-        canvas.sortingLayerName = GameScenes.UILayer;
-        canvas.sortingOrder = SettingOrder;
-        GameObject panel = TemplateKit.Fill("SettingPanel", slide.transform);
+        // The canvas covers the screen and slides as a whole; its panel, in the middle of it, gives the width
+        // the slide is measured by, so that the panel ends with its right edge on the screen's.
+        GameObject slide = SubCanvas("SettingPanel", parent, SettingOrder);
+        GameObject panel = TemplateKit.Rect("SettingPanel", slide.transform, Middle, Vector2.zero, new Vector2(SettingPanelWidth, Canvas.referenceHeight));
         TemplateKit.AddImage(panel, "UI/Panel/dark", Color.white);
         GameObject title = TemplateKit.Rect("Title", panel.transform, Middle, new Vector2(0f, 330f), new Vector2(480f, 120f));
         Outlined(TemplateKit.AddText(title, "Paused", 72f, Color.white));
@@ -178,8 +176,19 @@ internal static class GamePlayPanelTemplate
         TemplateKit.AddImage(banner, "UI/Panel/banner", Color.white).raycastTarget = false;
         GameObject text = TemplateKit.Fill("Text", banner.transform);
         Outlined(TemplateKit.AddText(text, title, 70f, Color.white));
-        GameObject picture = TemplateKit.Rect("Picture", card.transform, Middle, new Vector2(0f, 40f), new Vector2(220f, 220f));
-        TemplateKit.AddImage(picture, cardName == "Victory" ? "UI/trophy" : "Character/blueGuy_hurt", Color.white).raycastTarget = false;
+        bool victory = cardName == "Victory";
+        GameObject picture = TemplateKit.Rect("Picture", card.transform, Middle, new Vector2(0f, victory ? -5f : 40f), victory ? new Vector2(150f, 150f) : new Vector2(220f, 220f));
+        TemplateKit.AddImage(picture, victory ? "UI/trophy" : "Character/blueGuy_hurt", Color.white).raycastTarget = false;
+        if (victory)
+        {
+            // The stars this win earned, lit by the panel.
+            GameObject stars = TemplateKit.Rect("Stars", card.transform, Middle, new Vector2(0f, 140f), new Vector2(400f, 110f));
+            for (int i = 1; i <= 3; i++)
+            {
+                GameObject star = TemplateKit.Rect("Star" + i, stars.transform, Middle, new Vector2((i - 2) * 130f, i == 2 ? 8f : -8f), new Vector2(110f, 110f));
+                TemplateKit.AddImage(star, "UI/star_off", Color.white).raycastTarget = false;
+            }
+        }
         TemplateKit.AddButton(firstButton, card.transform, Middle, new Vector2(190f, -170f), firstLabel, firstPicture);
         TemplateKit.AddButton("ButtonBack", card.transform, Middle, new Vector2(-190f, -170f), "Levels");
         canvas.SetActive(false);

@@ -6,8 +6,8 @@ using Bluehold.Engine.Scene;
 namespace Bluehold.resources.Prefabs.UIPanel;
 
 /// <summary>
-/// The panels of the panel pool, by their names. For now every one is a placeholder: a framed card with a
-/// title, the buttons that lead on and a few of the menus' pictures, built from the table below.
+/// Panels of the panel pool that are still placeholders (the battle's HUD): a framed card with a title and
+/// the buttons that lead on, built from the table below. The front end's panels are in MenuPanelTemplates.
 /// </summary>
 internal static class PanelTemplates
 {
@@ -18,27 +18,8 @@ internal static class PanelTemplates
 
     private sealed record PanelRow(string name, string title, PlaceholderRoute route, float cardX, float cardY, ButtonRow[] buttons, PictureRow[] pictures);
 
-    // The menu backdrop is three screens wide (its clouds scroll); the middle screen shows.
-    private static readonly PictureRow menuBackdrop = new("BG", "Menu/main_background", 0f, 0f, 5760f, 1080f);
-
     private static readonly PanelRow[] panels =
     [
-        new(StringManager.StartLoadPanel, "Bluehold", PlaceholderRoute.StartLoad, 0f, -380f, [],
-            [new("BG", "UI/Mask/background", 0f, 0f, 1920f, 1080f), new("Moon", "Menu/logo_moon", 0f, 120f, 480f, 480f),
-             new("Cat", "Menu/logo_cat", 40f, 100f, 360f, 400f)]),
-        new(StringManager.GameLoadPanel, "Loading", PlaceholderRoute.None, 0f, 0f, [], []),
-        new(StringManager.MainPanel, "Bluehold", PlaceholderRoute.Main, 0f, 60f,
-            [new(PlaceholderPanel.PlayButton, "Play", 0f, -120f, "UI/Button/green_normal")],
-            [menuBackdrop, new("Character", "Menu/character", 620f, 120f, 420f, 480f)]),
-        // Settings and help sit as small cards beside the main menu until their real panels arrive.
-        new(StringManager.SetPanel, "Settings", PlaceholderRoute.None, -660f, -300f, [], []),
-        new(StringManager.HelpPanel, "Help", PlaceholderRoute.None, 660f, -300f, [], []),
-        new(StringManager.ChapterOptionPanel, "Chapter", PlaceholderRoute.ChapterOption, -480f, 0f,
-            [new(PlaceholderPanel.HomeButton, "Home", 0f, -120f)],
-            [menuBackdrop, new("Chapter", "Menu/chapter_0", -480f, 360f, 360f, 220f)]),
-        new(StringManager.LevelOptionPanel, "Level", PlaceholderRoute.LevelOption, 480f, 0f,
-            [new(PlaceholderPanel.GoButton, "Go", 0f, -120f, "UI/Button/green_normal")],
-            [new("Level", "Menu/levelFrame", 480f, 360f, 336f, 208f)]),
         new(StringManager.GamePlayPanel, "Battle", PlaceholderRoute.GamePlay, 0f, 300f,
             [new(PlaceholderPanel.BackButton, "Back", -200f, -90f), new(PlaceholderPanel.RestartButton, "Restart", 200f, -90f)], []),
     ];

@@ -1,12 +1,8 @@
 namespace Bluehold.resources.Prefabs.UIPanel;
 
-/// <summary>Where a placeholder panel leads, until the real panels of the menus and the battle replace it.</summary>
+/// <summary>Where a placeholder panel leads, until the battle's real panel replaces it.</summary>
 public enum PlaceholderRoute
 {
     None,
-    StartLoad,
-    Main,
-    ChapterOption,
-    LevelOption,
     GamePlay,
 }

@@ -1,0 +1,9 @@
+namespace Bluehold.battle.play;
+
+public enum TapMove
+{
+    Build,
+    Upgrade,
+    Sell,
+    Mark,
+}
