@@ -91,6 +91,12 @@ public class CampaignTests(CampaignRuns runs)
         Assert.True(chapter0[^1].hp < 10f, SimulateCommand.Line(chapter0[^1]));
         Assert.True(chapter1.Min(o => o.hp) < chapter0.Min(o => o.hp));
         Assert.Contains(runs.greedy, o => o.stars < 3);
+        // Level by level it never gets much easier: at most one hit point more than the level before.
+        for (int i = 1; i < runs.greedy.Length; i++)
+        {
+            Assert.True(runs.greedy[i].hp <= runs.greedy[i - 1].hp + 1f,
+                runs.greedy[i].level + " is easier than " + runs.greedy[i - 1].level + ": " + string.Join(", ", runs.greedy.Select(o => o.level + " hp=" + o.hp)));
+        }
     }
 
     [Fact]
