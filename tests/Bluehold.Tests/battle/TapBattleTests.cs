@@ -20,6 +20,7 @@ public sealed class TapBattleTests
         TapPlayer player = go.AddComponent<TapPlayer>();
         player.click = run.backend.Click;
         player.moment = moments.Add;
+        player.goOnAfterResult = true;
         int itemsAtStart = CountItems(run);
         player.Play();
 
@@ -41,6 +42,12 @@ public sealed class TapBattleTests
         Assert.InRange(saved.list_levelInfo[0].starNum, 1, 3);
         Assert.Equal(1, saved.plantsDestroyedNum);
         Assert.Equal(3 + 5 + 6 + 7 + 7, saved.monstersDefeatedNum);
+
+        // And on to the next level with a tap on "Next".
+        run.Run(0.1f);
+        Assert.IsType<Bluehold.core.GamePlaySceneState>(run.gm.uiManager.currentSceneState);
+        Assert.Equal((0, 1), (run.gm.chapterID, run.gm.levelID));
+        Assert.Equal(1f, Bluehold.Engine.Runtime.Time.timeScale);
     }
 
     private static int CountItems(BattleRun run)

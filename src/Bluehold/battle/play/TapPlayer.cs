@@ -29,8 +29,10 @@ public sealed class TapPlayer : Behaviour
     private const int SettleFrames = 3;
 
     /// <summary>
-    /// Wins the first level (0-0) at x1: towers on both sides of the road, the rock beside the start marked and
-    /// shot down while the countdown runs, one tower sold and one upgraded on the way.
+    /// A round of every move, laid out for the first level's road: towers of three kinds on both sides of it,
+    /// the rock beside the start marked and shot down while the countdown runs, one tower sold and others
+    /// upgraded on the way. With all three kinds offered it wins that road at x1; a move a level does not allow
+    /// (a kind it does not offer, a cell it blocks) is logged and skipped.
     /// </summary>
     public static readonly TapStep[] FirstLevelPlan =
     [
