@@ -142,13 +142,14 @@ public class GreedyBotTests
     }
 
     [Fact]
-    public void A_bot_click_presses_on_the_next_frame_and_lets_go_on_the_one_after_at_the_same_spot()
+    public void A_bot_click_in_the_window_presses_on_the_next_frame_and_lets_go_on_the_one_after_at_the_same_spot()
     {
         var inner = new HeadlessBackend();
-        using var backend = new BotTapBackend(inner);
+        using var backend = new TapInputBackend(inner);
+        ITapInput finger = backend;
         var input = new InputState();
         inner.MoveTo(new Vector2(5f, 5f));
-        backend.Click(new Vector2(300f, 200f));
+        finger.Click(new Vector2(300f, 200f));
 
         backend.PollInput(input);
         Assert.True(input.pointerPressed && input.pointerHeld);
