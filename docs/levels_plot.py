@@ -1,6 +1,6 @@
 """Writes docs/levels.md and docs/levels-difficulty.png from the shipped level files and the results of
-`simulate --level C-L --bot greedy --json` and `--bot idle --json`, one JSON line per level in the two files
-named on the command line:
+`simulate --all --bot greedy --json` and `simulate --all --bot idle --json`, one JSON line per level in the two
+files named on the command line:
 
     python3 docs/levels_plot.py greedy.jsonl idle.jsonl
 """
@@ -48,8 +48,9 @@ tenth level is the first that the greedy bot does not win untouched. Chapter 1 p
 more rounds, so monsters spend little time in range while their hit points grow by a fifth every round;
 no level of it is won with every hit point left.
 
-The figures come from headless battles with seed 1 (`simulate --level C-L --bot greedy --json`, and
-`--bot idle` for a player who does nothing). The greedy bot plays through the taps a player makes: it
+The figures come from headless battles with seed 1 (`simulate --all --bot greedy --json`, and
+`--bot idle` for a player who does nothing); `--level C-L --autoplay` shows the greedy bot playing a level in
+the window. The greedy bot plays through the taps a player makes: it
 builds where a tower sees the most of the road per coin, upgrades when the good cells are taken, sells a
 weak tower for a much better one on the same cell, and marks scenery while no monster is near. Hit points
 are those of the defended character at the end (10 at the start); stars: 10 gives 3, 5 to 9 give 2, 1 to 4
@@ -65,8 +66,9 @@ straight stretches of the road (one more than its turns).
     f.write("""
 ![Hit points left to the greedy bot, level by level](levels-difficulty.png)
 
-To redo this page after changing a level: write the level back through `levels resave`, run both bots on
-every level with `--json` into two files, and run `python3 docs/levels_plot.py greedy.jsonl idle.jsonl`.
+To redo this page after changing a level: write the level back through `levels resave`, run
+`simulate --all --json` with each bot into a file of its own, and run
+`python3 docs/levels_plot.py greedy.jsonl idle.jsonl` (it needs matplotlib).
 """)
 
 fig, ax = plt.subplots(figsize=(10, 4.2), dpi=100)

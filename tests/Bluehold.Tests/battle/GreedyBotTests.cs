@@ -57,10 +57,13 @@ public class GreedyBotTests
         return towers;
     }
 
-    [Fact]
-    public void It_builds_through_the_build_menu_before_the_first_monster_comes()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    [InlineData(1440, 1080)]
+    public void It_builds_through_the_build_menu_before_the_first_monster_comes(int width, int height)
     {
-        using BattleRun run = BattleRun.Of(firstLevel, 0, 0);
+        using BattleRun run = BattleRun.Of(firstLevel, 0, 0, width, height);
         run.TakeSounds();
         var bot = new GreedyBot();
         Play(run, bot, 3f);
