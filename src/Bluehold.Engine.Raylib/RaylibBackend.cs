@@ -1,6 +1,7 @@
 using System.Text;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
+using Bluehold.Engine.IO;
 using Bluehold.Engine.Rendering;
 using Raylib_cs;
 using EColor = Bluehold.Engine.Geometry.Color;
@@ -77,6 +78,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         // Esc belongs to the game (back, pause); only the window's close button quits.
         RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         RL.SetTargetFPS(options.targetFps);
         PlaceWindow();
 
@@ -122,21 +124,44 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private void PlaceWindow()
     {
-        // A window of the virtual screen's shape filling most of the monitor, centred on it.
         int monitor = RL.GetCurrentMonitor();
         int mw = RL.GetMonitorWidth(monitor);
         int mh = RL.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0)
+        if (mw > 0 && mh > 0)
         {
-            return;
+            (int w, int h) = OpeningSize(options.windowWidth, options.windowHeight, mw, mh, screenWidth, screenHeight);
+            RL.SetWindowSize(w, h);
+            RVector2 origin = RL.GetMonitorPosition(monitor);
+            RL.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
         }
-        Letterbox fit = Letterbox.Fit((int)(mw * 0.85f), (int)(mh * 0.85f), screenWidth, screenHeight);
-        int w = Math.Max(320, (int)fit.width);
-        int h = Math.Max(180, (int)fit.height);
-        RL.SetWindowSize(w, h);
-        RVector2 origin = RL.GetMonitorPosition(monitor);
-        RL.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        windowedWidth = RL.GetScreenWidth();
+        windowedHeight = RL.GetScreenHeight();
     }
+
+    /// <summary>
+    /// The size the window opens at: the remembered one, made to fit the monitor it opens on now (it may be a
+    /// smaller one than last time), or else a window of the virtual screen's shape filling most of the monitor.
+    /// </summary>
+    public static (int width, int height) OpeningSize(int wantedWidth, int wantedHeight, int monitorWidth, int monitorHeight,
+        int virtualWidth, int virtualHeight)
+    {
+        if (wantedWidth > 0 && wantedHeight > 0)
+        {
+            return (Math.Clamp(wantedWidth, MinWindowWidth, Math.Max(MinWindowWidth, monitorWidth)),
+                Math.Clamp(wantedHeight, MinWindowHeight, Math.Max(MinWindowHeight, monitorHeight)));
+        }
+        Letterbox fit = Letterbox.Fit((int)(monitorWidth * 0.85f), (int)(monitorHeight * 0.85f), virtualWidth, virtualHeight);
+        return (Math.Max(MinWindowWidth, (int)fit.width), Math.Max(MinWindowHeight, (int)fit.height));
+    }
+
+    public const int MinWindowWidth = 320;
+    public const int MinWindowHeight = 180;
+
+    /// <summary>
+    /// How the window stands now, to be remembered for the next run: the windowed size (also while fullscreen,
+    /// the size it goes back to) and whether it is fullscreen.
+    /// </summary>
+    public WindowSettings windowSettings => new() { width = windowedWidth, height = windowedHeight, fullscreen = fullscreen };
 
     /// <summary>Borderless over the monitor, or back to the window as it was before.</summary>
     public void SetFullscreen(bool on)
@@ -186,6 +211,12 @@ public sealed unsafe class RaylibBackend : IBackend
         if (options.f11TogglesFullscreen && input.WasKeyPressed(Key.F11))
         {
             SetFullscreen(!fullscreen);
+        }
+        // The player's own resizing is what the next run opens at; a minimised window has no size worth keeping.
+        if (!fullscreen && RL.IsWindowResized() && !RL.IsWindowMinimized() && RL.GetScreenWidth() > 0 && RL.GetScreenHeight() > 0)
+        {
+            windowedWidth = RL.GetScreenWidth();
+            windowedHeight = RL.GetScreenHeight();
         }
 
         Letterbox box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), screenWidth, screenHeight);

@@ -8,6 +8,11 @@ public sealed class RaylibWindowOptions
 
     public int virtualHeight { get; set; } = 1080;
 
+    /// <summary>Window size to open at (the size it was left at); 0 fits the virtual screen to the monitor.</summary>
+    public int windowWidth { get; set; }
+
+    public int windowHeight { get; set; }
+
     /// <summary>Open borderless over the whole monitor instead of in a window.</summary>
     public bool fullscreen { get; set; }
 

@@ -26,6 +26,7 @@ public sealed class HeadlessBackend : IBackend
         KeyUp,
         Scroll,
         Inside,
+        Focus,
     }
 
     private readonly record struct InputOp(OpKind kind, Vector2 position, Key key, float amount);
@@ -109,6 +110,9 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Puts the pointer outside the virtual screen (or back inside).</summary>
     public void SetPointerInside(bool inside) => Queue(0, new InputOp(OpKind.Inside, default, Key.None, inside ? 1f : 0f));
 
+    /// <summary>The window loses (false) or regains (true) the focus on the next frame.</summary>
+    public void SetFocused(bool focused) => Queue(0, new InputOp(OpKind.Focus, default, Key.None, focused ? 1f : 0f));
+
     /// <summary>Input steps still waiting for a poll.</summary>
     public int pendingInputFrames => steps.Count;
 
@@ -180,6 +184,9 @@ public sealed class HeadlessBackend : IBackend
                 break;
             case OpKind.KeyUp:
                 input.SetKey(op.key, false);
+                break;
+            case OpKind.Focus:
+                input.windowFocused = op.amount > 0f;
                 break;
             case OpKind.Scroll:
                 input.scroll += op.amount;

@@ -17,14 +17,23 @@ public static partial class AtomicFile
     /// copied to path + ".bak" first. Throws on failure; the old file is then untouched and no temporary is left.
     /// </summary>
     public static void WriteAllText(string path, string text, bool keepBackup) =>
-        WriteAllText(path, keepBackup, stream =>
-        {
-            byte[] bytes = utf8.GetBytes(text);
-            stream.Write(bytes, 0, bytes.Length);
-        });
+        WriteAllBytes(path, utf8.GetBytes(text), keepBackup, CurrentJournal());
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> the same way; the old content is first noted in <paramref name="journal"/>
+    /// (when given) under the current frame.
+    /// </summary>
+    public static void WriteAllBytes(string path, byte[] bytes, bool keepBackup, FrameFileJournal? journal) =>
+        WriteAllText(path, keepBackup, stream => stream.Write(bytes, 0, bytes.Length), journal);
 
     /// <summary>The same with the content written by <paramref name="write"/> (tests make it fail part way).</summary>
-    internal static void WriteAllText(string path, bool keepBackup, Action<FileStream> write)
+    internal static void WriteAllText(string path, bool keepBackup, Action<FileStream> write) =>
+        WriteAllText(path, keepBackup, write, CurrentJournal());
+
+    // Saves made by the game during a frame are noted in its host's journal, so a crash can undo that frame.
+    private static FrameFileJournal? CurrentJournal() => Runtime.GameHost.HasCurrent ? Runtime.GameHost.Current.fileJournal : null;
+
+    private static void WriteAllText(string path, bool keepBackup, Action<FileStream> write, FrameFileJournal? journal)
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full) ?? ".";
@@ -37,6 +46,7 @@ public static partial class AtomicFile
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
+            journal?.BeforeReplace(full, Runtime.GameHost.HasCurrent ? Runtime.GameHost.Current.clock.frameCount : 0);
             if (keepBackup && File.Exists(full))
             {
                 File.Copy(full, full + ".bak", overwrite: true);
@@ -49,6 +59,33 @@ public static partial class AtomicFile
             throw;
         }
         SyncDirectory(dir);
+        RemoveLeftovers(dir, full);
+    }
+
+    /// <summary>
+    /// Temporaries of this file that a killed or crashed save left behind. Each one is a dead copy of the file;
+    /// without this they would pile up in the player's folder, one per save cut short.
+    /// </summary>
+    public static string[] Leftovers(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full) ?? ".";
+        return Directory.Exists(dir) ? Directory.GetFiles(dir, "." + Path.GetFileName(full) + ".*.tmp") : [];
+    }
+
+    private static void RemoveLeftovers(string dir, string full)
+    {
+        try
+        {
+            foreach (string left in Directory.EnumerateFiles(dir, "." + Path.GetFileName(full) + ".*.tmp"))
+            {
+                TryDelete(left);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save itself is done; the leftovers wait for the next one.
+        }
     }
 
     private static void TryDelete(string temp)

@@ -94,6 +94,18 @@ public sealed class GameHost : IDisposable
 
     public DrawList drawList { get; }
 
+    /// <summary>What the files saved during the current frame held before it (the crash handler undoes that frame).</summary>
+    public IO.FrameFileJournal fileJournal { get; } = new();
+
+    /// <summary>Whether the window has the keyboard focus, as of this frame's input.</summary>
+    public bool isFocused { get; private set; } = true;
+
+    /// <summary>
+    /// Raised in the input step of the frame in which the window loses (false) or regains (true) the focus, so
+    /// the game can pause itself while the player is elsewhere.
+    /// </summary>
+    public event Action<bool>? focusChanged;
+
     /// <summary>Behaviours whose hooks threw; the frame goes on (the exception is logged).</summary>
     public int exceptionCount { get; private set; }
 
@@ -109,6 +121,10 @@ public sealed class GameHost : IDisposable
         float rdt = clock.unscaledDeltaTime;
 
         backend.PollInput(input);
+        if (input.windowFocused != isFocused)
+        {
+            ReportFocus(input.windowFocused);
+        }
         eventSystem.Process(input);
 
         physics.Simulate(dt);
@@ -165,6 +181,20 @@ public sealed class GameHost : IDisposable
     {
         exceptionCount++;
         Log.Error($"{what} threw: {e}");
+    }
+
+    private void ReportFocus(bool focused)
+    {
+        isFocused = focused;
+        Log.Info(focused ? "window focus regained" : "window focus lost");
+        try
+        {
+            focusChanged?.Invoke(focused);
+        }
+        catch (Exception e) when (!options.rethrowExceptions)
+        {
+            ReportException("focus handler", e);
+        }
     }
 
     private static string SafeName(Behaviour b) => EngineObject.IsAlive(b) ? b.gameObject.name : "(destroyed)";

@@ -35,9 +35,10 @@ internal static class GameShell
         // The run's lines also go to a file in the state folder, so a player's report can carry them; it is
         // opened before the window so that what the window and the sound device say is in it too.
         Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
+        var crash = new CrashHandler(paths.logPath, Console.Error);
         try
         {
-            return RunHost(o, paths);
+            return crash.Run(() => RunHost(o, paths, crash));
         }
         finally
         {
@@ -45,7 +46,7 @@ internal static class GameShell
         }
     }
 
-    private static int RunHost(ShellOptions o, AppPaths paths)
+    private static int RunHost(ShellOptions o, AppPaths paths, CrashHandler crash)
     {
         IBackend backend;
         if (o.headless)
@@ -56,12 +57,7 @@ internal static class GameShell
         {
             try
             {
-                backend = new RaylibBackend(new RaylibWindowOptions
-                {
-                    virtualWidth = o.width,
-                    virtualHeight = o.height,
-                    fullscreen = o.fullscreen,
-                });
+                backend = new RaylibBackend(WindowMemory.Options(o, WindowSettingsFile.Load(WindowSettingsFile.PathIn(paths.configPath))));
             }
             catch (NoDisplayException e)
             {
@@ -89,6 +85,7 @@ internal static class GameShell
             paths = paths,
         };
         using var host = new GameHost(overlay ?? backend, options);
+        crash.host = host;
         AdService.For(host).settings.failLoads = o.adsFail;
         if (overlay is not null)
         {
@@ -110,7 +107,18 @@ internal static class GameShell
                 }
             }
         }
-        host.Run(o.frames);
+        try
+        {
+            host.Run(o.frames);
+        }
+        finally
+        {
+            // Also after a crash: how the player left the window is still worth keeping.
+            if (backend is RaylibBackend window)
+            {
+                WindowSettingsFile.Save(WindowSettingsFile.PathIn(paths.configPath), window.windowSettings);
+            }
+        }
 
         if (o.screenshot is not null)
         {

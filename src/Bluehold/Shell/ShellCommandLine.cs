@@ -20,9 +20,9 @@ internal sealed class ShellCommandLine
         HelpName = "WxH",
     };
 
-    private readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window (the default)" };
+    private readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window, even if the last run was left fullscreen" };
 
-    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless over the whole monitor" };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless over the whole monitor (F11 switches; the window remembers)" };
 
     private readonly Option<string> dataDir = new("--data-dir")
     {
@@ -177,6 +177,7 @@ internal sealed class ShellCommandLine
             width = w,
             height = h,
             fullscreen = r.GetValue(fullscreen),
+            windowed = r.GetValue(windowed),
             dataDir = r.GetValue(dataDir),
             seed = r.GetValue(seed),
             frames = r.GetValue(frames) ?? 0,

@@ -9,6 +9,9 @@ internal sealed class ShellOptions
 
     public bool fullscreen { get; init; }
 
+    /// <summary>--windowed: open in a window even if the last run was left fullscreen.</summary>
+    public bool windowed { get; init; }
+
     public string? dataDir { get; init; }
 
     /// <summary>Null: a fresh seed each run (logged, so a run can be replayed).</summary>

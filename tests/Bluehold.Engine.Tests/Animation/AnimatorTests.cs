@@ -212,24 +212,17 @@ public sealed class AnimatorTests
         {
             units.Add(MakeUnit());
         }
-        void Frames(int count)
+        void Frame(int f)
         {
-            for (int f = 0; f < count; f++)
+            for (int i = f % 7; i < units.Count; i += 7)
             {
-                for (int i = f % 7; i < units.Count; i += 7)
-                {
-                    units[i].animator.SetBool("attack", !units[i].animator.GetBool("attack"));
-                }
-                host.Tick(TestHost.Frame);
+                units[i].animator.SetBool("attack", !units[i].animator.GetBool("attack"));
             }
+            host.Tick(TestHost.Frame);
         }
-        Frames(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(Frame, warmupFrames: 30, windowFrames: 120);
 
-        Assert.Equal(0, allocated);
         Assert.Contains(units, u => u.animator.GetCurrentAnimatorStateInfo(0).IsName("hit"));
         Assert.Contains(units, u => u.animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
     }

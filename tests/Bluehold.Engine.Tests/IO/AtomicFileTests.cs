@@ -51,4 +51,22 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("old", File.ReadAllText(file));
         Assert.Equal(["playerData.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void A_finished_write_clears_the_temporaries_that_killed_writes_of_the_same_file_left()
+    {
+        Directory.CreateDirectory(dir);
+        string[] killed = [Path.Combine(dir, ".playerData.json.0badcafe.tmp"), Path.Combine(dir, ".playerData.json.12345678.tmp")];
+        string other = Path.Combine(dir, ".window.json.0badcafe.tmp");
+        foreach (string f in killed.Append(other))
+        {
+            File.WriteAllText(f, "{\"half");
+        }
+        Assert.Equal(2, AtomicFile.Leftovers(file).Length);
+
+        AtomicFile.WriteAllText(file, "{}", keepBackup: false);
+
+        Assert.Empty(AtomicFile.Leftovers(file));
+        Assert.True(File.Exists(other)); // another file's save may still be under way
+    }
 }

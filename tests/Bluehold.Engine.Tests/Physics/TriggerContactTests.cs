@@ -219,22 +219,16 @@ public class TriggerContactTests
                 monsters[i].position = monsters[i].position + d;
             }
         }
-        for (int s = 0; s < 32; s++)
+        void Step(int s)
         {
             Move(s);
             host.physics.Step();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int s = 32; s < 96; s++)
-        {
-            Move(s);
-            host.physics.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        SteadyAllocation.AssertNone(Step, warmupFrames: 32, windowFrames: 64);
 
         Assert.True(host.physics.contactCount > 100, $"only {host.physics.contactCount} contacts");
         Assert.True(ContactCounter.Total(monsters) > 1000);
-        Assert.Equal(0, allocated);
     }
 
     private static ContactCounter Counted(Random random, float radius)

@@ -259,21 +259,14 @@ public class RenderSystemTests
             UiFixture.Rect(canvas.transform, "t" + i, 0, i * 10, 100, 20).AddComponent<Text>().text = "label";
         }
         var list = new DrawList();
-        for (int i = 0; i < 5; i++)
+        void Draw(int _)
         {
             list.Clear();
             host.renderer.Render(list);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
-        {
-            list.Clear();
-            host.renderer.Render(list);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(Draw, warmupFrames: 5, windowFrames: 50);
 
-        Assert.Equal(0, allocated);
         // The top three rows (y 7 to 9) lie wholly above the view, which ends at y 5.4.
         Assert.Equal(60, host.renderer.spritesCulled);
         Assert.Equal(240 + 30 + 30, list.count);

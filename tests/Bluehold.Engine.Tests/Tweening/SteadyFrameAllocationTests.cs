@@ -47,18 +47,8 @@ public sealed class SteadyFrameAllocationTests
         }
         Tween.To(() => value, v => value = v, 1f, 0.3f).SetLoops(-1, LoopType.Restart).SetUpdate(true);
 
-        for (int i = 0; i < 30; i++)
-        {
-            host.Tick(TestHost.Frame);
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
-        {
-            host.Tick(TestHost.Frame);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(_ => host.Tick(TestHost.Frame), warmupFrames: 30, windowFrames: 120);
 
-        Assert.Equal(0, allocated);
         Assert.Equal(101, host.tweens.playingCount);
         Assert.Equal(20, host.scheduler.pendingInvokeCount);
         Assert.Equal(20, host.scheduler.runningRoutineCount);

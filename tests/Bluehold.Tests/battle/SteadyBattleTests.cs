@@ -1,5 +1,6 @@
 using Bluehold.battle.units;
 using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Tests;
 
 namespace Bluehold.Tests.battle;
 
@@ -53,14 +54,12 @@ public class SteadyBattleTests
         }
         scene.Run(8f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Run(3f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Half-second windows, so that even all of them stay within the three seconds the monsters outlive.
+        SteadyAllocation.AssertNone(_ => scene.Run(CombatScene.Frame), warmupFrames: 0, windowFrames: 30);
 
         Assert.All(monsters, m => Assert.True(m.alive));
         Assert.NotEmpty(scene.InBattle<HitEffect>());
         Assert.NotEmpty(scene.InBattle<BulletFrisbee>());
         Assert.NotEmpty(scene.InBattle<BulletElectric>());
-        Assert.Equal(0, allocated);
     }
 }

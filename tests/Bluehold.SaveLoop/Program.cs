@@ -1,0 +1,39 @@
+using Bluehold.data;
+
+namespace Bluehold.SaveLoop;
+
+/// <summary>
+/// Saves the progress file of the given folder over and over, each time with one more monster defeated, until
+/// it is killed. It starts from the kill count in the file, says "saving N" once it is about to begin, and from
+/// then on only saves, through the game's own save.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("usage: Bluehold.SaveLoop DATA_DIR");
+            return 2;
+        }
+        string path = PlayerDataFile.PathIn(args[0]);
+        PlayerManager record = PlayerDataFile.TryRead(path, out string? problem) ?? PlayerDataFile.CreateDefault();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine("unusable progress file: " + problem);
+            return 1;
+        }
+        // The first mapping sets the serializer up, which takes longer than many saves; do it before the kills start.
+        _ = PlayerDataFile.ToJson(record);
+        Console.WriteLine("saving " + record.monstersDefeatedNum);
+        Console.Out.Flush();
+        while (true)
+        {
+            record.monstersDefeatedNum++;
+            if (!PlayerDataFile.Save(path, record))
+            {
+                return 1;
+            }
+        }
+    }
+}

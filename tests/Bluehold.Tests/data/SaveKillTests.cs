@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using Bluehold.data;
+using Bluehold.Engine.IO;
+using Xunit.Abstractions;
+
+namespace Bluehold.Tests.data;
+
+/// <summary>
+/// A process that does nothing but save the progress through the game's own save is killed (SIGKILL) at random
+/// moments, 200 times; after every kill the file must be a whole record written by it: the content from before
+/// the kill or a newer one, never a torn or mixed one, and never older than what was there.
+/// </summary>
+public sealed class SaveKillTests : IDisposable
+{
+    public const int Kills = 200;
+
+    /// <summary>Folders killed in side by side, so the test stays short while each kill still waits for its process.</summary>
+    public const int Lanes = 8;
+
+    /// <summary>How long after the process says it is saving the kill may come, in milliseconds.</summary>
+    public const int MaxDelayMs = 30;
+
+    private readonly TempDir dir = new();
+    private readonly ITestOutputHelper output;
+
+    public SaveKillTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
+    public void Dispose() => dir.Dispose();
+
+    private sealed record Lane(string folder, int seed)
+    {
+        public int landedNew;
+        public int midWrite;
+        public readonly List<string> faults = new();
+    }
+
+    [Fact]
+    public void A_save_killed_at_any_moment_leaves_the_old_or_the_new_content_never_a_broken_file()
+    {
+        var lanes = new Lane[Lanes];
+        for (int i = 0; i < Lanes; i++)
+        {
+            lanes[i] = new Lane(Path.Combine(dir.path, "lane" + i), 1000 + i);
+            Directory.CreateDirectory(lanes[i].folder);
+        }
+
+        var clock = Stopwatch.StartNew();
+        Parallel.ForEach(lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane => KillRepeatedly(lane, Kills / Lanes));
+
+        List<string> faults = lanes.SelectMany(l => l.faults).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
+        int landed = lanes.Sum(l => l.landedNew);
+        int midWrite = lanes.Sum(l => l.midWrite);
+        output.WriteLine($"{Kills} kills in {clock.Elapsed.TotalSeconds:0.0} s; {landed} after a finished save; {midWrite} in the middle of writing");
+        // The kills must really have hit both between and inside saves, or this proved nothing.
+        Assert.True(landed >= Kills / 10 && midWrite >= Kills / 10, $"{landed} kills after a finished save, {midWrite} mid-write");
+        // The next save that finishes clears what the killed ones left, so the folder does not fill up with dead copies.
+        foreach (Lane lane in lanes)
+        {
+            string path = PlayerDataFile.PathIn(lane.folder);
+            Assert.True(PlayerDataFile.Save(path, PlayerDataFile.TryRead(path, out _) ?? PlayerDataFile.CreateDefault()));
+            Assert.Empty(AtomicFile.Leftovers(path));
+        }
+    }
+
+    private static void KillRepeatedly(Lane lane, int kills)
+    {
+        var random = new Random(lane.seed);
+        string path = PlayerDataFile.PathIn(lane.folder);
+        int before = 0;
+        for (int k = 0; k < kills && lane.faults.Count == 0; k++)
+        {
+            string[] leftBefore = AtomicFile.Leftovers(path);
+            using Process child = StartSaver(lane.folder);
+            string? ready = child.StandardOutput.ReadLine();
+            if (ready != "saving " + before)
+            {
+                lane.faults.Add($"{lane.folder} kill {k}: the saver said '{ready}' ({child.StandardError.ReadToEnd()})");
+                child.Kill();
+                return;
+            }
+            Thread.Sleep(random.Next(MaxDelayMs + 1));
+            child.Kill(); // SIGKILL on Linux and macOS
+            child.WaitForExit();
+
+            int after = Check(path, before, out string? fault);
+            if (fault is not null)
+            {
+                lane.faults.Add($"{lane.folder} kill {k}: {fault}");
+                return;
+            }
+            lane.landedNew += after > before ? 1 : 0;
+            // A new temporary left behind means this kill cut a save off after it began writing.
+            lane.midWrite += AtomicFile.Leftovers(path).Except(leftBefore).Any() ? 1 : 0;
+            before = after;
+        }
+    }
+
+    /// <summary>The kill count in the file, which must be byte for byte a record the saver wrote, not older than <paramref name="before"/>.</summary>
+    private static int Check(string path, int before, out string? fault)
+    {
+        fault = null;
+        if (!File.Exists(path))
+        {
+            if (before > 0)
+            {
+                fault = "the progress file is gone";
+            }
+            return 0;
+        }
+        byte[] bytes = File.ReadAllBytes(path);
+        PlayerManager? record = PlayerDataFile.Parse(bytes, out string? problem);
+        if (record is null)
+        {
+            fault = $"the progress file is broken ({problem}), {bytes.Length} bytes";
+            return before;
+        }
+        PlayerManager expected = PlayerDataFile.CreateDefault();
+        expected.monstersDefeatedNum = record.monstersDefeatedNum;
+        if (PlayerDataFile.ToJson(expected) != System.Text.Encoding.UTF8.GetString(bytes))
+        {
+            fault = "the progress file is a mix of records";
+        }
+        else if (record.monstersDefeatedNum < before)
+        {
+            fault = $"the progress went back from {before} to {record.monstersDefeatedNum}";
+        }
+        return record.monstersDefeatedNum;
+    }
+
+    private static Process StartSaver(string folder)
+    {
+        string saver = Path.Combine(AppContext.BaseDirectory, "Bluehold.SaveLoop.dll");
+        string host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var info = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(saver);
+        info.ArgumentList.Add(folder);
+        // Nothing to optimise in a process that lives for milliseconds.
+        info.Environment["DOTNET_TieredPGO"] = "0";
+        return Process.Start(info) ?? throw new InvalidOperationException("cannot start the saver");
+    }
+}
