@@ -66,7 +66,8 @@ straight stretches of the road (one more than its turns).
     f.write("""
 ![Hit points left to the greedy bot, level by level](levels-difficulty.png)
 
-To redo this page after changing a level: write the level back through `levels resave`, run
+The levels themselves are written by `docs/levels_make.py` (roads, scenery, rounds, build menus), then put
+through `levels resave`. To redo this page after changing a level: write the level back that way, run
 `simulate --all --json` with each bot into a file of its own, and run
 `python3 docs/levels_plot.py greedy.jsonl idle.jsonl` (it needs matplotlib).
 """)
