@@ -1,5 +1,6 @@
 using Bluehold.battle.bot;
 using Bluehold.battle.map;
+using Bluehold.battle.simulation;
 using Bluehold.battle.units;
 using Bluehold.data;
 using Bluehold.Engine.Backends;
@@ -164,6 +165,20 @@ public class GreedyBotTests
 
         backend.PollInput(input);
         Assert.False(input.pointerPressed || input.pointerReleased);
+    }
+
+    [Fact]
+    public void Simulate_chooses_it_by_name_and_reports_the_same_figures()
+    {
+        var output = new StringWriter();
+        int rc = SimulateCommand.Run(["--level", "0-1", "--bot", "greedy", "--json"], output, new StringWriter(),
+            streamingAssets: AppPaths.ForUser().streamingAssetsPath);
+        Assert.Equal(0, rc);
+        using var doc = System.Text.Json.JsonDocument.Parse(output.ToString());
+        string[] keys = ["level", "result", "hp", "stars", "rounds", "killed", "items", "simSeconds", "wallMs"];
+        Assert.Equal(keys, doc.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("won", doc.RootElement.GetProperty("result").GetString());
+        Assert.Equal(10, doc.RootElement.GetProperty("hp").GetInt32());
     }
 
     [Theory]
