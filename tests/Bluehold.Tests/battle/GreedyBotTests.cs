@@ -82,6 +82,27 @@ public class GreedyBotTests
     }
 
     [Fact]
+    public void It_follows_the_pooled_controller_into_the_next_battle()
+    {
+        using BattleRun run = BattleRun.Of(firstLevel, 0, 0);
+        var bot = new GreedyBot();
+        Play(run, bot, 2f);
+        Assert.Equal(5, bot.builds);
+
+        // The next level: the same controller from the pool, a new map, road and scenery.
+        run.PutLevel(Path.Combine(AppPaths.ForUser().streamingAssetsPath, LevelFile.FileName(0, 1)), 0, 1);
+        MapMaker before = run.map;
+        Bluehold.battle.control.BattleStart.Enter(run.gm, 0, 1);
+        run.RunUntil(() => run.controller.monoMapMaker != before && run.controller.isInitDataFinished);
+        Play(run, bot, 2f);
+        List<Tower> towers = Towers(run);
+        // Counted afresh for this battle, every tower on a cell of the new map.
+        Assert.True(towers.Count >= 3);
+        Assert.Equal(towers.Count, bot.builds);
+        Assert.All(towers, t => Assert.Same(run.map.allGridPoints[t.currentGrid!.gridIndex.xIndex, t.currentGrid.gridIndex.yIndex], t.currentGrid));
+    }
+
+    [Fact]
     public void With_no_cell_left_it_upgrades_through_the_tower_menu_up_to_the_top_level()
     {
         using BattleRun run = BattleRun.Of(firstLevel, 0, 0, change: OneCell([0]));

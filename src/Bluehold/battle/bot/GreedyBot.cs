@@ -52,7 +52,7 @@ public sealed class GreedyBot : IBattleBot
     private readonly HashSet<GridPoint> refusedCells = new();
     private readonly List<int> offered = new();
 
-    private GameController? battle;
+    private MapMaker? battleMap;
     private ITapInput? finger;
     private RouteReach road = null!;
     private Transform? collection;
@@ -72,7 +72,7 @@ public sealed class GreedyBot : IBattleBot
 
     public string name => "greedy";
 
-    /// <summary>Towers built, upgrades bought, towers sold and items marked in this battle; for tests and the level table.</summary>
+    /// <summary>Build, upgrade and sell buttons tapped and items marked in this battle.</summary>
     public int builds { get; private set; }
 
     public int upgrades { get; private set; }
@@ -83,7 +83,8 @@ public sealed class GreedyBot : IBattleBot
 
     public void Act(GameController controller)
     {
-        if (!ReferenceEquals(controller, battle))
+        // The controller is pooled and serves battle after battle; each battle has a map maker of its own.
+        if (!ReferenceEquals(controller.monoMapMaker, battleMap))
         {
             SetUp(controller);
         }
@@ -115,9 +116,9 @@ public sealed class GreedyBot : IBattleBot
 
     private void SetUp(GameController controller)
     {
-        battle = controller;
-        finger = PlayerTaps.Finger();
         MapMaker map = controller.monoMapMaker;
+        battleMap = map;
+        finger = PlayerTaps.Finger();
         road = new RouteReach(map.monsterPathPosition);
         collection = GameObject.Find(StringManager.GameObjectCollection)?.transform;
         canvas = GameObject.Find(StringManager.Canvas)?.transform;
