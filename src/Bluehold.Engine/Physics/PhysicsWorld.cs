@@ -273,7 +273,11 @@ public sealed class PhysicsWorld
     /// Delivers a press at a screen point to the collider under it nearest the camera (smallest world z; on a
     /// tie the latest registered); true when one took it.
     /// </summary>
-    internal bool Press(Vector2 screenPoint)
+    /// <summary>
+    /// The collider a press at this screen point would go to: the nearest to the camera among those under it
+    /// (the one added last when two stand at the same depth), or null. Lets the game show what a tap would hit.
+    /// </summary>
+    public Collider2D? PressTarget(Vector2 screenPoint)
     {
         Vector3 world = host.ScreenToWorld(screenPoint);
         var point = new Vector2(world.x, world.y);
@@ -293,6 +297,12 @@ public sealed class PhysicsWorld
                 bestZ = z;
             }
         }
+        return best;
+    }
+
+    internal bool Press(Vector2 screenPoint)
+    {
+        Collider2D? best = PressTarget(screenPoint);
         if (best is null)
         {
             return false;

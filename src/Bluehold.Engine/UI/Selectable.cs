@@ -143,30 +143,37 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         switch (transition)
         {
             case Transition.ColorTint:
-                ColorBlock cb = colors;
-                Color tint = state switch
-                {
-                    SelectionState.Highlighted => cb.highlightedColor,
-                    SelectionState.Pressed => cb.pressedColor,
-                    SelectionState.Disabled => cb.disabledColor,
-                    _ => cb.normalColor,
-                };
-                float m = cb.colorMultiplier;
-                g.stateTint = new Color(Mathf.Clamp01(tint.r * m), Mathf.Clamp01(tint.g * m), Mathf.Clamp01(tint.b * m), Mathf.Clamp01(tint.a * m));
+                g.stateTint = Tint(colors, state);
                 break;
             case Transition.SpriteSwap:
                 if (g is Image img)
                 {
-                    img.overrideSprite = state switch
+                    Sprite? swap = state switch
                     {
                         SelectionState.Highlighted => highlightedSprite,
                         SelectionState.Pressed => pressedSprite,
                         SelectionState.Disabled => disabledSprite,
                         _ => null,
                     };
+                    img.overrideSprite = swap;
+                    // Hover or press without a picture of its own shows by tint, so every button answers the pointer.
+                    g.stateTint = swap is null && state is SelectionState.Highlighted or SelectionState.Pressed ? Tint(colors, state) : Color.white;
                 }
                 break;
         }
+    }
+
+    private static Color Tint(in ColorBlock cb, SelectionState state)
+    {
+        Color tint = state switch
+        {
+            SelectionState.Highlighted => cb.highlightedColor,
+            SelectionState.Pressed => cb.pressedColor,
+            SelectionState.Disabled => cb.disabledColor,
+            _ => cb.normalColor,
+        };
+        float m = cb.colorMultiplier;
+        return new Color(Mathf.Clamp01(tint.r * m), Mathf.Clamp01(tint.g * m), Mathf.Clamp01(tint.b * m), Mathf.Clamp01(tint.a * m));
     }
 
     private static void ClearVisuals(Graphic g)

@@ -53,6 +53,10 @@ public static class GameScenes
         special.loop = true;
         go.AddComponent<GameManager>();
         go.AddComponent<AdmobRewards>();
+        // The desktop's keys and the mouse's hover marks, for every scene the game goes through.
+        go.AddComponent<menus.MenuKeys>();
+        go.AddComponent<battle.input.BattleKeys>();
+        go.AddComponent<battle.input.CellHover>();
         go.SetActive(true);
     }
 

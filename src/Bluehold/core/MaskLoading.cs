@@ -21,6 +21,7 @@ public sealed class MaskLoading : Behaviour
     private SpriteRenderer maskSprite = null!;
     private Tween maskTween = null!;
     private GameObject maskCanvas = null!;
+    private GameObject? pointerShield;
     private Text loadingText = null!;
     private Slider loadingSlider = null!;
     private Transform loadingBlueGuy = null!;
@@ -37,6 +38,7 @@ public sealed class MaskLoading : Behaviour
         // Built once and kept, so each change plays the same fade forwards and backwards.
         maskTween = Tween.To(GetAlpha, SetAlpha, 1f, FadeSeconds).SetAutoKill(false).Pause();
         maskCanvas = transform.Find("MaskCanvas")!.gameObject;
+        pointerShield = transform.Find("PointerShield")?.gameObject;
         loadingText = maskCanvas.transform.Find("LoadingText")!.GetComponent<Text>()!;
         loadingSlider = maskCanvas.transform.Find("LoadingSlider")!.GetComponent<Slider>()!;
         loadingBlueGuy = maskCanvas.transform.Find("main_ani_blueGuy")!;
@@ -59,6 +61,8 @@ public sealed class MaskLoading : Behaviour
         maskSprite.color = new Color(0f, 0f, 0f, 0f);
         maskSprite.sortingLayerName = ShowMaskLayer;
         maskSprite.sortingOrder = 0;
+        // From the first moment of the fade the leaving scene takes no more clicks.
+        pointerShield?.SetActive(true);
         maskTween.PlayForward();
         maskTween.OnComplete(() =>
         {
@@ -73,6 +77,8 @@ public sealed class MaskLoading : Behaviour
     public void Hidemask(Action<string, GameObject> action, string str, GameObject GO)
     {
         maskCanvas.SetActive(false);
+        // The new scene is entered: it takes clicks while the mask fades away over it.
+        pointerShield?.SetActive(false);
         maskTween.PlayBackwards();
         maskTween.OnRewind(() =>
         {

@@ -210,6 +210,20 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
         }
     }
 
+    /// <summary>
+    /// Pauses as the pause button does, without its click (the window lost the focus). Nothing when the battle is
+    /// already held: paused, or under the settings, victory or defeat panel.
+    /// </summary>
+    public void PauseQuietly()
+    {
+        if (isPause || maskGamePlayCanvas.activeSelf)
+        {
+            return;
+        }
+        Time.timeScale = 0f;
+        ShowPaused();
+    }
+
     private void ShowRunning()
     {
         pause.SetActive(true);

@@ -67,6 +67,17 @@ internal static class CoreTemplates
         TemplateKit.Rect("RightPosition", c, bottom, new Vector2(400f, 300f), Vector2.zero);
         canvasObject.SetActive(false);
 
+        // While the mask fades in and covers the screen it takes every press: a click on the leaving scene's
+        // buttons would act on a scene that is already going (the main menu's help button clicked then slid the
+        // menu's buttons away for good). It is let go once the next scene has been entered.
+        var shieldObject = new GameObject("PointerShield", rectTransform: true);
+        shieldObject.transform.SetParent(root.transform, worldPositionStays: false);
+        Canvas shield = shieldObject.AddComponent<Canvas>();
+        shield.renderMode = RenderMode.ScreenSpaceOverlay;
+        shield.sortingOrder = 999;
+        TemplateKit.AddImage(TemplateKit.Fill("Shield", shieldObject.transform), null, new Color(0f, 0f, 0f, 0f));
+        shieldObject.SetActive(false);
+
         root.AddComponent<MaskLoading>();
         return root;
     }

@@ -16,6 +16,9 @@ internal static class HelpPanelTemplates
     // Margins as wide as the gaps: no neighbouring page is cut by the edge of the view.
     public static readonly PageStripTemplate.Layout Strip = new(5, 1160f, 60f, 60f, 560f);
 
+    /// <summary>The keys, as the help card shows them.</summary>
+    public const string KeysLine = "Space  pause     1 / 2 / 3  speed     Esc  settings, back     F11  fullscreen";
+
     /// <summary>Characters per line of the help text at its size, so that a line stays inside its page.</summary>
     public const int LineLength = 34;
 
@@ -82,6 +85,10 @@ internal static class HelpPanelTemplates
         GameObject monsters = MenuCard.Page("MonsterPanel", root.transform);
         HelpStrip<HelpPanelScrollViewMultipleMove>(monsters, monsterPages);
         monsters.SetActive(false);
+
+        // The desktop's keys, along the foot of the pages whichever page shows.
+        // It lies over the strips and must not take their swipes.
+        MenuKit.Label("Keys", root.transform, MenuKit.Center, new Vector2(0f, -255f), new Vector2(Strip.pageSize - 80f, 44f), KeysLine, 27f).raycastTarget = false;
 
         root.AddComponent<HelpPanel>();
         return root;

@@ -1,0 +1,55 @@
+using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
+using Bluehold.Engine.UI;
+
+namespace Bluehold.Engine.Tests.UI;
+
+/// <summary>Every button answers the pointer: lit while it is over it, darker or its pressed picture while held.</summary>
+public sealed class ButtonStateTests
+{
+    [Theory]
+    // transition, with a pressed picture -> tint and picture when hovered, when held, after leaving
+    [InlineData(Selectable.Transition.ColorTint, false)]
+    [InlineData(Selectable.Transition.SpriteSwap, true)]
+    [InlineData(Selectable.Transition.SpriteSwap, false)]
+    public void A_button_shows_hover_and_press_and_goes_back_to_normal_when_the_pointer_leaves(Selectable.Transition transition, bool pressedPicture)
+    {
+        (var host, var b) = PointerBackend.Create();
+        using var _ = host;
+        Canvas canvas = UiFixture.OverlayCanvas();
+        Image img = UiFixture.Image(canvas.transform, "ok", 0, 0, 200, 80);
+        Button button = img.gameObject.AddComponent<Button>();
+        button.transition = transition;
+        Sprite pressed = UiFixture.Sprite("pressed");
+        if (pressedPicture)
+        {
+            button.pressedSprite = pressed;
+        }
+        ColorBlock cb = ColorBlock.defaultColorBlock;
+
+        b.MoveTo(100, 100);
+        Assert.Equal((Color.white, (Sprite?)null), (img.stateTint, img.overrideSprite));
+
+        b.MoveTo(960, 540);
+        Assert.Equal(cb.highlightedColor, img.stateTint);
+        Assert.Null(img.overrideSprite);
+        Assert.NotEqual(Color.white, cb.highlightedColor);
+
+        b.PressAt(960, 540);
+        Assert.Equal(pressedPicture ? Color.white : cb.pressedColor, img.stateTint);
+        Assert.Equal(pressedPicture ? pressed : null, img.overrideSprite);
+
+        // Held and dragged off: no longer pressed, no longer lit.
+        b.MoveTo(100, 100);
+        Assert.Equal((Color.white, (Sprite?)null), (img.stateTint, img.overrideSprite));
+        b.ReleaseAt(100, 100);
+
+        // A disabled picture button keeps its picture untinted: there is no disabled picture to fall back from.
+        if (transition == Selectable.Transition.SpriteSwap)
+        {
+            button.interactable = false;
+            b.MoveTo(960, 540);
+            Assert.Equal(Color.white, img.stateTint);
+        }
+    }
+}
