@@ -72,14 +72,10 @@ internal static class GameShell
         {
             Log.Info($"seed {seed}");
         }
-        // A tap player presses the screen through a backend of its own, over the player's input.
-        TapInputBackend? taps = o.tour is not null ? new TapInputBackend(backend) : null;
+        // A tap player or the bot presses the screen through a backend of its own, over the player's input,
+        // so their taps meet the widgets and the map as a mouse's do.
+        TapInputBackend? taps = o.tour is not null || o.autoplay ? new TapInputBackend(backend) : null;
         backend = taps ?? backend;
-        if (o.autoplay)
-        {
-            // The bot's finger rides on the real input, so its taps meet the widgets and the map as a mouse's do.
-            backend = new BotTapBackend(backend);
-        }
         // The demo draws over the host's own pass; the game draws only through the host.
         DemoOverlayBackend? overlay = o.demo ? new DemoOverlayBackend(backend) : null;
         // The game's frame statistics (F3); the demo has counters of its own on that key.
@@ -106,9 +102,9 @@ internal static class GameShell
             if (o.level is { } level && GameManager.Instance is { } gm)
             {
                 BattleStart.Enter(gm, level.chapterID, level.levelID);
-                if (taps is not null)
+                if (taps is not null && o.tour is not null)
                 {
-                    StartTapPlayer(taps, backend, o.tour!);
+                    StartTapPlayer(taps, backend, o.tour);
                 }
                 if (o.autoplay)
                 {

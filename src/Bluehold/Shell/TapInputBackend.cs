@@ -1,3 +1,4 @@
+using Bluehold.battle.bot;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace Bluehold.Shell;
 /// Passes everything to the real backend and adds presses of its own on top of the player's input: each
 /// queued click goes down on the next poll and up on the one after, as the headless backend's clicks do.
 /// </summary>
-internal sealed class TapInputBackend : IBackend
+internal sealed class TapInputBackend : IBackend, ITapInput
 {
     private readonly IBackend inner;
     private readonly Queue<Vector2> clicks = new();

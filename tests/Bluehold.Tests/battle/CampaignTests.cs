@@ -1,7 +1,9 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Bluehold.battle.bot;
 using Bluehold.battle.simulation;
 using Bluehold.data;
+using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
 
 namespace Bluehold.Tests.battle;
@@ -14,10 +16,20 @@ public sealed class CampaignRuns
     public CampaignRuns()
     {
         string shipped = AppPaths.ForUser().streamingAssetsPath;
-        var wall = Stopwatch.StartNew();
-        greedy = PlayAll(shipped, static () => new GreedyBot());
-        greedyWall = wall.Elapsed;
-        idle = PlayAll(shipped, static () => new IdleBot());
+        // As simulate does: twenty battles' log lines on one console would only slow them down.
+        bool console = Log.consoleEnabled;
+        Log.consoleEnabled = false;
+        try
+        {
+            var wall = Stopwatch.StartNew();
+            greedy = PlayAll(shipped, static () => new GreedyBot());
+            greedyWall = wall.Elapsed;
+            idle = PlayAll(shipped, static () => new IdleBot());
+        }
+        finally
+        {
+            Log.consoleEnabled = console;
+        }
     }
 
     public BattleOutcome[] greedy { get; }
@@ -26,13 +38,22 @@ public sealed class CampaignRuns
 
     public TimeSpan greedyWall { get; }
 
-    // Each battle has its own host on its own thread, so the twenty run side by side.
+    // Each battle has its own host on its own thread, so the twenty run side by side; the levels of most
+    // rounds start first, so that no long one is left to run alone at the end.
     private static BattleOutcome[] PlayAll(string streaming, Func<IBattleBot> bot)
     {
         var outcomes = new BattleOutcome[LevelFile.ChapterCount * LevelFile.LevelsPerChapter];
-        Parallel.For(0, outcomes.Length, i =>
+        int[] order = Enumerable.Range(0, outcomes.Length).OrderByDescending(i => Rounds(streaming, i)).ToArray();
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
             outcomes[i] = BattleSimulation.Play(i / LevelFile.LevelsPerChapter, i % LevelFile.LevelsPerChapter, streaming, Seed, bot()));
         return outcomes;
+    }
+
+    private static int Rounds(string streaming, int i)
+    {
+        var problems = new List<string>();
+        string file = Path.Combine(streaming, LevelFile.FileName(i / LevelFile.LevelsPerChapter, i % LevelFile.LevelsPerChapter));
+        return LevelFile.Read(file, problems)?.list_roundInfo_monsterID.Count ?? 0;
     }
 }
 
@@ -70,12 +91,19 @@ public class CampaignTests(CampaignRuns runs)
         Assert.True(chapter0[^1].hp < 10f, SimulateCommand.Line(chapter0[^1]));
         Assert.True(chapter1.Min(o => o.hp) < chapter0.Min(o => o.hp));
         Assert.Contains(runs.greedy, o => o.stars < 3);
+        // Level by level it never gets much easier: at most one hit point more than the level before.
+        for (int i = 1; i < runs.greedy.Length; i++)
+        {
+            Assert.True(runs.greedy[i].hp <= runs.greedy[i - 1].hp + 1f,
+                runs.greedy[i].level + " is easier than " + runs.greedy[i - 1].level + ": " + string.Join(", ", runs.greedy.Select(o => o.level + " hp=" + o.hp)));
+        }
     }
 
     [Fact]
     public void The_twenty_battles_take_under_ten_seconds()
     {
-        Assert.True(runs.greedyWall < TimeSpan.FromSeconds(10), "twenty greedy battles took " + runs.greedyWall);
+        Assert.True(runs.greedyWall < TimeSpan.FromSeconds(10), "twenty greedy battles took " + runs.greedyWall + ": "
+            + string.Join(", ", runs.greedy.Select(o => o.level + " " + o.wallMs + " ms")));
     }
 
     private static int RoundsIn(BattleOutcome o)

@@ -1,5 +1,6 @@
 using Bluehold.battle.bot;
 using Bluehold.battle.map;
+using Bluehold.battle.simulation;
 using Bluehold.battle.units;
 using Bluehold.data;
 using Bluehold.Engine.Backends;
@@ -57,10 +58,13 @@ public class GreedyBotTests
         return towers;
     }
 
-    [Fact]
-    public void It_builds_through_the_build_menu_before_the_first_monster_comes()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    [InlineData(1440, 1080)]
+    public void It_builds_through_the_build_menu_before_the_first_monster_comes(int width, int height)
     {
-        using BattleRun run = BattleRun.Of(firstLevel, 0, 0);
+        using BattleRun run = BattleRun.Of(firstLevel, 0, 0, width, height);
         run.TakeSounds();
         var bot = new GreedyBot();
         Play(run, bot, 3f);
@@ -75,6 +79,27 @@ public class GreedyBotTests
         Assert.All(towers, t => Assert.True(t.currentGrid!.gridState.canBuild && !t.currentGrid.gridState.hasItem));
         Assert.Equal(5, towers.Select(t => t.currentGrid).Distinct().Count());
         Assert.Null(run.controller.selectedGrid);
+    }
+
+    [Fact]
+    public void It_follows_the_pooled_controller_into_the_next_battle()
+    {
+        using BattleRun run = BattleRun.Of(firstLevel, 0, 0);
+        var bot = new GreedyBot();
+        Play(run, bot, 2f);
+        Assert.Equal(5, bot.builds);
+
+        // The next level: the same controller from the pool, a new map, road and scenery.
+        run.PutLevel(Path.Combine(AppPaths.ForUser().streamingAssetsPath, LevelFile.FileName(0, 1)), 0, 1);
+        MapMaker before = run.map;
+        Bluehold.battle.control.BattleStart.Enter(run.gm, 0, 1);
+        run.RunUntil(() => run.controller.monoMapMaker != before && run.controller.isInitDataFinished);
+        Play(run, bot, 2f);
+        List<Tower> towers = Towers(run);
+        // Counted afresh for this battle, every tower on a cell of the new map.
+        Assert.True(towers.Count >= 3);
+        Assert.Equal(towers.Count, bot.builds);
+        Assert.All(towers, t => Assert.Same(run.map.allGridPoints[t.currentGrid!.gridIndex.xIndex, t.currentGrid.gridIndex.yIndex], t.currentGrid));
     }
 
     [Fact]
@@ -142,13 +167,14 @@ public class GreedyBotTests
     }
 
     [Fact]
-    public void A_bot_click_presses_on_the_next_frame_and_lets_go_on_the_one_after_at_the_same_spot()
+    public void A_bot_click_in_the_window_presses_on_the_next_frame_and_lets_go_on_the_one_after_at_the_same_spot()
     {
         var inner = new HeadlessBackend();
-        using var backend = new BotTapBackend(inner);
+        using var backend = new TapInputBackend(inner);
+        ITapInput finger = backend;
         var input = new InputState();
         inner.MoveTo(new Vector2(5f, 5f));
-        backend.Click(new Vector2(300f, 200f));
+        finger.Click(new Vector2(300f, 200f));
 
         backend.PollInput(input);
         Assert.True(input.pointerPressed && input.pointerHeld);
@@ -160,6 +186,20 @@ public class GreedyBotTests
 
         backend.PollInput(input);
         Assert.False(input.pointerPressed || input.pointerReleased);
+    }
+
+    [Fact]
+    public void Simulate_chooses_it_by_name_and_reports_the_same_figures()
+    {
+        var output = new StringWriter();
+        int rc = SimulateCommand.Run(["--level", "0-1", "--bot", "greedy", "--json"], output, new StringWriter(),
+            streamingAssets: AppPaths.ForUser().streamingAssetsPath);
+        Assert.Equal(0, rc);
+        using var doc = System.Text.Json.JsonDocument.Parse(output.ToString());
+        string[] keys = ["level", "result", "hp", "stars", "rounds", "killed", "items", "simSeconds", "wallMs"];
+        Assert.Equal(keys, doc.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("won", doc.RootElement.GetProperty("result").GetString());
+        Assert.Equal(10, doc.RootElement.GetProperty("hp").GetInt32());
     }
 
     [Theory]

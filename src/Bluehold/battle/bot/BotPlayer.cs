@@ -25,8 +25,6 @@ public sealed class BotPlayer : Behaviour
         return player;
     }
 
-    public IBattleBot playing => bot;
-
     protected override void Update()
     {
         if (GameController.Instance is { } c && c.isActiveAndEnabled && c.isInitDataFinished && !c.isBattleOver)

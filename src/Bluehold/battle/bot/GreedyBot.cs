@@ -52,7 +52,7 @@ public sealed class GreedyBot : IBattleBot
     private readonly HashSet<GridPoint> refusedCells = new();
     private readonly List<int> offered = new();
 
-    private GameController? battle;
+    private MapMaker? battleMap;
     private ITapInput? finger;
     private RouteReach road = null!;
     private Transform? collection;
@@ -72,7 +72,7 @@ public sealed class GreedyBot : IBattleBot
 
     public string name => "greedy";
 
-    /// <summary>Towers built, upgrades bought, towers sold and items marked in this battle; for tests and the level table.</summary>
+    /// <summary>Build, upgrade and sell buttons tapped and items marked in this battle.</summary>
     public int builds { get; private set; }
 
     public int upgrades { get; private set; }
@@ -83,7 +83,8 @@ public sealed class GreedyBot : IBattleBot
 
     public void Act(GameController controller)
     {
-        if (!ReferenceEquals(controller, battle))
+        // The controller is pooled and serves battle after battle; each battle has a map maker of its own.
+        if (!ReferenceEquals(controller.monoMapMaker, battleMap))
         {
             SetUp(controller);
         }
@@ -115,9 +116,9 @@ public sealed class GreedyBot : IBattleBot
 
     private void SetUp(GameController controller)
     {
-        battle = controller;
-        finger = PlayerTaps.Finger();
         MapMaker map = controller.monoMapMaker;
+        battleMap = map;
+        finger = PlayerTaps.Finger();
         road = new RouteReach(map.monsterPathPosition);
         collection = GameObject.Find(StringManager.GameObjectCollection)?.transform;
         canvas = GameObject.Find(StringManager.Canvas)?.transform;
@@ -232,29 +233,41 @@ public sealed class GreedyBot : IBattleBot
 
     // Buying.
 
+    /// <summary>One thing the coins could buy: a tower on a cell, an upgrade, or a sale for a better tower.</summary>
+    private struct Buy
+    {
+        public float value;
+        public int cost;
+        public GridPoint? cell;
+        public int kind;
+        public Tower? tower;
+        public bool sell;
+
+        public readonly bool any => cell is not null || tower is not null;
+    }
+
+    // The best buy of all and the best one the coins reach now, kept while the options are looked at.
+    private Buy best;
+    private Buy bestAffordable;
+
+    private void Consider(GameController c, float value, int cost, GridPoint? cell, int kind, Tower? tower, bool sell)
+    {
+        var buy = new Buy { value = value, cost = cost, cell = cell, kind = kind, tower = tower, sell = sell };
+        if (value > best.value)
+        {
+            best = buy;
+        }
+        if (cost <= c.coinAmount && value > bestAffordable.value)
+        {
+            bestAffordable = buy;
+        }
+    }
+
     private bool TryBuy(GameController c)
     {
         MapMaker map = c.monoMapMaker;
-        float bestValue = 0f;
-        float bestAffordable = 0f;
-        (GridPoint? cell, int kind, Tower? tower, bool sell) best = default, affordable = default;
-        int bestCost = 0;
-
-        void Consider(float value, int cost, GridPoint? cell, int kind, Tower? tower, bool sell)
-        {
-            if (value > bestValue)
-            {
-                bestValue = value;
-                best = (cell, kind, tower, sell);
-                bestCost = cost;
-            }
-            if (cost <= c.coinAmount && value > bestAffordable)
-            {
-                bestAffordable = value;
-                affordable = (cell, kind, tower, sell);
-            }
-        }
-
+        best = default;
+        bestAffordable = default;
         bool anyGoodCell = false;
         for (int x = 0; x < map.xColumn; x++)
         {
@@ -274,7 +287,7 @@ public sealed class GreedyBot : IBattleBot
                     }
                     anyGoodCell = true;
                     int cost = c.TowerBuildCost(kind);
-                    Consider(Damage(kind, 1) * seen / cost, cost, cell, kind, null, false);
+                    Consider(c, Damage(kind, 1) * seen / cost, cost, cell, kind, null, false);
                 }
             }
         }
@@ -288,30 +301,26 @@ public sealed class GreedyBot : IBattleBot
                 }
                 float gain = Damage(t.towerID, t.towerLevel + 1) * Reach(t.currentGrid, t.towerID, t.towerLevel + 1)
                     - Damage(t.towerID, t.towerLevel) * Reach(t.currentGrid, t.towerID, t.towerLevel);
-                Consider(gain / t.nextLevelcostCoinNum, t.nextLevelcostCoinNum, null, t.towerID, t, false);
+                Consider(c, gain / t.nextLevelcostCoinNum, t.nextLevelcostCoinNum, null, t.towerID, t, false);
             }
-        }
-        if (!anyGoodCell && upgradeFailures < MaxFailures)
-        {
-            ConsiderReplacing(c);
+            if (!anyGoodCell)
+            {
+                ConsiderReplacing(c);
+            }
         }
 
-        (GridPoint? cell, int kind, Tower? tower, bool sell) pick;
-        if (best.cell is not null || best.tower is not null)
+        Buy pick;
+        if (!best.any)
         {
-            bool bestInReach = bestCost <= c.coinAmount;
-            if (bestInReach)
-            {
-                pick = best;
-            }
-            else if (bestAffordable >= bestValue * CloseEnough)
-            {
-                pick = affordable;
-            }
-            else
-            {
-                return false;
-            }
+            return false;
+        }
+        if (best.cost <= c.coinAmount)
+        {
+            pick = best;
+        }
+        else if (bestAffordable.any && bestAffordable.value >= best.value * CloseEnough)
+        {
+            pick = bestAffordable;
         }
         else
         {
@@ -337,24 +346,25 @@ public sealed class GreedyBot : IBattleBot
             return true;
         }
         return false;
+    }
 
-        void ConsiderReplacing(GameController ctl)
+    /// <summary>With no good cell left, a level-1 tower may go for a kind that does much more from its cell.</summary>
+    private void ConsiderReplacing(GameController c)
+    {
+        foreach (Tower t in towers)
         {
-            foreach (Tower t in towers)
+            if (t.towerLevel != 1 || t.currentGrid is not { } cell)
             {
-                if (t.towerLevel != 1 || t.currentGrid is not { } cell)
+                continue;
+            }
+            float now = Damage(t.towerID, 1) * Reach(cell, t.towerID, 1);
+            foreach (int kind in offered)
+            {
+                float then = Damage(kind, 1) * Reach(cell, kind, 1);
+                int extra = c.TowerBuildCost(kind) - t.sellCoinNum;
+                if (kind != t.towerID && then >= now * ReplaceGain && extra > 0)
                 {
-                    continue;
-                }
-                float now = Damage(t.towerID, 1) * Reach(cell, t.towerID, 1);
-                foreach (int kind in offered)
-                {
-                    float then = Damage(kind, 1) * Reach(cell, kind, 1);
-                    int cost = ctl.TowerBuildCost(kind) - t.sellCoinNum;
-                    if (kind != t.towerID && then >= now * ReplaceGain && cost > 0)
-                    {
-                        Consider((then - now) / cost, ctl.TowerBuildCost(kind), null, kind, t, true);
-                    }
+                    Consider(c, (then - now) / extra, c.TowerBuildCost(kind), null, kind, t, true);
                 }
             }
         }

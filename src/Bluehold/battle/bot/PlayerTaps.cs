@@ -12,7 +12,11 @@ namespace Bluehold.battle.bot;
 /// </summary>
 public static class PlayerTaps
 {
-    private static readonly List<RaycastResult> hits = new();
+    // Per thread, as the hosts are: battles simulated side by side must not share a scratch list.
+    [ThreadStatic]
+    private static List<RaycastResult>? scratch;
+
+    private static List<RaycastResult> hits => scratch ??= new List<RaycastResult>();
 
     /// <summary>The finger of the current host's backend, or null when it has none (no taps possible).</summary>
     public static ITapInput? Finger()

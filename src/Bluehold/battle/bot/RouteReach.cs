@@ -29,11 +29,7 @@ public sealed class RouteReach
             }
         }
         samples = points.ToArray();
-        length = samples.Length * Step;
     }
-
-    /// <summary>The whole road's length (to the sampling step).</summary>
-    public float length { get; }
 
     /// <summary>Length of the road within <paramref name="radius"/> of <paramref name="centre"/>.</summary>
     public float Within(Vector2 centre, float radius)

@@ -105,16 +105,27 @@ public static class SimulateCommand
                     }
                 }
             }
-            int code = 0;
-            foreach ((int c, int l) in levels)
+            // Each battle has a host of its own on its own thread: they run side by side and are reported in order.
+            var outcomes = new BattleOutcome?[levels.Count];
+            Parallel.For(0, levels.Count, i =>
             {
-                if (!File.Exists(Path.Combine(streaming, LevelFile.FileName(c, l))))
+                (int c, int l) = levels[i];
+                if (File.Exists(Path.Combine(streaming, LevelFile.FileName(c, l))))
+                {
+                    outcomes[i] = BattleSimulation.Play(c, l, streaming, seed, makeBot());
+                }
+            });
+            int code = 0;
+            for (int i = 0; i < levels.Count; i++)
+            {
+                (int c, int l) = levels[i];
+                if (outcomes[i] is not { } o)
                 {
                     error.WriteLine(c + "-" + l + ": no level file " + LevelFile.FileName(c, l));
                     code = ProblemExitCode;
                     continue;
                 }
-                code = Math.Max(code, Report(BattleSimulation.Play(c, l, streaming, seed, makeBot()), json, output, error));
+                code = Math.Max(code, Report(o, json, output, error));
             }
             return code;
         }
