@@ -15,7 +15,10 @@ namespace Bluehold.Tests.desktop;
 /// <summary>
 /// The greedy bot plays the twenty levels five times over in one game, going from battle to battle through the
 /// victory panel's Next as a player does. After the first pass the managed memory stays flat and no pool grows.
+/// It runs alone: the managed memory it reads is the whole process's, which other tests running beside it
+/// would move.
 /// </summary>
+[Collection(SoakCollection.Name)]
 public sealed class SoakTests
 {
     /// <summary>

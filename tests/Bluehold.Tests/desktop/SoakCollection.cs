@@ -1,0 +1,7 @@
+namespace Bluehold.Tests.desktop;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SoakCollection
+{
+    public const string Name = "soak";
+}
