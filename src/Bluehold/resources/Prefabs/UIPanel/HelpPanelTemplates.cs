@@ -17,7 +17,7 @@ internal static class HelpPanelTemplates
     public static readonly PageStripTemplate.Layout Strip = new(5, 1160f, 60f, 60f, 560f);
 
     /// <summary>The keys, as the help card shows them.</summary>
-    public const string KeysLine = "Space  pause     1 / 2 / 3  speed     Esc  settings, back     F11  fullscreen";
+    public const string KeysLine = "Space  pause    1/2/3  speed    Esc  settings, back    F11  fullscreen    F3  stats";
 
     /// <summary>Characters per line of the help text at its size, so that a line stays inside its page.</summary>
     public const int LineLength = 34;
