@@ -161,6 +161,33 @@ public sealed partial class GameController
     public float GetTargetHeight(GameObject targetObject) =>
         targetObject.GetComponent<SpriteRenderer>()?.bounds.size.y ?? 0f;
 
+    /// <summary>
+    /// A tap on a monster or a scenery item: the open menus close, and the tapped one becomes the towers' target,
+    /// or stops being it when it was already.
+    /// </summary>
+    public void TapTarget(GameObject target)
+    {
+        if (selectedGrid is not null)
+        {
+            ClearTowerBuildCanvas();
+        }
+        if (selectedTower is not null)
+        {
+            ClearTowerUpgradeAndSellCanvas();
+        }
+        PlaySound("GamePlay/Grid/GridSelect");
+        if (shootingTarget == target)
+        {
+            HideTargetSignal();
+            return;
+        }
+        if (shootingTarget is not null)
+        {
+            HideTargetSignal();
+        }
+        ShowTargetSignal(target);
+    }
+
     public void ShowTargetSignal(GameObject newShootingTarget)
     {
         shootingTargetSignal = newShootingTarget.transform.Find("TargetSignal")?.gameObject;

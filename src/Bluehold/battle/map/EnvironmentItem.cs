@@ -129,24 +129,6 @@ public sealed class EnvironmentItem : Behaviour
         {
             return;
         }
-        if (monoGameController.selectedGrid is not null)
-        {
-            monoGameController.ClearTowerBuildCanvas();
-        }
-        if (monoGameController.selectedTower is not null)
-        {
-            monoGameController.ClearTowerUpgradeAndSellCanvas();
-        }
-        monoGameController.PlaySound("GamePlay/Grid/GridSelect");
-        if (monoGameController.shootingTarget == gameObject)
-        {
-            monoGameController.HideTargetSignal();
-            return;
-        }
-        if (monoGameController.shootingTarget is not null)
-        {
-            monoGameController.HideTargetSignal();
-        }
-        monoGameController.ShowTargetSignal(gameObject);
+        monoGameController.TapTarget(gameObject);
     }
 }

@@ -188,7 +188,7 @@ public sealed class Monster : Behaviour
         currentHP -= decreaseHP;
         if (!isAttackSoundPlay)
         {
-            PlaySound(CombatNames.MonsterHurtSound(monsterID));
+            monoGameController.PlaySound(CombatNames.MonsterHurtSound(monsterID));
             isAttackSoundPlay = true;
             attackSoundTimeCal = 0f;
         }
@@ -215,7 +215,7 @@ public sealed class Monster : Behaviour
             SetAnimatorSpeed(0f);
             isSlowDown = false;
             isFrozen = true;
-            PlaySound("GamePlay/Monster/MonsterIce");
+            monoGameController.PlaySound("GamePlay/Monster/MonsterIce");
         }
     }
 
@@ -226,7 +226,7 @@ public sealed class Monster : Behaviour
         this.burningDecreaseHPPerSecond = burningDecreaseHPPerSecond;
         fireEffect.SetActive(true);
         isBurning = true;
-        PlaySound("GamePlay/Monster/MonsterFire");
+        monoGameController.PlaySound("GamePlay/Monster/MonsterFire");
     }
 
     private void ChangeMonsterDirection(int pathPointIndex)
@@ -259,7 +259,7 @@ public sealed class Monster : Behaviour
     {
         if (isKilledByTower)
         {
-            PlaySound("GamePlay/Die_GetCoin");
+            monoGameController.PlaySound("GamePlay/Die_GetCoin");
             GameObject? coin = monoGameController.OpenUI("CoinCanvas");
             if (coin is not null)
             {
@@ -279,7 +279,7 @@ public sealed class Monster : Behaviour
         }
         bloodBarCanvas.SetActive(false);
         monoGameController.ShowEffectDestroy(transform.position);
-        PlaySound("GamePlay/Die_Smoke");
+        monoGameController.PlaySound("GamePlay/Die_Smoke");
         monoGameController.AddCurrentRoundMonsterKilledAmount(1);
         monoGameController.AddMonsterKilledAmount(1);
         isFinishedDataInitialization = false;
@@ -293,25 +293,7 @@ public sealed class Monster : Behaviour
         {
             return;
         }
-        if (monoGameController.selectedGrid is not null)
-        {
-            monoGameController.ClearTowerBuildCanvas();
-        }
-        if (monoGameController.selectedTower is not null)
-        {
-            monoGameController.ClearTowerUpgradeAndSellCanvas();
-        }
-        PlaySound("GamePlay/Grid/GridSelect");
-        if (monoGameController.shootingTarget == gameObject)
-        {
-            monoGameController.HideTargetSignal();
-            return;
-        }
-        if (monoGameController.shootingTarget is not null)
-        {
-            monoGameController.HideTargetSignal();
-        }
-        monoGameController.ShowTargetSignal(gameObject);
+        monoGameController.TapTarget(gameObject);
     }
 
     private void SetAnimatorSpeed(float value)
@@ -322,6 +304,4 @@ public sealed class Monster : Behaviour
         }
     }
 
-    private void PlaySound(string clip) =>
-        monoGameController.monoGameManager.audioManager.PlaySound(monoGameController.GetAudioClip(clip));
 }
