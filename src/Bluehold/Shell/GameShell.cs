@@ -72,14 +72,16 @@ internal static class GameShell
         {
             Log.Info($"seed {seed}");
         }
-        // A tap player or the bot presses the screen through a backend of its own, over the player's input,
-        // so their taps meet the widgets and the map as a mouse's do.
-        TapInputBackend? taps = o.tour is not null || o.autoplay ? new TapInputBackend(backend) : null;
-        backend = taps ?? backend;
         // The demo draws over the host's own pass; the game draws only through the host.
         DemoOverlayBackend? overlay = o.demo ? new DemoOverlayBackend(backend) : null;
         // The game's frame statistics (F3); the demo has counters of its own on that key.
         FrameStatisticsOverlay? statistics = overlay is null ? new FrameStatisticsOverlay(backend, new StartUpTiming()) : null;
+        IBackend hostBackend = (IBackend?)statistics ?? overlay!;
+        // A tap player or the bot presses the screen through a backend of its own, over the player's input,
+        // so their taps meet the widgets and the map as a mouse's do. It is the outermost one, the one the
+        // host holds, because that is where the bot looks for its finger.
+        TapInputBackend? taps = o.tour is not null || o.autoplay ? new TapInputBackend(hostBackend) : null;
+        hostBackend = taps ?? hostBackend;
         var options = new HostOptions
         {
             seed = seed,
@@ -87,7 +89,7 @@ internal static class GameShell
             fixedFrameSeconds = o.fixedStep || o.headless ? 1f / 60f : 0f,
             paths = paths,
         };
-        using var host = new GameHost((IBackend?)statistics ?? overlay!, options);
+        using var host = new GameHost(hostBackend, options);
         crash.host = host;
         statistics?.Attach(host);
         statistics?.SetVisible(o.stats);

@@ -1,3 +1,4 @@
+using Bluehold.data;
 using Bluehold.Engine.Diagnostics;
 
 namespace Bluehold.Tests.Shell;
@@ -29,6 +30,16 @@ public sealed class GameShellTests : IDisposable
         Assert.Contains("gamemanager", log.lines);
         Assert.Contains("玩家信息Json文件是否存在:False", log.lines);
         Assert.Contains("MainScene", log.lines);
+    }
+
+    [Fact]
+    public void Autoplay_lets_the_greedy_bot_win_the_level_through_the_shell_and_the_win_is_saved()
+    {
+        // The bot finds its finger on whatever backend the host holds, with the statistics overlay around it too.
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "5000", "--seed", "5", "--level", "0-0", "--autoplay", "--data-dir", dataDir]));
+
+        PlayerManager saved = PlayerDataFile.Load(Path.Combine(dataDir, PlayerDataFile.FileName))!;
+        Assert.True(saved.list_levelInfo[0].isSucceed, "the bot did not win level 0-0");
     }
 
     [Fact]
