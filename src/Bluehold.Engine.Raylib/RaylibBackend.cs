@@ -110,6 +110,8 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public double realTime => RL.GetTime();
 
+    public bool replaysFrameForFrame => false;
+
     public bool shouldClose => RL.WindowShouldClose();
 
     public IAudioOutput audio => audioOut;

@@ -48,6 +48,8 @@ public sealed class HeadlessBackend : IBackend
 
     public double realTime { get; private set; }
 
+    public bool replaysFrameForFrame => true;
+
     /// <summary>When on (the default), each poll adds the real seconds the polling host was ticked with.</summary>
     public bool followHostClock { get; set; } = true;
 

@@ -17,6 +17,12 @@ public interface IBackend : IDisposable
     /// <summary>Seconds of real time since the backend started.</summary>
     double realTime { get; }
 
+    /// <summary>
+    /// True when a run must replay frame for frame whatever the machine's load (the headless backend, and any
+    /// backend wrapped around it): file requests then read at once instead of racing the thread pool.
+    /// </summary>
+    bool replaysFrameForFrame { get; }
+
     /// <summary>The player asked to close the window.</summary>
     bool shouldClose { get; }
 

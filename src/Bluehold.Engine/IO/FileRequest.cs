@@ -1,4 +1,3 @@
-using Bluehold.Engine.Backends;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scheduling;
 
@@ -8,7 +7,7 @@ namespace Bluehold.Engine.IO;
 /// Reads a text file (a level file of the streaming assets folder) and reports it done on a later frame, never
 /// on the frame it was made, so a routine that yields on it resumes on a later frame as the game expects.
 /// The read runs on a thread-pool thread; the result is picked up from the main thread when the request is
-/// observed. Under the headless backend the file is read at once and only its reporting is held back to the
+/// observed. Under a backend that replays frame for frame the file is read at once and only its reporting is held back to the
 /// next frame, so a whole battle replays frame for frame.
 /// </summary>
 public sealed class FileRequest : IYieldInstruction
@@ -44,9 +43,9 @@ public sealed class FileRequest : IYieldInstruction
         }
     }
 
-    /// <summary>Starts reading; synchronous under the headless backend, on the thread pool otherwise.</summary>
+    /// <summary>Starts reading; synchronous when the backend replays frame for frame, on the thread pool otherwise.</summary>
     public static FileRequest Read(string path) =>
-        new(path, GameHost.HasCurrent && GameHost.Current.backend is HeadlessBackend);
+        new(path, GameHost.HasCurrent && GameHost.Current.backend.replaysFrameForFrame);
 
     /// <summary>Starts reading, choosing explicitly whether the file is read now or on the thread pool.</summary>
     public static FileRequest Read(string path, bool synchronous) => new(path, synchronous);

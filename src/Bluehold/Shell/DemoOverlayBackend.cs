@@ -25,6 +25,8 @@ internal sealed class DemoOverlayBackend : IBackend
 
     public double realTime => inner.realTime;
 
+    public bool replaysFrameForFrame => inner.replaysFrameForFrame;
+
     public bool shouldClose => inner.shouldClose;
 
     public IAudioOutput audio => inner.audio;

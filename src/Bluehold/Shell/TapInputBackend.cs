@@ -31,6 +31,8 @@ internal sealed class TapInputBackend : IBackend, ITapInput
 
     public double realTime => inner.realTime;
 
+    public bool replaysFrameForFrame => inner.replaysFrameForFrame;
+
     public bool shouldClose => closeRequested || inner.shouldClose;
 
     public IAudioOutput audio => inner.audio;

@@ -73,6 +73,8 @@ public sealed class FrameStatisticsOverlay : IBackend
 
     public double realTime => inner.realTime;
 
+    public bool replaysFrameForFrame => inner.replaysFrameForFrame;
+
     public bool shouldClose => inner.shouldClose;
 
     public IAudioOutput audio => inner.audio;

@@ -28,6 +28,8 @@ public sealed class PointerBackend : IBackend
 
     public double realTime => 0;
 
+    public bool replaysFrameForFrame => true;
+
     public bool shouldClose => false;
 
     public IAudioOutput audio => throw new NotSupportedException();

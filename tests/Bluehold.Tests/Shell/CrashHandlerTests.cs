@@ -21,6 +21,7 @@ public sealed class CrashHandlerTests : IDisposable
         public int screenWidth => inner.screenWidth;
         public int screenHeight => inner.screenHeight;
         public double realTime => inner.realTime;
+        public bool replaysFrameForFrame => inner.replaysFrameForFrame;
         public bool shouldClose => inner.shouldClose;
         public IAudioOutput audio => inner.audio;
         public void PollInput(InputState input) => inner.PollInput(input);
