@@ -21,10 +21,12 @@ internal sealed class CanvasWalker
             return;
         }
         ScreenMapping map = unit.mapping;
-        DrawNode(rt, UiTransformState.Of(rt), default, true, list, map, w, h);
+        DrawNode(rt, UiTransformState.Of(rt), default, Color.white, true, list, map, w, h);
     }
 
-    private void DrawNode(Transform t, UiTransformState xf, ClipRect clip, bool unitRoot, DrawList list, in ScreenMapping map, int w, int h)
+    // A button's state tint falls on everything drawn under its picture as well (its label, its icons, the
+    // pictures of a switch over a clear face), so a button looks lit or pressed as a whole.
+    private void DrawNode(Transform t, UiTransformState xf, ClipRect clip, Color tint, bool unitRoot, DrawList list, in ScreenMapping map, int w, int h)
     {
         GameObject go = t.gameObject;
         if (!go.activeInHierarchy || (!unitRoot && IsSeparateOrHidden(go)))
@@ -33,13 +35,15 @@ internal sealed class CanvasWalker
         }
         List<Component> comps = go.components;
         RectTransform? rt = go.rectTransform;
+        Color childTint = tint;
         if (rt is not null)
         {
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Graphic g && g.isActiveAndEnabled)
                 {
-                    g.Emit(list, map, xf, rt, clip, w, h);
+                    g.Emit(list, map, xf, rt, clip, w, h, tint);
+                    childTint *= g.stateTint;
                 }
             }
             clip = ApplyMask(comps, rt, xf, clip, map);
@@ -48,7 +52,7 @@ internal sealed class CanvasWalker
         for (int i = 0; i < children.Count; i++)
         {
             Transform child = children[i];
-            DrawNode(child, xf.Child(child), clip, false, list, map, w, h);
+            DrawNode(child, xf.Child(child), clip, childTint, false, list, map, w, h);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Bluehold.Engine.UI;
 /// </summary>
 public abstract class Graphic : UIBehaviour, IColorTweenable
 {
-    /// <summary>Tint of a button or toggle state, applied on top of <see cref="color"/>.</summary>
+    /// <summary>Tint of a button or toggle state, applied on top of <see cref="color"/> and to the widgets under this one.</summary>
     internal Color stateTint = Color.white;
 
     /// <summary>Visibility set by an owning widget (a toggle's check mark), as a factor on alpha.</summary>
@@ -38,5 +38,6 @@ public abstract class Graphic : UIBehaviour, IColorTweenable
         }
     }
 
-    internal abstract void Emit(DrawList list, in ScreenMapping map, in UiTransformState xf, RectTransform rt, in ClipRect clip, int w, int h);
+    /// <summary>Adds the widget's drawing; <paramref name="inherited"/> is the state tint of a button it belongs to.</summary>
+    internal abstract void Emit(DrawList list, in ScreenMapping map, in UiTransformState xf, RectTransform rt, in ClipRect clip, int w, int h, Color inherited);
 }

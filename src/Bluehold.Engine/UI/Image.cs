@@ -58,9 +58,9 @@ public sealed class Image : Graphic, ISpriteTarget
         }
     }
 
-    internal override void Emit(DrawList list, in ScreenMapping map, in UiTransformState xf, RectTransform rt, in ClipRect clip, int w, int h)
+    internal override void Emit(DrawList list, in ScreenMapping map, in UiTransformState xf, RectTransform rt, in ClipRect clip, int w, int h, Color inherited)
     {
-        Color c = drawColor;
+        Color c = drawColor * inherited;
         if (c.a <= 0f)
         {
             return;

@@ -38,10 +38,10 @@ public sealed class Text : Graphic, ITextTweenable
 
     public float preferredHeight => string.IsNullOrEmpty(text) ? 0f : gameObject.host.backend.MeasureText(drawFont, text, fontSize).y;
 
-    internal override void Emit(DrawList list, in ScreenMapping map, in UiTransformState xf, RectTransform rt, in ClipRect clip, int w, int h)
+    internal override void Emit(DrawList list, in ScreenMapping map, in UiTransformState xf, RectTransform rt, in ClipRect clip, int w, int h, Color inherited)
     {
         string t = text;
-        Color c = drawColor;
+        Color c = drawColor * inherited;
         if (string.IsNullOrEmpty(t) || c.a <= 0f)
         {
             return;

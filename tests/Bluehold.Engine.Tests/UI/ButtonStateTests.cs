@@ -52,4 +52,41 @@ public sealed class ButtonStateTests
             Assert.Equal(Color.white, img.stateTint);
         }
     }
+
+    [Fact]
+    public void A_clear_button_lights_and_darkens_the_icon_and_label_drawn_over_it_but_not_its_neighbours()
+    {
+        (var host, var b) = PointerBackend.Create();
+        using var _ = host;
+        Canvas canvas = UiFixture.OverlayCanvas();
+        Image face = UiFixture.Image(canvas.transform, "pause", 0, 0, 100, 100);
+        face.color = new Color(1f, 1f, 1f, 0f);
+        face.gameObject.AddComponent<Button>();
+        Image icon = UiFixture.Image(face.transform, "icon", 0, 0, 100, 100);
+        icon.sprite = UiFixture.Sprite("icon");
+        icon.raycastTarget = false;
+        Text label = UiFixture.Rect(face.transform, "label", 0, -30, 100, 30).AddComponent<Text>();
+        label.text = "II";
+        label.color = Color.white;
+        label.raycastTarget = false;
+        Image neighbour = UiFixture.Image(canvas.transform, "neighbour", 300, 0, 100, 100);
+        neighbour.sprite = UiFixture.Sprite("neighbour");
+        ColorBlock cb = ColorBlock.defaultColorBlock;
+
+        // The clear face draws nothing; the icon, the label and the neighbour draw in that order.
+        Color[] Drawn()
+        {
+            host.Tick(TestHost.Frame);
+            return b.lastFrame.Select(c => c.color).ToArray();
+        }
+
+        b.MoveTo(100, 100);
+        Assert.Equal([Color.white, Color.white, Color.white], Drawn());
+        b.MoveTo(960, 540);
+        Assert.Equal([cb.highlightedColor, cb.highlightedColor, Color.white], Drawn());
+        b.PressAt(960, 540);
+        Assert.Equal([cb.pressedColor, cb.pressedColor, Color.white], Drawn());
+        b.ReleaseAt(100, 100);
+        Assert.Equal([Color.white, Color.white, Color.white], Drawn());
+    }
 }

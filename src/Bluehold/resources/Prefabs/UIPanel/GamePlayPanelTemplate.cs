@@ -98,9 +98,10 @@ internal static class GamePlayPanelTemplate
         GameObject go = TemplateKit.Rect(name, parent, TopRight, at, new Vector2(104f, 104f));
         if (picture is null)
         {
-            // A clear picture still takes the press for the whole button.
+            // A clear picture still takes the press for the whole button; its tint lights or darkens the icon
+            // shown over it, as the other icons of the bar are lit and darkened.
             TemplateKit.AddImage(go, null, new Color(1f, 1f, 1f, 0f));
-            go.AddComponent<Button>().transition = Selectable.Transition.None;
+            go.AddComponent<Button>();
         }
         else
         {

@@ -69,8 +69,9 @@ internal static class OptionPanelTemplates
         MenuKit.Wide("button_GO", go.transform, MenuKit.Center, Vector2.zero, "Go!", green: true);
         Button locked = MenuKit.Wide("button_Locked", go.transform, MenuKit.Center, Vector2.zero, "Locked", green: false);
         locked.image!.sprite = TemplateKit.Picture("UI/Button/disabled");
+        // A press still answers (the padlock sound and the warning): lit and darkened by tint, with no picture of its own.
         locked.pressedSprite = null;
-        locked.transition = Selectable.Transition.None;
+        locked.transition = Selectable.Transition.ColorTint;
         Warning(panel.transform, new Vector2(0f, -485f), "Win the previous level to unlock this one");
 
         root.AddComponent<LevelOptionPanel>();
