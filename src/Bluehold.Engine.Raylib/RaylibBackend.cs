@@ -198,6 +198,7 @@ public sealed unsafe class RaylibBackend : IBackend
         int queued;
         while ((queued = RL.GetKeyPressed()) != 0)
         {
+            input.anyKeyPressed = true;
             for (int i = 0; i < keyMap.Length; i++)
             {
                 if ((int)keyMap[i].native == queued)

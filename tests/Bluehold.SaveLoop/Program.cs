@@ -6,14 +6,21 @@ namespace Bluehold.SaveLoop;
 /// Saves the progress file of the given folder over and over, each time with one more monster defeated, until
 /// it is killed. It starts from the kill count in the file, says "saving N" once it is about to begin, and from
 /// then on only saves, through the game's own save.
+///
+/// With "--fail-on thread|pool|task" it is a game instead that saves its progress every frame under the game's
+/// crash handler, while another thread fails part way (see <see cref="FailingRun"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[1] == "--fail-on" && FailingRun.Modes.Contains(args[2]))
+        {
+            return FailingRun.Run(args[0], args[2]);
+        }
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Bluehold.SaveLoop DATA_DIR");
+            Console.Error.WriteLine("usage: Bluehold.SaveLoop DATA_DIR [--fail-on thread|pool|task]");
             return 2;
         }
         string path = PlayerDataFile.PathIn(args[0]);

@@ -31,6 +31,9 @@ public sealed class InputState
 
     public bool windowFocused { get; set; } = true;
 
+    /// <summary>A key went down this frame, any key of the keyboard, also one the game does not read.</summary>
+    public bool anyKeyPressed { get; set; }
+
     public bool IsKeyHeld(Key k) => held.Contains(k);
 
     public bool WasKeyPressed(Key k) => pressed.Contains(k);
@@ -41,6 +44,7 @@ public sealed class InputState
         pointerPressed = false;
         pointerReleased = false;
         scroll = 0f;
+        anyKeyPressed = false;
         pressed.Clear();
     }
 
@@ -51,6 +55,7 @@ public sealed class InputState
             if (held.Add(k))
             {
                 pressed.Add(k);
+                anyKeyPressed = true;
             }
         }
         else

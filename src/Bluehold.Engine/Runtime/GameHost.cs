@@ -158,7 +158,7 @@ public sealed class GameHost : IDisposable
         current = this;
         double last = backend.realTime;
         int frames = 0;
-        while (!backend.shouldClose && (maxFrames <= 0 || frames < maxFrames))
+        while (!stopRequested && !backend.shouldClose && (maxFrames <= 0 || frames < maxFrames))
         {
             double now = backend.realTime;
             // A minimised or stalled window must not hand the game a giant step.
@@ -168,6 +168,14 @@ public sealed class GameHost : IDisposable
             frames++;
         }
     }
+
+    private volatile bool stopRequested;
+
+    /// <summary>
+    /// Ends <see cref="Run"/> after the frame under way, from any thread: the crash handler stops the game between
+    /// two frames when another thread has failed.
+    /// </summary>
+    public void RequestStop() => stopRequested = true;
 
     /// <summary>Calls a game hook; an exception is logged and counted, or rethrown when the options say so.</summary>
     public void Guard(Behaviour b, Action<Behaviour> hook, string hookName)

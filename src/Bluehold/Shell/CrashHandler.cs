@@ -11,7 +11,13 @@ namespace Bluehold.Shell;
 /// <summary>
 /// The last line of defence. An exception that gets past the frame loop's own guards ends the run, but first the
 /// files the failing frame saved are put back as they were before it (a frame that broke half way may have
-/// saved half-done progress), a crash report goes beside the log file, and the player is told where it is.
+/// saved half-done progress), a crash report goes beside the log file, and the player is told where it is: on
+/// the console, and in the window when there is one (<see cref="screen"/>).
+///
+/// An exception left unhandled on another thread (a thread-pool item, a thread of our own) ends the process as
+/// well. Its report is written on that thread; the game is stopped between two frames, so no frame is left half
+/// done, and the main thread shows the crash screen and ends the process with <see cref="CrashExitCode"/>. A task
+/// that failed with nobody waiting for it is reported too, and the game goes on, as the runtime itself goes on.
 /// </summary>
 internal sealed class CrashHandler
 {
@@ -26,17 +32,30 @@ internal sealed class CrashHandler
     /// <summary>Lines of the log copied into the report, from its end.</summary>
     public const int LogTailLines = 60;
 
+    /// <summary>How long a failing thread waits for the main thread to stop the game before the runtime ends the process.</summary>
+    public static readonly TimeSpan MainThreadWait = TimeSpan.FromSeconds(5);
+
     private readonly string reportFolder;
     private readonly TextWriter error;
+    private readonly Action<int> exitProcess;
+    private readonly object gate = new();
+    private readonly ManualResetEventSlim mainThreadStopped = new(false);
+    private readonly ManualResetEventSlim processEnding = new(false);
+    private CrashNotice? otherThreadCrash;
 
-    public CrashHandler(string reportFolder, TextWriter error)
+    /// <param name="exitProcess">Ends the process with a code (<see cref="Environment.Exit"/>); called only after another thread failed.</param>
+    public CrashHandler(string reportFolder, TextWriter error, Action<int>? exitProcess = null)
     {
         this.reportFolder = reportFolder;
         this.error = error;
+        this.exitProcess = exitProcess ?? Environment.Exit;
     }
 
     /// <summary>The running host, once there is one: its failing frame is undone on disk.</summary>
     public GameHost? host { get; set; }
+
+    /// <summary>Shows the crash to the player in the window; null without one (headless runs print only).</summary>
+    public Action<CrashNotice>? screen { get; set; }
 
     /// <summary>The report of the crash, once one was written.</summary>
     public string? reportPath { get; private set; }
@@ -45,31 +64,126 @@ internal sealed class CrashHandler
     public int Run(Func<int> body)
     {
         AppDomain.CurrentDomain.UnhandledException += OnOtherThread;
+        TaskScheduler.UnobservedTaskException += OnUnobservedTask;
+        int code;
         try
         {
-            return body();
+            code = body();
         }
         catch (Exception e)
         {
-            Handle(e, mainThread: true);
-            return CrashExitCode;
+            code = Crashed(e);
         }
         finally
         {
             AppDomain.CurrentDomain.UnhandledException -= OnOtherThread;
+            TaskScheduler.UnobservedTaskException -= OnUnobservedTask;
+        }
+        bool otherThreadFailed;
+        lock (gate)
+        {
+            otherThreadFailed = otherThreadCrash is not null;
+        }
+        if (otherThreadFailed)
+        {
+            mainThreadStopped.Set();
+            // The failing thread is held in the runtime's handler; returning would let the runtime abort the
+            // process with a code of its own.
+            Log.CloseFile();
+            exitProcess(CrashExitCode);
+        }
+        return code;
+    }
+
+    /// <summary>
+    /// Handles an exception that escaped the frame loop on the main thread: puts back the failing frame's saves,
+    /// writes the report, tells the player (console, then the crash screen while the window is still open).
+    /// </summary>
+    public int Crashed(Exception e)
+    {
+        CrashNotice notice = Handle(e, CrashThread.Main);
+        Show(notice);
+        return CrashExitCode;
+    }
+
+    /// <summary>
+    /// Called by the main thread once the frame loop has returned: when the crash of another thread stopped it, the
+    /// failing thread is told that the main thread has stopped, the crash is shown, and true returned (the run
+    /// ends with <see cref="CrashExitCode"/>).
+    /// </summary>
+    public bool ShowOtherThreadCrash()
+    {
+        CrashNotice? notice;
+        lock (gate)
+        {
+            notice = otherThreadCrash;
+        }
+        if (notice is null)
+        {
+            return false;
+        }
+        mainThreadStopped.Set();
+        Show(notice);
+        return true;
+    }
+
+    /// <summary>Shows a crash on the screen, if there is one; a screen that fails leaves the console's word.</summary>
+    public void Show(CrashNotice notice)
+    {
+        try
+        {
+            screen?.Invoke(notice);
+        }
+        catch (Exception e)
+        {
+            Log.Error("crash screen: " + e.Message);
         }
     }
 
-    // The runtime ends the process after this returns; the main thread may be in the middle of a frame, so its
-    // files are left alone and only the report is written.
-    private void OnOtherThread(object? sender, UnhandledExceptionEventArgs args) =>
-        Handle(args.ExceptionObject as Exception ?? new InvalidOperationException(args.ExceptionObject?.ToString()), mainThread: false);
+    // The runtime ends the process once this returns. The main thread may be in the middle of a frame: it is asked
+    // to stop after that frame, and this thread waits until it has, so that no frame is cut off half way.
+    private void OnOtherThread(object? sender, UnhandledExceptionEventArgs args)
+    {
+        Exception e = args.ExceptionObject as Exception ?? new InvalidOperationException(args.ExceptionObject?.ToString());
+        CrashNotice notice = Handle(e, CrashThread.Other);
+        bool first;
+        lock (gate)
+        {
+            first = otherThreadCrash is null;
+            otherThreadCrash ??= notice;
+        }
+        if (!first || host is not { } h)
+        {
+            return;
+        }
+        h.RequestStop();
+        if (mainThreadStopped.Wait(MainThreadWait))
+        {
+            // The main thread ends the process with the crash code once the player has read the screen; until then
+            // this thread is held here (this is never the frame loop's thread).
+            processEnding.Wait();
+        }
+    }
 
-    private void Handle(Exception e, bool mainThread)
+    private void OnUnobservedTask(object? sender, UnobservedTaskExceptionEventArgs args)
+    {
+        args.SetObserved();
+        Handle(args.Exception, CrashThread.Task);
+    }
+
+    private CrashNotice Handle(Exception e, CrashThread thread)
+    {
+        lock (gate)
+        {
+            return HandleLocked(e, thread);
+        }
+    }
+
+    private CrashNotice HandleLocked(Exception e, CrashThread thread)
     {
         var undone = new List<string>();
         string? undoProblem = null;
-        if (mainThread && host is not null)
+        if (thread == CrashThread.Main && host is not null)
         {
             try
             {
@@ -80,13 +194,15 @@ internal sealed class CrashHandler
                 undoProblem = io.Message;
             }
         }
-        string report = Report(e, mainThread, undone, undoProblem);
+        string report = Report(e, thread, undone, undoProblem);
         string? path = WriteReport(report, out string? writeProblem);
-        reportPath = path;
+        reportPath = path ?? reportPath;
 
-        Log.Error("crash: " + e);
+        Log.Error((thread == CrashThread.Task ? "failed task: " : "crash: ") + e);
         var message = new StringBuilder();
-        message.AppendLine("Bluehold stopped after an error it could not recover from.");
+        message.AppendLine(thread == CrashThread.Task
+            ? "Bluehold met an error in a background task; the game goes on."
+            : "Bluehold stopped after an error it could not recover from.");
         if (path is not null)
         {
             message.AppendLine($"A crash report was written to {path}");
@@ -107,16 +223,22 @@ internal sealed class CrashHandler
         }
         error.Write(message.ToString());
         error.Flush();
+        return new CrashNotice(CrashNotice.OneLine(e), path, writeProblem is null ? null : reportFolder, undoProblem);
     }
 
-    private string Report(Exception e, bool mainThread, List<string> undone, string? undoProblem)
+    private string Report(Exception e, CrashThread thread, List<string> undone, string? undoProblem)
     {
         var r = new StringBuilder();
         r.AppendLine("Bluehold crash report");
         r.AppendLine("time: " + DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture));
         r.AppendLine("version: " + (typeof(CrashHandler).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown"));
         r.AppendLine($"system: {RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}, {RuntimeInformation.FrameworkDescription}");
-        r.AppendLine("thread: " + (mainThread ? "main (frame loop)" : "another thread"));
+        r.AppendLine("thread: " + thread switch
+        {
+            CrashThread.Main => "main (frame loop)",
+            CrashThread.Other => $"another thread ('{Thread.CurrentThread.Name ?? "unnamed"}'{(Thread.CurrentThread.IsThreadPoolThread ? ", thread pool" : "")})",
+            _ => "a task nobody waited for",
+        });
         if (host is not null)
         {
             r.AppendLine($"frame: {host.clock.frameCount}, seed: {host.options.seed}, scene: '{SceneName(host)}'");
@@ -143,13 +265,16 @@ internal sealed class CrashHandler
         return r.ToString();
     }
 
+    // Also asked from a failing thread while the main thread may be changing scenes: anything it meets is no reason to lose the report.
     private static string SceneName(GameHost h)
     {
         try
         {
             return h.sceneManager.GetActiveScene().name;
         }
-        catch (InvalidOperationException)
+#pragma warning disable CA1031
+        catch (Exception)
+#pragma warning restore CA1031
         {
             return "";
         }

@@ -91,6 +91,10 @@ internal static class GameShell
         };
         using var host = new GameHost(hostBackend, options);
         crash.host = host;
+        if (backend is RaylibBackend crashWindow)
+        {
+            crash.screen = notice => ShowCrash(crashWindow, host, notice, o);
+        }
         statistics?.Attach(host);
         statistics?.SetVisible(o.stats);
         AdService.For(host).settings.failLoads = o.adsFail;
@@ -118,6 +122,11 @@ internal static class GameShell
         {
             host.Run(o.frames);
         }
+        catch (Exception e)
+        {
+            // Handled here, while the window is still open to show it.
+            return crash.Crashed(e);
+        }
         finally
         {
             // Also after a crash: how the player left the window is still worth keeping.
@@ -125,6 +134,10 @@ internal static class GameShell
             {
                 WindowSettingsFile.Save(WindowSettingsFile.PathIn(paths.configPath), window.windowSettings);
             }
+        }
+        if (crash.ShowOtherThreadCrash())
+        {
+            return CrashHandler.CrashExitCode;
         }
 
         if (o.screenshot is not null)
@@ -138,6 +151,19 @@ internal static class GameShell
             Log.Info($"screenshot: {Path.GetFullPath(o.screenshot)}");
         }
         return 0;
+    }
+
+    /// <summary>How long the crash screen stays by itself in a run limited by --frames, which nobody may be watching.</summary>
+    public const int CrashScreenFramesWhenLimited = 300;
+
+    private static void ShowCrash(RaylibBackend window, GameHost host, CrashNotice notice, ShellOptions o)
+    {
+        var screen = new CrashScreen(window, host.renderer.defaultFont, notice);
+        screen.Show(o.frames > 0 ? CrashScreenFramesWhenLimited : 0);
+        if (o.screenshot is not null && window.SaveScreenshot(o.screenshot))
+        {
+            Log.Info($"screenshot: {Path.GetFullPath(o.screenshot)}");
+        }
     }
 
     // Pictures of the moments a player sees, then the run closes once the result has been pictured.

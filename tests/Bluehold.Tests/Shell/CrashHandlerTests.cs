@@ -79,6 +79,8 @@ public sealed class CrashHandlerTests : IDisposable
         }
         var error = new StringWriter();
         var crash = new CrashHandler(logFolder, error);
+        var shown = new List<CrashNotice>();
+        crash.screen = shown.Add;
         using LogCapture log = Log.Capture();
 
         int code = crash.Run(() =>
@@ -111,6 +113,8 @@ public sealed class CrashHandlerTests : IDisposable
         Assert.Contains("A crash report was written to " + report, error.ToString(), StringComparison.Ordinal);
         Assert.Contains("Your progress is as it was just before the error.", error.ToString(), StringComparison.Ordinal);
         Assert.Contains(log.entries, e => e.level == LogLevel.Error && e.message.Contains("the draw pass broke", StringComparison.Ordinal));
+        // The window, when there is one, is told the same.
+        Assert.Equal(new CrashNotice("InvalidOperationException: the draw pass broke", report, null, null), Assert.Single(shown));
     }
 
     [Fact]

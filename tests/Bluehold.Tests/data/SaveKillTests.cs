@@ -74,7 +74,7 @@ public sealed class SaveKillTests : IDisposable
         for (int k = 0; k < kills && lane.faults.Count == 0; k++)
         {
             string[] leftBefore = AtomicFile.Leftovers(path);
-            using Process child = StartSaver(lane.folder);
+            using Process child = SaveLoopProcess.Start(lane.folder);
             string? ready = child.StandardOutput.ReadLine();
             if (ready != "saving " + before)
             {
@@ -129,22 +129,5 @@ public sealed class SaveKillTests : IDisposable
             fault = $"the progress went back from {before} to {record.monstersDefeatedNum}";
         }
         return record.monstersDefeatedNum;
-    }
-
-    private static Process StartSaver(string folder)
-    {
-        string saver = Path.Combine(AppContext.BaseDirectory, "Bluehold.SaveLoop.dll");
-        string host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var info = new ProcessStartInfo(host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(saver);
-        info.ArgumentList.Add(folder);
-        // Nothing to optimise in a process that lives for milliseconds.
-        info.Environment["DOTNET_TieredPGO"] = "0";
-        return Process.Start(info) ?? throw new InvalidOperationException("cannot start the saver");
     }
 }
