@@ -80,7 +80,11 @@ internal static class GameShell
         // A tap player or the bot presses the screen through a backend of its own, over the player's input,
         // so their taps meet the widgets and the map as a mouse's do. It is the outermost one, the one the
         // host holds, because that is where the bot looks for its finger.
-        TapInputBackend? taps = o.tour is not null || o.autoplay ? new TapInputBackend(hostBackend) : null;
+        TapInputBackend? taps = o.tour is not null || o.autoplay || o.taps.Count > 0 || o.pointer is not null ? new TapInputBackend(hostBackend) : null;
+        if (taps is not null && o.pointer is { } pointer)
+        {
+            taps.heldPointer = FromTop(pointer, o.height);
+        }
         hostBackend = taps ?? hostBackend;
         var options = new HostOptions
         {
@@ -115,6 +119,15 @@ internal static class GameShell
                 if (o.autoplay)
                 {
                     BotPlayer.Start(new GreedyBot());
+                }
+                if (taps is not null && o.taps.Count > 0)
+                {
+                    var go = new GameObject("ScreenTaps");
+                    EngineObject.DontDestroyOnLoad(go);
+                    ScreenTaps screenTaps = go.AddComponent<ScreenTaps>();
+                    screenTaps.click = taps.Click;
+                    screenTaps.points = o.taps.Select(t => FromTop(t, o.height)).ToArray();
+                    screenTaps.Play();
                 }
             }
         }
@@ -152,6 +165,9 @@ internal static class GameShell
         }
         return 0;
     }
+
+    // The command line counts pixels as a screenshot does, from the upper left; the input from the lower left.
+    private static Engine.Geometry.Vector2 FromTop((int x, int y) p, int height) => new(p.x, height - p.y);
 
     /// <summary>How long the crash screen stays by itself in a run limited by --frames, which nobody may be watching.</summary>
     public const int CrashScreenFramesWhenLimited = 300;

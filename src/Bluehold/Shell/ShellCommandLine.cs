@@ -96,6 +96,19 @@ internal sealed class ShellCommandLine
         HelpName = "C-L",
     };
 
+    private readonly Option<string> pointer = new("--pointer")
+    {
+        Description = "Hold the pointer at X,Y of the virtual screen, in pixels from its upper left (for screenshots of what the mouse shows)",
+        HelpName = "X,Y",
+    };
+
+    private readonly Option<string[]> tap = new("--tap")
+    {
+        Description = "With --level: tap X,Y of the virtual screen (pixels from its upper left) once the battle is on screen; give it again for more taps, in order",
+        HelpName = "X,Y",
+        AllowMultipleArgumentsPerToken = false,
+    };
+
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the greedy bot play the --level battle, to watch it" };
 
     /// <summary>
@@ -112,7 +125,8 @@ internal sealed class ShellCommandLine
         progressCommand.SetAction(r => progress is null ? UsageExitCode : progress(r.GetValue(progressVerb)!, r.GetValue(progressDataDir)));
         root = new RootCommand("Bluehold, a tower-defence game")
         {
-            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, tour, autoplay, stats, progressCommand,
+            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, tour, autoplay, stats,
+            pointer, tap, progressCommand,
         };
         size.Validators.Add(static r =>
         {
@@ -158,6 +172,24 @@ internal sealed class ShellCommandLine
             {
                 r.AddError("--autoplay and --tour exclude each other");
             }
+            (int w, int h) = r.GetValue(size) is { } sizeText && ParseSize(sizeText) is { } chosen ? chosen : (1920, 1080);
+            if (r.GetValue(pointer) is { } pointerText)
+            {
+                CheckPoint(r, "--pointer", pointerText, w, h);
+            }
+            string[] tapTexts = r.GetValue(tap) ?? [];
+            foreach (string tapText in tapTexts)
+            {
+                CheckPoint(r, "--tap", tapText, w, h);
+            }
+            if (tapTexts.Length > 0 && r.GetValue(level) is null)
+            {
+                r.AddError("--tap taps a battle; give it --level C-L");
+            }
+            if (tapTexts.Length > 0 && (r.GetValue(tour) is not null || r.GetValue(autoplay)))
+            {
+                r.AddError("--tap and --tour or --autoplay exclude each other");
+            }
             if (r.GetValue(headless) && r.GetValue(frames) is null)
             {
                 r.AddError("--headless has no window to close; give it --frames N");
@@ -192,6 +224,8 @@ internal sealed class ShellCommandLine
             stats = r.GetValue(stats),
             tour = r.GetValue(tour),
             autoplay = r.GetValue(autoplay),
+            pointer = r.GetValue(pointer) is { } p ? ParsePoint(p) : null,
+            taps = (r.GetValue(tap) ?? []).Select(ParsePoint).OfType<(int, int)>().ToArray(),
         };
     }
 
@@ -226,6 +260,27 @@ internal sealed class ShellCommandLine
             return null;
         }
         return c < LevelFile.ChapterCount && l < LevelFile.LevelsPerChapter ? (c, l) : null;
+    }
+
+    private static void CheckPoint(CommandResult r, string name, string text, int width, int height)
+    {
+        if (ParsePoint(text) is not { } p || p.x >= width || p.y >= height)
+        {
+            r.AddError($"{name} wants X,Y inside the {width}x{height} screen, counted from its upper left, such as 960,540; got '{text}'");
+        }
+    }
+
+    /// <summary>"960,540" as a point in pixels, or null when it is not two whole numbers of at least 0.</summary>
+    public static (int x, int y)? ParsePoint(string text)
+    {
+        int comma = text.IndexOf(',');
+        if (comma <= 0
+            || !int.TryParse(text.AsSpan(0, comma), NumberStyles.None, CultureInfo.InvariantCulture, out int x)
+            || !int.TryParse(text.AsSpan(comma + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int y))
+        {
+            return null;
+        }
+        return (x, y);
     }
 
     /// <summary>"2400x1080" (an upper-case X too) as a size, or null when it is not one the game can use.</summary>

@@ -46,4 +46,10 @@ internal sealed class ShellOptions
 
     /// <summary>The greedy bot plays the battle of <see cref="level"/> in the window, tapping as a player does.</summary>
     public bool autoplay { get; init; }
+
+    /// <summary>The pointer held at this point of the virtual screen, in pixels from its upper left (as in a screenshot).</summary>
+    public (int x, int y)? pointer { get; init; }
+
+    /// <summary>Taps at these points of the virtual screen (pixels from its upper left), in order, once the --level battle is on screen.</summary>
+    public IReadOnlyList<(int x, int y)> taps { get; init; } = [];
 }

@@ -22,6 +22,9 @@ internal sealed class TapInputBackend : IBackend, ITapInput
 
     public void Click(Vector2 screenPos) => clicks.Enqueue(screenPos);
 
+    /// <summary>When set, the pointer stands here (virtual-screen pixels, origin lower left) whatever the mouse does, but for the queued clicks.</summary>
+    public Vector2? heldPointer { get; set; }
+
     /// <summary>Closes the run as the window's close button would.</summary>
     public bool closeRequested { get; set; }
 
@@ -40,6 +43,11 @@ internal sealed class TapInputBackend : IBackend, ITapInput
     public void PollInput(InputState input)
     {
         inner.PollInput(input);
+        if (heldPointer is { } stand)
+        {
+            input.pointerPosition = stand;
+            input.pointerInside = true;
+        }
         if (held is { } up)
         {
             input.pointerPosition = up;

@@ -1,3 +1,7 @@
+using Bluehold.battle.control;
+using Bluehold.battle.input;
+using Bluehold.battle.map;
+using Bluehold.core;
 using Bluehold.data;
 using Bluehold.Engine.Diagnostics;
 
@@ -40,6 +44,19 @@ public sealed class GameShellTests : IDisposable
 
         PlayerManager saved = PlayerDataFile.Load(Path.Combine(dataDir, PlayerDataFile.FileName))!;
         Assert.True(saved.list_levelInfo[0].isSucceed, "the bot did not win level 0-0");
+    }
+
+    [Fact]
+    public void A_tap_opens_a_cells_build_menu_and_the_held_pointer_previews_the_range_of_the_icon_under_it()
+    {
+        // The cell (9, 3) of the level, and its menu's second icon, as they stand in the README's screenshot.
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "420", "--seed", "7", "--level", "0-9",
+            "--tap", "1140,660", "--pointer", "1020,534", "--data-dir", dataDir]));
+
+        GridPoint? selected = GameController.Instance!.selectedGrid;
+        Assert.NotNull(selected);
+        Assert.Equal((9, 3), (selected.gridIndex.xIndex, selected.gridIndex.yIndex));
+        Assert.Equal(1, GameManager.Instance!.GetComponent<CellHover>()!.previewedTower);
     }
 
     [Fact]

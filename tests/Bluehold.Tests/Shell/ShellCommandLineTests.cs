@@ -64,6 +64,15 @@ public class ShellCommandLineTests
     [InlineData("--level", "-1-3")]
     [InlineData("--level", "03")]
     [InlineData("--tour", "/tmp/shots")]
+    [InlineData("--pointer", "1920,10")]
+    [InlineData("--pointer", "10,1080")]
+    [InlineData("--size", "800x600", "--pointer", "900,10")]
+    [InlineData("--pointer", "10")]
+    [InlineData("--pointer", "-1,5")]
+    [InlineData("--pointer", "1,2,3")]
+    [InlineData("--tap", "5,5")]
+    [InlineData("--level", "0-0", "--tap", "5,5", "--autoplay")]
+    [InlineData("--level", "0-0", "--tap", "5,5", "--tap", "5;5")]
     public void Bad_values_are_refused_with_a_message(params string[] args)
     {
         (ShellOptions? o, string? error) = Parse(args);
@@ -111,6 +120,15 @@ public class ShellCommandLineTests
     {
         (ShellOptions? o, _) = Parse("--level", text);
         Assert.Equal((c, l), o?.level);
+    }
+
+    [Fact]
+    public void Taps_keep_their_order_and_points_count_from_the_upper_left()
+    {
+        (ShellOptions? o, string? error) = Parse("--level", "0-9", "--tap", "1140,660", "--tap", "0,0", "--pointer", "1919,1079");
+        Assert.Null(error);
+        Assert.Equal([(1140, 660), (0, 0)], o!.taps);
+        Assert.Equal((1919, 1079), o.pointer);
     }
 
     [Fact]

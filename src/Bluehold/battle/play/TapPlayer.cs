@@ -71,12 +71,15 @@ public sealed class TapPlayer : Behaviour
             ? p as GamePlayPanel
             : null;
 
+    /// <summary>A player starts once the battle is on screen: set up, and the scene-change mask gone.</summary>
+    public static bool battleOnScreen =>
+        controller is { isInitDataFinished: true } && panel is not null && !GameManager.Instance!.uiManager.isSceneChangeRunning;
+
     private static bool over => controller is not { isInitDataFinished: true } c || c.isBattleOver;
 
     private IEnumerator PlayBattle()
     {
-        // A player starts once the battle is on screen: set up, and the scene-change mask gone.
-        while (controller is not { isInitDataFinished: true } || panel is null || GameManager.Instance!.uiManager.isSceneChangeRunning)
+        while (!battleOnScreen)
         {
             yield return null;
         }
