@@ -178,6 +178,15 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         playing.Remove(v);
     }
 
+    /// <summary>Silences every voice (a game stopped on an error leaves its music behind).</summary>
+    public void StopAll()
+    {
+        for (int i = playing.Count - 1; i >= 0; i--)
+        {
+            Stop(playing[i].id);
+        }
+    }
+
     public void Pause(int voice)
     {
         if (!voices.TryGetValue(voice, out Voice? v) || v.paused)

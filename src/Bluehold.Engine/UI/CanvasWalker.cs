@@ -38,12 +38,24 @@ internal sealed class CanvasWalker
         Color childTint = tint;
         if (rt is not null)
         {
+            float stateScale = 1f;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Graphic g && g.isActiveAndEnabled)
+                {
+                    stateScale *= g.stateScale;
+                }
+            }
+            if (stateScale != 1f)
+            {
+                xf = xf.Scaled(stateScale);
+            }
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Graphic g && g.isActiveAndEnabled)
                 {
                     g.Emit(list, map, xf, rt, clip, w, h, tint);
-                    childTint *= g.stateTint;
+                    childTint *= g.subtreeTint;
                 }
             }
             clip = ApplyMask(comps, rt, xf, clip, map);

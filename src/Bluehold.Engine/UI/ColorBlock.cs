@@ -14,8 +14,9 @@ public struct ColorBlock
     public static ColorBlock defaultColorBlock => new()
     {
         normalColor = Color.white,
-        // A warm light under the pointer, plainly seen on the bright pictures; a press darkens.
-        highlightedColor = new Color(1f, 0.93f, 0.74f, 1f),
+        // A warm light under the pointer (with the button's growth, see Selectable), seen on the bright pictures
+        // without muddying the green ones; a press darkens.
+        highlightedColor = new Color(1f, 0.95f, 0.82f, 1f),
         pressedColor = new Color(0.78f, 0.78f, 0.78f, 1f),
         disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
         colorMultiplier = 1f,

@@ -11,8 +11,20 @@ namespace Bluehold.Engine.UI;
 /// </summary>
 public abstract class Graphic : UIBehaviour, IColorTweenable
 {
-    /// <summary>Tint of a button or toggle state, applied on top of <see cref="color"/> and to the widgets under this one.</summary>
+    /// <summary>Tint of a button or toggle state, applied on top of <see cref="color"/>.</summary>
     internal Color stateTint = Color.white;
+
+    /// <summary>
+    /// The part of the state's tint that also falls on the widgets under this one: the light of the pointer and
+    /// the shade of a press (a label and icons answer with their button); a disabled widget dims only itself.
+    /// </summary>
+    internal Color subtreeTint = Color.white;
+
+    /// <summary>
+    /// Size of a button or toggle state, drawn about the widget's pivot with everything under it; the pointer
+    /// still meets the widget's own rectangle, so a button that grows or shrinks under it does not flicker.
+    /// </summary>
+    internal float stateScale = 1f;
 
     /// <summary>Visibility set by an owning widget (a toggle's check mark), as a factor on alpha.</summary>
     internal float ownerAlpha = 1f;

@@ -55,6 +55,15 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 
+    /// <summary>How much larger the widget is drawn while the pointer is over it (1 for not at all).</summary>
+    public float highlightedScale { get; set; } = DefaultHighlightedScale;
+
+    /// <summary>How much smaller it is drawn while held down.</summary>
+    public float pressedScale { get; set; } = DefaultPressedScale;
+
+    public const float DefaultHighlightedScale = 1.05f;
+    public const float DefaultPressedScale = 0.96f;
+
     public Sprite? highlightedSprite { get; set; }
 
     public Sprite? pressedSprite { get; set; }
@@ -140,6 +149,20 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
             return;
         }
         SelectionState state = currentSelectionState;
+        // A button that shows its state at all also grows under the pointer and gives under a press, which
+        // reads on art of any colour, where a tint alone is faint on dark or saturated pictures.
+        g.stateScale = transition == Transition.None ? 1f : state switch
+        {
+            SelectionState.Highlighted => highlightedScale,
+            SelectionState.Pressed => pressedScale,
+            _ => 1f,
+        };
+        UpdateTint(g, state);
+        g.subtreeTint = state is SelectionState.Highlighted or SelectionState.Pressed ? g.stateTint : Color.white;
+    }
+
+    private void UpdateTint(Graphic g, SelectionState state)
+    {
         switch (transition)
         {
             case Transition.ColorTint:
@@ -179,6 +202,8 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     private static void ClearVisuals(Graphic g)
     {
         g.stateTint = Color.white;
+        g.subtreeTint = Color.white;
+        g.stateScale = 1f;
         if (g is Image img)
         {
             img.overrideSprite = null;

@@ -29,6 +29,9 @@ internal readonly struct UiTransformState
         return new UiTransformState(Apply(local.x, local.y, local.z), angle + child.localEulerAngles.z, Vector3.Scale(scale, ls));
     }
 
+    /// <summary>The same placement drawn larger or smaller about its own position (a button's state).</summary>
+    public UiTransformState Scaled(float k) => new(position, angle, new Vector3(scale.x * k, scale.y * k, scale.z));
+
     public Vector3 Apply(float lx, float ly, float lz = 0f)
     {
         Vector3 r = Vector3.RotateZ(new Vector3(lx * scale.x, ly * scale.y, 0f), angle);

@@ -174,6 +174,8 @@ internal static class GameShell
 
     private static void ShowCrash(RaylibBackend window, GameHost host, CrashNotice notice, ShellOptions o)
     {
+        // The stopped game's music would play on under the screen.
+        (window.audio as RaylibAudio)?.StopAll();
         var screen = new CrashScreen(window, host.renderer.defaultFont, notice);
         screen.Show(o.frames > 0 ? CrashScreenFramesWhenLimited : 0);
         if (o.screenshot is not null && window.SaveScreenshot(o.screenshot))

@@ -54,14 +54,14 @@ public sealed class ButtonStateTests
     }
 
     [Fact]
-    public void A_clear_button_lights_and_darkens_the_icon_and_label_drawn_over_it_but_not_its_neighbours()
+    public void A_clear_button_lights_grows_and_darkens_the_icon_and_label_drawn_over_it_but_not_its_neighbours()
     {
         (var host, var b) = PointerBackend.Create();
         using var _ = host;
         Canvas canvas = UiFixture.OverlayCanvas();
         Image face = UiFixture.Image(canvas.transform, "pause", 0, 0, 100, 100);
         face.color = new Color(1f, 1f, 1f, 0f);
-        face.gameObject.AddComponent<Button>();
+        Button button = face.gameObject.AddComponent<Button>();
         Image icon = UiFixture.Image(face.transform, "icon", 0, 0, 100, 100);
         icon.sprite = UiFixture.Sprite("icon");
         icon.raycastTarget = false;
@@ -74,19 +74,29 @@ public sealed class ButtonStateTests
         ColorBlock cb = ColorBlock.defaultColorBlock;
 
         // The clear face draws nothing; the icon, the label and the neighbour draw in that order.
-        Color[] Drawn()
+        void Drawn(Color tint, float scale)
         {
             host.Tick(TestHost.Frame);
-            return b.lastFrame.Select(c => c.color).ToArray();
+            DrawCommand[] f = b.lastFrame;
+            Assert.Equal([tint, tint, Color.white], f.Select(c => c.color));
+            // Grown or shrunk about the button's middle, its label moved out or in with it; the neighbour as it was.
+            Assert.Equal((100f * scale, 540f + 30f * scale, 100f), (f[0].size.x, f[1].center.y, f[2].size.x));
         }
 
         b.MoveTo(100, 100);
-        Assert.Equal([Color.white, Color.white, Color.white], Drawn());
+        Drawn(Color.white, 1f);
         b.MoveTo(960, 540);
-        Assert.Equal([cb.highlightedColor, cb.highlightedColor, Color.white], Drawn());
+        Drawn(cb.highlightedColor, Selectable.DefaultHighlightedScale);
         b.PressAt(960, 540);
-        Assert.Equal([cb.pressedColor, cb.pressedColor, Color.white], Drawn());
+        Drawn(cb.pressedColor, Selectable.DefaultPressedScale);
+        // Drawn smaller, it still holds the press at its edge: what the pointer meets is its own rectangle.
+        b.MoveTo(1008, 540);
+        Drawn(cb.pressedColor, Selectable.DefaultPressedScale);
         b.ReleaseAt(100, 100);
-        Assert.Equal([Color.white, Color.white, Color.white], Drawn());
+        Drawn(Color.white, 1f);
+
+        // A disabled button dims its own picture, not its label and icons.
+        button.interactable = false;
+        Drawn(Color.white, 1f);
     }
 }

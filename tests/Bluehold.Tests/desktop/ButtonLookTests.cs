@@ -13,7 +13,8 @@ namespace Bluehold.Tests.desktop;
 
 /// <summary>
 /// Every button of every screen answers the pointer as drawn: what the frame draws where the button sits changes
-/// visibly when the pointer comes over it, again when it is held down there, and goes back when it leaves.
+/// visibly (colour, picture or size) when the pointer comes over it, again when it is held down there, and goes
+/// back when it leaves.
 /// </summary>
 public sealed class ButtonLookTests
 {
@@ -90,7 +91,7 @@ public sealed class ButtonLookTests
     }
 
     /// <summary>What the frame draws at a button: every command centred on the button's own area, in draw order.</summary>
-    private sealed record Look(List<(string what, Color color)> drawn)
+    private sealed record Look(List<(string what, Color color, float width)> drawn)
     {
         public bool VisiblyOther(Look other)
         {
@@ -100,9 +101,10 @@ public sealed class ButtonLookTests
             }
             for (int i = 0; i < drawn.Count; i++)
             {
-                (string what, Color a) = drawn[i];
+                (string what, Color a, float width) = drawn[i];
                 Color b = other.drawn[i].color;
-                if (what != other.drawn[i].what || MathF.Max(MathF.Max(MathF.Abs(a.r * a.a - b.r * b.a), MathF.Abs(a.g * a.a - b.g * b.a)),
+                // Grown or shrunk by a few hundredths is seen as plainly as a tint.
+                if (what != other.drawn[i].what || MathF.Abs(width - other.drawn[i].width) > 0.02f * MathF.Max(width, 1f) || MathF.Max(MathF.Max(MathF.Abs(a.r * a.a - b.r * b.a), MathF.Abs(a.g * a.a - b.g * b.a)),
                     MathF.Max(MathF.Abs(a.b * a.a - b.b * b.a), MathF.Abs(a.a - b.a))) >= Visible)
                 {
                     return true;
@@ -111,7 +113,8 @@ public sealed class ButtonLookTests
             return false;
         }
 
-        public override string ToString() => string.Join(", ", drawn.Select(d => $"{d.what} {d.color.r:0.00} {d.color.g:0.00} {d.color.b:0.00} {d.color.a:0.00}"));
+        public override string ToString() =>
+            string.Join(", ", drawn.Select(d => $"{d.what} {d.color.r:0.00} {d.color.g:0.00} {d.color.b:0.00} {d.color.a:0.00} w{d.width:0}"));
     }
 
     private sealed class Stage(GameHost host, HeadlessBackend backend, IDisposable owner) : IDisposable
@@ -171,7 +174,7 @@ public sealed class ButtonLookTests
             {
                 own.Add(Named(pressedPicture.texture));
             }
-            var drawn = new List<(string, Color)>();
+            var drawn = new List<(string, Color, float)>();
             ReadOnlySpan<DrawCommand> commands = host.drawList.commands;
             for (int i = 0; i < commands.Length; i++)
             {
@@ -187,7 +190,7 @@ public sealed class ButtonLookTests
                 string what = c.texture is { } t ? Named(t) : c.text ?? c.kind.ToString();
                 if ((c.kind == DrawKind.Rect || own.Contains(what)) && hits.Count > 0 && hits[0].gameObject is { } top && Under(top.transform, button.transform))
                 {
-                    drawn.Add((what, c.color));
+                    drawn.Add((what, c.color, MathF.Abs(c.size.x)));
                 }
             }
             return new Look(drawn);
