@@ -20,7 +20,7 @@ public static class FailingRun
     public const int FailFrame = 30;
 
     /// <summary>Frames the run lasts when nothing stops it.</summary>
-    public const int MaxFrames = 3000;
+    public const int MaxFrames = 1000;
 
     public const string FailureMessage = "the background work broke";
 

@@ -99,6 +99,53 @@ internal static class GameShell
         {
             crash.screen = notice => ShowCrash(crashWindow, host, notice, o);
         }
+        try
+        {
+            try
+            {
+                Enter(o, host, backend, statistics, overlay, taps);
+                host.Run(o.frames);
+            }
+            catch (Exception e)
+            {
+                // Handled here, while the window is still open to show it.
+                return crash.Crashed(e);
+            }
+            finally
+            {
+                // Also after a crash: how the player left the window is still worth keeping.
+                if (backend is RaylibBackend window)
+                {
+                    WindowSettingsFile.Save(WindowSettingsFile.PathIn(paths.configPath), window.windowSettings);
+                }
+            }
+            if (crash.ShowOtherThreadCrash())
+            {
+                return CrashHandler.CrashExitCode;
+            }
+        }
+        finally
+        {
+            // The window closes with the host; nothing may draw on it after.
+            crash.screen = null;
+        }
+
+        if (o.screenshot is not null)
+        {
+            if (!backend.SaveScreenshot(o.screenshot))
+            {
+                Console.Error.WriteLine($"could not save a screenshot to '{o.screenshot}'"
+                    + (o.headless ? " (the headless backend has no pixels)" : ""));
+                return 1;
+            }
+            Log.Info($"screenshot: {Path.GetFullPath(o.screenshot)}");
+        }
+        return 0;
+    }
+
+    private static void Enter(ShellOptions o, GameHost host, IBackend backend, FrameStatisticsOverlay? statistics, DemoOverlayBackend? overlay,
+        TapInputBackend? taps)
+    {
         statistics?.Attach(host);
         statistics?.SetVisible(o.stats);
         AdService.For(host).settings.failLoads = o.adsFail;
@@ -131,39 +178,6 @@ internal static class GameShell
                 }
             }
         }
-        try
-        {
-            host.Run(o.frames);
-        }
-        catch (Exception e)
-        {
-            // Handled here, while the window is still open to show it.
-            return crash.Crashed(e);
-        }
-        finally
-        {
-            // Also after a crash: how the player left the window is still worth keeping.
-            if (backend is RaylibBackend window)
-            {
-                WindowSettingsFile.Save(WindowSettingsFile.PathIn(paths.configPath), window.windowSettings);
-            }
-        }
-        if (crash.ShowOtherThreadCrash())
-        {
-            return CrashHandler.CrashExitCode;
-        }
-
-        if (o.screenshot is not null)
-        {
-            if (!backend.SaveScreenshot(o.screenshot))
-            {
-                Console.Error.WriteLine($"could not save a screenshot to '{o.screenshot}'"
-                    + (o.headless ? " (the headless backend has no pixels)" : ""));
-                return 1;
-            }
-            Log.Info($"screenshot: {Path.GetFullPath(o.screenshot)}");
-        }
-        return 0;
     }
 
     // The command line counts pixels as a screenshot does, from the upper left; the input from the lower left.
