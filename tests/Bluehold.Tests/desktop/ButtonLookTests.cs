@@ -28,7 +28,9 @@ public sealed class ButtonLookTests
         { "settings", ["TopPanel/button_return", "TopPanel/toggle_option", "TopPanel/toggle_statistic", "OptionPanel/toggle_bgm", "OptionPanel/toggle_sound"] },
         { "statistics", ["TopPanel/toggle_option", "TopPanel/toggle_statistic"] },
         { "help", ["TopPanel/button_return", "TopPanel/toggle_tower", "TopPanel/toggle_monster", "TowerPanel/ButtonPageRight"] },
+        { "help, monsters", ["MonsterPanel/ButtonPageRight"] },
         { "chapters", ["ChapterOptionPanel(Clone)/button_return", "Content/Chapter0", "Panel/ButtonPageRight"] },
+        { "chapters, the locked one shown", ["Content/Chapter1", "Panel/ButtonPageLeft"] },
         { "levels", ["LevelOptionPanel(Clone)/button_return", "button_GO/button_GO", "Panel/ButtonPageRight"] },
         { "levels, a locked one chosen", ["button_GO/button_Locked", "Panel/ButtonPageLeft"] },
         { "battle", ["UpPanel/Speed/Button", "UpPanel/Pause", "UpPanel/Setting", "GamePlayPanel(Clone)/RewardsGift"] },
@@ -36,8 +38,10 @@ public sealed class ButtonLookTests
         { "battle settings", ["SettingPanel/ButtonContinue", "SettingPanel/ButtonRestart", "SettingPanel/ButtonQuit"] },
         { "victory", ["Victory/ButtonNext", "Victory/ButtonBack"] },
         { "defeat", ["Fail/ButtonRestart", "Fail/ButtonBack"] },
-        { "build menu", ["0(Clone)/can", "4(Clone)/cannot"] },
+        { "build menu", ["0(Clone)/can", "1(Clone)/cannot", "2(Clone)/cannot", "3(Clone)/cannot", "4(Clone)/cannot"] },
         { "upgrade menu", ["Upgrade/Cannot", "TowerUpgradeAndSellCanvas(Clone)/Sell"] },
+        { "upgrade menu, rich", ["Upgrade/Can"] },
+        { "upgrade menu, top level", ["Upgrade/Top"] },
         { "sponsored video", ["SponsoredVideo/" + Engine.Ads.AdOverlay.SkipButtonName] },
         { "sponsored video over", ["SponsoredVideo/" + Engine.Ads.AdOverlay.CloseButtonName] },
         { "level file notice", [BattleNotice.TemplateName.Split('/')[^1] + "(Clone)/" + BattleNotice.BackButton] },
@@ -48,6 +52,11 @@ public sealed class ButtonLookTests
     public void Each_button_lights_under_the_pointer_darkens_while_held_and_goes_back_when_left(string screen, string[] buttons)
     {
         using Stage stage = Open(screen);
+        // The table leaves out no button a player could click on this screen (the battle's bar, say, is tried
+        // on the battle's row, not again under each of its menus).
+        string[] listed = Screens.SelectMany(row => (string[])row[1]).ToArray();
+        string[] unlisted = stage.Clickable().Where(p => !listed.Any(b => p.EndsWith("/" + b, StringComparison.Ordinal))).ToArray();
+        Assert.True(unlisted.Length == 0, $"{screen}: not in the table: {string.Join(", ", unlisted)}");
         foreach (string path in buttons)
         {
             Selectable button = stage.Find(path);
@@ -141,6 +150,21 @@ public sealed class ButtonLookTests
             return found ?? throw new InvalidOperationException("no button " + path + " to be clicked on this screen");
         }
 
+        /// <summary>The paths of the buttons and toggles a player could click now: shown, working, on screen and on top at their middle.</summary>
+        public List<string> Clickable()
+        {
+            var found = new List<Selectable>();
+            host.sceneManager.ForEachObject(go =>
+            {
+                if (go.activeInHierarchy && go.GetComponent<Selectable>() is { } s && s is Button or Toggle && s.IsInteractable())
+                {
+                    found.Add(s);
+                }
+            });
+            return found.Where(s => ScreenOf(s) is var p && p.x >= 0f && p.y >= 0f && p.x < host.screen.width && p.y < host.screen.height && OnTop(s, p))
+                .Select(s => PathOf(s.transform)).ToList();
+        }
+
         public bool OnTop(Selectable button, Vector2 at)
         {
             hits.Clear();
@@ -227,7 +251,8 @@ public sealed class ButtonLookTests
     {
         switch (screen)
         {
-            case "main menu" or "settings" or "statistics" or "help" or "chapters" or "levels" or "levels, a locked one chosen":
+            case "main menu" or "settings" or "statistics" or "help" or "help, monsters" or "chapters" or "chapters, the locked one shown"
+                or "levels" or "levels, a locked one chosen":
             {
                 GameRun game = GameRun.Start();
                 var stage = new Stage(game.host, game.backend, game);
@@ -249,8 +274,17 @@ public sealed class ButtonLookTests
                     case "help":
                         game.OpenFromMainMenu(MenuButtons.Help);
                         break;
+                    case "help, monsters":
+                        game.OpenFromMainMenu(MenuButtons.Help);
+                        game.Toggle(StringManager.HelpPanel, "TopPanel/toggle_monster", true);
+                        break;
                     case "chapters":
                         game.ToOptionScene();
+                        break;
+                    case "chapters, the locked one shown":
+                        game.ToOptionScene();
+                        game.Tap(StringManager.ChapterOptionPanel, "Panel/ButtonPageRight");
+                        game.Run(1f);
                         break;
                     default:
                         game.ToOptionScene();
@@ -325,6 +359,23 @@ public sealed class ButtonLookTests
                 run.controller.coinAmount = run.controller.TowerBuildCost(0);
                 Assert.NotNull(run.BuildByTaps(0, 5, 3));
                 run.OpenTowerMenu(run.TowerOn(5, 3)!);
+                break;
+            case "upgrade menu, rich":
+                run.controller.coinAmount = 5000;
+                Assert.NotNull(run.BuildByTaps(0, 5, 3));
+                run.OpenTowerMenu(run.TowerOn(5, 3)!);
+                break;
+            case "upgrade menu, top level":
+                run.controller.coinAmount = 5000;
+                Assert.NotNull(run.BuildByTaps(0, 5, 3));
+                for (int level = 1; level < TowerUpgradeAndSell.TopLevel; level++)
+                {
+                    TowerUpgradeAndSell menu = run.OpenTowerMenu(run.TowerOn(5, 3)!);
+                    run.TapWidget(menu.shownUpgradeButton);
+                    run.Run(0.2f);
+                }
+                // Tapped once more, the top tower's menu shows its top face.
+                Assert.Equal("Top", run.OpenTowerMenu(run.TowerOn(5, 3)!).shownUpgradeFace);
                 break;
         }
         run.Run(0.2f);
