@@ -146,9 +146,12 @@ public sealed class GameHost : IDisposable
         FlushDestroyQueue();
 
         stats?.BeginDraw();
-        drawList.Clear();
-        renderer.Render(drawList);
-        backend.Present(drawList);
+        if (options.drawFrames)
+        {
+            drawList.Clear();
+            renderer.Render(drawList);
+            backend.Present(drawList);
+        }
         stats?.EndFrame();
     }
 

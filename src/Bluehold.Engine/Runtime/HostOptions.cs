@@ -21,6 +21,12 @@ public sealed class HostOptions
     /// <summary>Where progress, settings, logs and streaming assets live.</summary>
     public IO.AppPaths paths { get; set; } = IO.AppPaths.ForUser();
 
+    /// <summary>
+    /// Off for simulations nobody watches: the frame skips building its draw list and presenting it. The
+    /// game's state never depends on drawing, so a battle plays out the same either way.
+    /// </summary>
+    public bool drawFrames { get; set; } = true;
+
     /// <summary>Tests want a failing hook to fail the test; the game logs it and carries on.</summary>
     public bool rethrowExceptions { get; set; }
 }

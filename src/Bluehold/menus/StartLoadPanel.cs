@@ -1,7 +1,9 @@
 using Bluehold.core;
 using Bluehold.Engine.Animation;
+using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.Tweening;
 using Bluehold.Engine.UI;
@@ -10,7 +12,8 @@ namespace Bluehold.menus;
 
 /// <summary>
 /// The studio logo at start-up: once the cat-and-moon animation has played, the logo settles up and turns red
-/// while the studio's name is typed under it, and then the main menu takes over.
+/// while the studio's name is typed under it, and then the main menu takes over. A click, Space, Enter or Esc
+/// skips straight to the main menu, as a desktop player expects of a logo they have seen before.
 /// </summary>
 public sealed class StartLoadPanel : BasePanel
 {
@@ -33,6 +36,9 @@ public sealed class StartLoadPanel : BasePanel
     private Text companyLogoText = null!;
     private bool isAnimationFinished;
 
+    // Set once the change to the main menu has been asked for, by the end of the typing or by a skip.
+    private bool isLeaving;
+
     protected override void Awake()
     {
         base.Awake();
@@ -54,6 +60,11 @@ public sealed class StartLoadPanel : BasePanel
 
     protected override void Update()
     {
+        if (!isLeaving && SkipPressed())
+        {
+            Skip();
+            return;
+        }
         catAndMoonAnimatorState = catAndMoonAnimator.GetCurrentAnimatorStateInfo(0);
         if (catAndMoonAnimatorState.normalizedTime >= 1f && catAndMoonAnimatorState.IsName(LogoState) && !isAnimationFinished)
         {
@@ -73,7 +84,38 @@ public sealed class StartLoadPanel : BasePanel
     {
         MenuSound.Play("StartLoad/Print");
         catAndMoonSprite.DOColor(new Color(1f, 0f, 0f, 1f), TypeSeconds).SetEase(Ease.Linear);
-        companyLogoText.DOText(StudioName, TypeSeconds).SetEase(Ease.Linear)
-            .OnComplete(() => uiManager.ChangeSceneState(new MainSceneState(uiManager)));
+        companyLogoText.DOText(StudioName, TypeSeconds).SetEase(Ease.Linear).OnComplete(ToMainMenu);
+    }
+
+    private static bool SkipPressed()
+    {
+        InputState input = GameHost.Current.input;
+        return input.pointerPressed || input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Escape);
+    }
+
+    // The logo is left as the sequence would have left it, so the frames under the mask look finished.
+    private void Skip()
+    {
+        isAnimationFinished = true;
+        catAndMoon.transform.DOKill();
+        catAndMoonSprite.DOKill();
+        companyLogoText.DOKill();
+        Transform logo = catAndMoon.transform;
+        logo.localScale = new Vector3(SettledScale, SettledScale, SettledScale);
+        Vector3 at = logo.localPosition;
+        logo.localPosition = new Vector3(at.x, SettledY, at.z);
+        catAndMoonSprite.color = new Color(1f, 0f, 0f, 1f);
+        companyLogoText.text = StudioName;
+        ToMainMenu();
+    }
+
+    private void ToMainMenu()
+    {
+        if (isLeaving)
+        {
+            return;
+        }
+        isLeaving = true;
+        uiManager.ChangeSceneState(new MainSceneState(uiManager));
     }
 }

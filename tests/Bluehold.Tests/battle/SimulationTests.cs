@@ -12,10 +12,10 @@ public class SimulationTests
         [(2, 5, 6), (0, 3, 5), (0, 10, 6), (1, 12, 3), (0, 5, 5), (0, 12, 6), (2, 10, 3), (0, 3, 3), (1, 6, 6), (0, 10, 5)];
 
     [Fact]
-    public void Towers_win_the_first_level_and_the_same_seed_plays_the_same_battle()
+    public void Towers_win_the_first_level_and_the_same_seed_plays_the_same_battle_drawn_or_not()
     {
         BattleOutcome a = BattleSimulation.Play(0, 0, shipped, 7, new TowerPlanBot(firstLevelPlan));
-        BattleOutcome b = BattleSimulation.Play(0, 0, shipped, 7, new TowerPlanBot(firstLevelPlan));
+        BattleOutcome b = BattleSimulation.Play(0, 0, shipped, 7, new TowerPlanBot(firstLevelPlan), drawFrames: true);
         Assert.Equal(BattleResult.won, a.result);
         Assert.Equal(5, a.rounds);
         Assert.Equal(3 + 5 + 6 + 7 + 7, a.killed);

@@ -59,6 +59,39 @@ public sealed class MainMenuTests
     }
 
     [Theory]
+    [InlineData("click", false)]
+    [InlineData("space", false)]
+    [InlineData("enter", true)]
+    [InlineData("escape", true)]
+    public void A_click_or_key_skips_the_logo_to_the_main_menu_once_however_often_it_comes(string how, bool twice)
+    {
+        using GameRun game = GameRun.Start();
+        Transform logo = game.Panel(StringManager.StartLoadPanel).transform.Find(StartLoadPanel.LogoState)!;
+        Text name = game.Panel(StringManager.StartLoadPanel).transform.Find("companyLogo")!.GetComponent<Text>()!;
+        game.Run(0.5f);
+
+        for (int i = 0; i < (twice ? 2 : 1); i++)
+        {
+            switch (how)
+            {
+                case "click": game.backend.Click(new Vector2(960f, 540f)); break;
+                case "space": game.backend.PressKey(Engine.Backends.Key.Space); break;
+                case "enter": game.backend.PressKey(Engine.Backends.Key.Enter); break;
+                default: game.backend.PressKey(Engine.Backends.Key.Escape); break;
+            }
+            game.Run(2f * GameRun.Frame);
+        }
+
+        Assert.IsType<MainSceneState>(game.ui.currentSceneState);
+        Assert.Equal(StartLoadPanel.SettledScale, logo.localScale.x, 3);
+        Assert.Equal(StartLoadPanel.StudioName, name.text);
+        game.ToMainScene();
+        game.Run(3f);
+        Assert.Single(game.log.lines, l => l == StringManager.MainScene);
+        Assert.Equal(0, game.SoundPlays("StartLoad/Print"));
+    }
+
+    [Theory]
     [InlineData(1920, 1080, 0f)]
     [InlineData(2340, 1080, 210f)]
     [InlineData(1280, 1024, -270f)]

@@ -11,7 +11,7 @@ namespace Bluehold.battle.simulation;
 /// <summary>
 /// Plays one battle from start to end on a headless host with the real templates, a fixed frame step and a
 /// seed, as fast as the machine goes. Each battle gets a fresh host and a data folder of its own, thrown away
-/// afterwards, so a simulation never touches the player's progress.
+/// afterwards, so a simulation never touches the player's progress. Nobody watches, so by default no frame is drawn.
 /// </summary>
 public static class BattleSimulation
 {
@@ -24,7 +24,7 @@ public static class BattleSimulation
     private const int MaxSetUpFrames = 60 * 60;
 
     public static BattleOutcome Play(int chapterID, int levelID, string streamingAssetsPath, int seed, IBattleBot bot,
-        float maxBattleSeconds = MaxBattleSeconds)
+        float maxBattleSeconds = MaxBattleSeconds, bool drawFrames = false)
     {
         var wall = Stopwatch.StartNew();
         string data = Path.Combine(Path.GetTempPath(), "bluehold-sim-" + Guid.NewGuid().ToString("N"));
@@ -35,6 +35,7 @@ public static class BattleSimulation
             {
                 seed = seed,
                 fixedFrameSeconds = Frame,
+                drawFrames = drawFrames,
                 paths = new AppPaths(data, data, data, streamingAssetsPath),
             });
             GameController? earlier = GameController.Instance;
