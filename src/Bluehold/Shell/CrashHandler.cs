@@ -146,13 +146,12 @@ internal sealed class CrashHandler
     {
         Exception e = args.ExceptionObject as Exception ?? new InvalidOperationException(args.ExceptionObject?.ToString());
         CrashNotice notice = Handle(e, CrashThread.Other);
-        bool first;
         lock (gate)
         {
-            first = otherThreadCrash is null;
+            // The first failure is the one shown; a second thread failing meanwhile waits as the first does.
             otherThreadCrash ??= notice;
         }
-        if (!first || host is not { } h)
+        if (host is not { } h)
         {
             return;
         }
