@@ -111,16 +111,20 @@ public sealed class ButtonLookTests
             for (int i = 0; i < drawn.Count; i++)
             {
                 (string what, Color a, float width) = drawn[i];
-                Color b = other.drawn[i].color;
+                (string otherWhat, Color b, float otherWidth) = other.drawn[i];
                 // Grown or shrunk by a few hundredths is seen as plainly as a tint.
-                if (what != other.drawn[i].what || MathF.Abs(width - other.drawn[i].width) > 0.02f * MathF.Max(width, 1f) || MathF.Max(MathF.Max(MathF.Abs(a.r * a.a - b.r * b.a), MathF.Abs(a.g * a.a - b.g * b.a)),
-                    MathF.Max(MathF.Abs(a.b * a.a - b.b * b.a), MathF.Abs(a.a - b.a))) >= Visible)
+                if (what != otherWhat || MathF.Abs(width - otherWidth) > 0.02f * MathF.Max(width, 1f) || ColourStep(a, b) >= Visible)
                 {
                     return true;
                 }
             }
             return false;
         }
+
+        // The largest change of a channel as it shows (over its alpha).
+        private static float ColourStep(Color a, Color b) =>
+            MathF.Max(MathF.Max(MathF.Abs(a.r * a.a - b.r * b.a), MathF.Abs(a.g * a.a - b.g * b.a)),
+                MathF.Max(MathF.Abs(a.b * a.a - b.b * b.a), MathF.Abs(a.a - b.a)));
 
         public override string ToString() =>
             string.Join(", ", drawn.Select(d => $"{d.what} {d.color.r:0.00} {d.color.g:0.00} {d.color.b:0.00} {d.color.a:0.00} w{d.width:0}"));
