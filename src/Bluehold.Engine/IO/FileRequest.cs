@@ -40,6 +40,10 @@ public sealed class FileRequest : IYieldInstruction
         else
         {
             reading = Task.Run(() => File.ReadAllTextAsync(path));
+            // A request given up before it was looked at (the player left the battle) still has its failure
+            // seen, so it never reaches the crash handler as a task nobody waited for.
+            reading.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
+                TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
     }
 

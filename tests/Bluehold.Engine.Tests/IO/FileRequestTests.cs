@@ -77,4 +77,40 @@ public sealed class FileRequestTests : IDisposable
         Assert.Equal(text, got);
         Assert.Equal(failed, error is not null);
     }
+
+    [Fact]
+    public void A_failed_read_given_up_unseen_is_not_left_for_the_crash_handler()
+    {
+        string missing = Path.Combine(dir, "level7_7.json");
+        var unseen = new List<Exception>();
+        void Watch(object? sender, UnobservedTaskExceptionEventArgs e)
+        {
+            if (e.Exception.ToString().Contains("level7_7", StringComparison.Ordinal))
+            {
+                lock (unseen)
+                {
+                    unseen.Add(e.Exception);
+                }
+            }
+        }
+
+        TaskScheduler.UnobservedTaskException += Watch;
+        try
+        {
+            GiveUpOnARead(missing);
+            Thread.Sleep(200);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+        }
+        finally
+        {
+            TaskScheduler.UnobservedTaskException -= Watch;
+        }
+        Assert.Empty(unseen);
+    }
+
+    // Out of line, so that nothing on the test's stack keeps the request alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void GiveUpOnARead(string path) => _ = FileRequest.Read(path, synchronous: false);
 }
