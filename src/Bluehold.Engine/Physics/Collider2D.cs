@@ -86,20 +86,10 @@ public abstract class Collider2D : Behaviour
         }
     }
 
-    private static readonly Dictionary<Type, bool> takesContacts = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> takesContacts = new();
 
-    private static bool TakesContacts(Type t)
-    {
-        lock (takesContacts)
-        {
-            if (!takesContacts.TryGetValue(t, out bool yes))
-            {
-                yes = Overrides(t, nameof(OnTriggerEnter2D)) || Overrides(t, nameof(OnTriggerStay2D)) || Overrides(t, nameof(OnTriggerExit2D));
-                takesContacts[t] = yes;
-            }
-            return yes;
-        }
-    }
+    private static bool TakesContacts(Type t) => takesContacts.GetOrAdd(t, static t =>
+        Overrides(t, nameof(OnTriggerEnter2D)) || Overrides(t, nameof(OnTriggerStay2D)) || Overrides(t, nameof(OnTriggerExit2D)));
 
     private static bool Overrides(Type t, string hook)
     {

@@ -48,6 +48,10 @@ internal sealed class CanvasWalker
         for (int i = 0; i < children.Count; i++)
         {
             Transform child = children[i];
+            if (child is null)
+            {
+                continue; // left during this walk
+            }
             DrawNode(child, xf.Child(child), clip, false, list, map, w, h);
         }
     }
@@ -112,6 +116,10 @@ internal sealed class CanvasWalker
         for (int i = 0; i < children.Count; i++)
         {
             Transform child = children[i];
+            if (child is null)
+            {
+                continue; // left during this walk
+            }
             HitNode(unit, child, xf.Child(child), clip, false, spacePoint, screenYDown, pointer, map);
         }
     }
