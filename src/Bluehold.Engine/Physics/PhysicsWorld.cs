@@ -28,13 +28,14 @@ public sealed class PhysicsWorld
     private readonly List<int> exits = new(256), enters = new(256), stays = new(1024);
     private ColliderShape[] shapes = new ColliderShape[256];
     private uint[] ids = new uint[256];
-    private bool[] listening = new bool[256];
+    private bool[] listening = new bool[256]; // to continuing contacts
     private int listeningAtChanges;
     private ulong[] pairBuffer = new ulong[256];
     private int[] counts = new int[257];
     private ContactPair[] contacts = new ContactPair[256];
     private ContactPair[] spare = new ContactPair[256];
     private int contactsUsed;
+    private long hooksRun;
     private uint nextId = 1;
     private double accumulator;
 
@@ -140,7 +141,8 @@ public sealed class PhysicsWorld
                 continue;
             }
             c.ComputeShape(out shapes[i]);
-            shapes[i].listens = listening[i] = c.listensToContacts;
+            shapes[i].listens = c.listensToContacts;
+            listening[i] = c.stayContactReceivers.Count > 0;
             shapes[i].group = c.contactGroup;
         }
         listeningAtChanges = componentChanges;
@@ -234,16 +236,25 @@ public sealed class PhysicsWorld
                 Send(c.b, c.a, enterHook, "OnTriggerEnter2D");
             }
         }
+        // A collider whose scripts all declined a continuing contact declines the next one too, as long as no
+        // hook has run in between (what a script wants follows the game's state, and only hooks change that
+        // here): a range's stays come one after another, and most of them are answered by the first.
+        int declinedSlot = -1;
+        long declinedAt = -1;
         for (int k = 0; k < stays.Count; k++)
         {
             ref ContactPair c = ref now[stays[k]];
-            if ((c.told & ContactPair.EnteredA) != 0 && MayListen(c.slotA) && Holds(c))
+            if ((c.told & ContactPair.EnteredA) != 0 && MayListen(c.slotA) && (c.slotA != declinedSlot || hooksRun != declinedAt)
+                && Holds(c) && !Send(c.a, c.b, stayHook, "OnTriggerStay2D"))
             {
-                Send(c.a, c.b, stayHook, "OnTriggerStay2D");
+                declinedSlot = c.slotA;
+                declinedAt = hooksRun;
             }
-            if ((c.told & ContactPair.EnteredB) != 0 && MayListen(c.slotB) && Holds(c))
+            if ((c.told & ContactPair.EnteredB) != 0 && MayListen(c.slotB) && (c.slotB != declinedSlot || hooksRun != declinedAt)
+                && Holds(c) && !Send(c.b, c.a, stayHook, "OnTriggerStay2D"))
             {
-                Send(c.b, c.a, stayHook, "OnTriggerStay2D");
+                declinedSlot = c.slotB;
+                declinedAt = hooksRun;
             }
         }
         // Let go of colliders that left, so pooled-away or destroyed objects are not held here.
@@ -257,8 +268,9 @@ public sealed class PhysicsWorld
     private bool Holds(in ContactPair c) => ReferenceEquals(colliders[c.slotA], c.a) && ReferenceEquals(colliders[c.slotB], c.b);
 
     /// <summary>
-    /// Whether the collider in this place may have someone to tell: what the step found, as long as no object
-    /// has gained or lost a component since (most stays are monsters inside ranges, with nobody on their side).
+    /// Whether the collider in this place may have someone to tell of a continuing contact: what the step found,
+    /// as long as no object has gained or lost a component since (most stays are monsters inside ranges, with
+    /// nobody on their side).
     /// </summary>
     private bool MayListen(int slot) => listening[slot] || componentChanges != listeningAtChanges;
 
@@ -322,26 +334,30 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Calls the hook on every behaviour of the receiver's object (as long as the object stays active).</summary>
-    private void Send(Collider2D to, Collider2D partner, Action<Behaviour> hook, string hookName)
+    /// <summary>Whether any hook ran.</summary>
+    private bool Send(Collider2D to, Collider2D partner, Action<Behaviour> hook, string hookName)
     {
         // Most pairs have one side with nobody to tell (a monster inside a tower's range).
-        List<Behaviour> receivers = to.contactReceivers;
+        List<Behaviour> receivers = ReferenceEquals(hook, stayHook) ? to.stayContactReceivers : to.contactReceivers;
         if (receivers.Count == 0)
         {
-            return;
+            return false;
         }
+        long before = hooksRun;
         GameObject go = to.gameObject;
         for (int i = 0; i < receivers.Count && !go.destroyed && go.activeInHierarchy; i++)
         {
             Behaviour b = receivers[i];
             // A script in a state where a continuing contact changes nothing is not called for it.
-            if (!b.destroyed && (hook != stayHook || b.wantsTriggerStay))
+            if (!b.destroyed && (!ReferenceEquals(hook, stayHook) || b.wantsTriggerStay))
             {
                 other = partner;
+                hooksRun++;
                 host.Guard(b, hook, hookName);
             }
         }
         other = null;
+        return hooksRun != before;
     }
 
     /// <summary>
