@@ -26,9 +26,6 @@ internal sealed class SpatialGrid
         public int item;
         public int cx, cy;
 
-        // The item's first cell, kept here so the pair loop needs no other array to skip repeats.
-        public int x0, y0;
-
         // The item's contact group; whether nobody listens on its side (group 0 only); and where in the bucket
         // its comparisons start: after the run of entries it can have no pair with.
         public int group;
@@ -108,9 +105,6 @@ internal sealed class SpatialGrid
             entryCount += (x1[i] - x0[i] + 1) * (y1[i] - y0[i] + 1);
         }
 
-        // About one bucket per entry, and no copy of the entries before the scatter: the tables stay small
-        // enough for the cache at a few thousand colliders (at twice that size they fell out of it and the
-        // step grew faster than the collider count).
         // Each bucket holds, in order: the items nobody listens to (monsters, with no pair among themselves),
         // the other items of no group, then each contact group in one run (towers' ranges, dozens over every
         // cell of a crowded road, never touch each other). The pair loop starts an item's comparisons after the
@@ -138,6 +132,9 @@ internal sealed class SpatialGrid
             normal[normalCount++] = grouped[k];
         }
 
+        // About one bucket per entry, and no copy of the entries before the scatter: the tables stay small
+        // enough for the cache at a few thousand colliders (at twice that size they fell out of it and the
+        // step grew faster than the collider count).
         int buckets = 64;
         while (buckets < entryCount)
         {
@@ -175,7 +172,7 @@ internal sealed class SpatialGrid
             {
                 for (int cx = x0[i]; cx <= x1[i]; cx++)
                 {
-                    sorted[--bucketStart[Hash(cx, cy, rowShift, mask)]] = new Entry { item = i, cx = cx, cy = cy, x0 = x0[i], y0 = y0[i], group = group, quiet = quiet };
+                    sorted[--bucketStart[Hash(cx, cy, rowShift, mask)]] = new Entry { item = i, cx = cx, cy = cy, group = group, quiet = quiet };
                 }
             }
         }
@@ -205,7 +202,7 @@ internal sealed class SpatialGrid
                         continue;
                     }
                     int i = ea.item, j = eb.item;
-                    if (ea.cx != Math.Max(ea.x0, eb.x0) || ea.cy != Math.Max(ea.y0, eb.y0))
+                    if (ea.cx != Math.Max(x0[i], x0[j]) || ea.cy != Math.Max(y0[i], y0[j]))
                     {
                         continue;
                     }
