@@ -333,8 +333,10 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Calls the hook on every behaviour of the receiver's object (as long as the object stays active).</summary>
-    /// <summary>Whether any hook ran.</summary>
+    /// <summary>
+    /// Calls the hook on every behaviour of the receiver's object that takes it (as long as the object stays
+    /// active); whether any hook ran.
+    /// </summary>
     private bool Send(Collider2D to, Collider2D partner, Action<Behaviour> hook, string hookName)
     {
         // Most pairs have one side with nobody to tell (a monster inside a tower's range).
