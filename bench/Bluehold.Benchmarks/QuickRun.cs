@@ -2,12 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using Bluehold.diagnostics;
 using Bluehold.Engine.Backends;
+using Bluehold.Engine.Diagnostics;
 
 namespace Bluehold.Benchmarks;
 
 /// <summary>
-/// "quick [stress|heaviest] [frames]": the battle frame timed with a stopwatch, without BenchmarkDotNet's
-/// repetitions: a first look in seconds, printed as the median and spread of the frames, and the bytes allocated.
+/// "quick [stress|heaviest] [frames] [warm-up seconds]": the battle frame timed with a stopwatch, without
+/// BenchmarkDotNet's repetitions: a first look in seconds, printed as the median and spread of the frames, their
+/// update and draw parts apart, and the bytes allocated.
 /// </summary>
 public static class QuickRun
 {
@@ -19,10 +21,13 @@ public static class QuickRun
         backend.headlessAudio.available = false;
         var setUp = Stopwatch.StartNew();
         using MeasuredBattle battle = which == "stress" ? MeasuredBattle.Stress(backend) : MeasuredBattle.HeaviestLevel(backend);
-        battle.Run(40f);
+        battle.Run(args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 40f);
         Console.WriteLine($"{battle.description}; {battle.towers} towers; {battle.crowd.alive} walking, {battle.crowd.spawned} sent in; "
             + $"{battle.host.physics.colliderCount} colliders, {battle.host.physics.contactCount} contacts, {battle.host.activeBehaviourCount} behaviours; set-up {setUp.Elapsed.TotalSeconds:0.0} s");
         var times = new double[frames];
+        // The host's own statistics split each frame into its update part and its draw part.
+        var stats = new FrameStatistics();
+        battle.host.frameStatistics = stats;
         long before = GC.GetAllocatedBytesForCurrentThread();
         int allocating = 0, coinFrames = 0, both = 0;
         long inCoinFrames = 0;
@@ -41,6 +46,7 @@ public static class QuickRun
             inCoinFrames += coinChanged ? a : 0;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        battle.host.frameStatistics = null;
         Console.WriteLine($"frames allocating {allocating}, frames where the coins changed {coinFrames}, both {both}; bytes in coin frames {inCoinFrames}");
         Array.Sort(times);
         // The parts: one physics step alone, and the draw list alone.
@@ -66,6 +72,9 @@ public static class QuickRun
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{0} frames: median {1:0.000} ms, p10 {2:0.000}, p90 {3:0.000}, max {4:0.000}; {5} bytes allocated; {6} walking at the end",
             frames, times[frames / 2], times[frames / 10], times[frames * 9 / 10], times[^1], allocated, battle.crowd.alive));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "update part (input to the end-of-frame destruction): median {0:0.000} ms; draw part: median {1:0.000} ms (over the last {2} frames)",
+            stats.medianUpdateMs, stats.medianDrawMs, stats.count));
         return 0;
     }
 }

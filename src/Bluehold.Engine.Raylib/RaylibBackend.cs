@@ -428,11 +428,11 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private void DrawText(in DrawCommand c)
     {
-        if (string.IsNullOrEmpty(c.text) || c.fontSize <= 0f)
+        ReadOnlySpan<char> text = c.characters;
+        if (text.IsEmpty || c.fontSize <= 0f)
         {
             return;
         }
-        string text = c.text;
         Raylib_cs.Font f = Native(c.font);
         float spacing = Spacing(c.font, c.fontSize);
         int lines = 1;
@@ -461,9 +461,10 @@ public sealed unsafe class RaylibBackend : IBackend
         int start = 0;
         while (true)
         {
-            int end = text.IndexOf('\n', start);
+            int found = text[start..].IndexOf('\n');
+            int end = found < 0 ? -1 : start + found;
             int stop = end < 0 ? text.Length : end;
-            ReadOnlySpan<char> line = text.AsSpan(start, stop - start);
+            ReadOnlySpan<char> line = text[start..stop];
             if (!line.IsEmpty)
             {
                 float lineW = MeasureLine(f, line, c.fontSize, spacing);

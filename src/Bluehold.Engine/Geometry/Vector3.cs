@@ -70,6 +70,11 @@ public struct Vector3 : IEquatable<Vector3>
     /// <summary>Rotates a direction about the z axis by degrees (counter-clockwise).</summary>
     public static Vector3 RotateZ(Vector3 v, float degrees)
     {
+        // Most of the scene is not turned: no sine and cosine for it.
+        if (degrees == 0f)
+        {
+            return v;
+        }
         float r = degrees * Mathf.Deg2Rad;
         float c = MathF.Cos(r), s = MathF.Sin(r);
         return new Vector3(v.x * c - v.y * s, v.x * s + v.y * c, v.z);

@@ -53,6 +53,7 @@ public abstract class Collider2D : Behaviour
 
     private int listenersVersion = -1;
     private readonly List<Behaviour> receivers = new(2);
+    private readonly List<Behaviour> stayReceivers = new(2);
 
     /// <summary>
     /// Whether a behaviour of this object overrides a trigger message; pairs where neither side does are not
@@ -68,38 +69,53 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
-            GameObject go = gameObject;
-            if (go.componentsVersion != listenersVersion)
-            {
-                listenersVersion = go.componentsVersion;
-                receivers.Clear();
-                List<Component> parts = go.components;
-                for (int i = 0; i < parts.Count; i++)
-                {
-                    if (parts[i] is Behaviour b && b is not Collider2D && TakesContacts(b.GetType()))
-                    {
-                        receivers.Add(b);
-                    }
-                }
-            }
+            FindReceivers();
             return receivers;
         }
     }
 
-    private static readonly Dictionary<Type, bool> takesContacts = new();
-
-    private static bool TakesContacts(Type t)
+    /// <summary>Those of <see cref="contactReceivers"/> that override the continuing contact (a frisbee hears only of begins).</summary>
+    internal List<Behaviour> stayContactReceivers
     {
-        lock (takesContacts)
+        get
         {
-            if (!takesContacts.TryGetValue(t, out bool yes))
-            {
-                yes = Overrides(t, nameof(OnTriggerEnter2D)) || Overrides(t, nameof(OnTriggerStay2D)) || Overrides(t, nameof(OnTriggerExit2D));
-                takesContacts[t] = yes;
-            }
-            return yes;
+            FindReceivers();
+            return stayReceivers;
         }
     }
+
+    private void FindReceivers()
+    {
+        GameObject go = gameObject;
+        if (go.componentsVersion == listenersVersion)
+        {
+            return;
+        }
+        listenersVersion = go.componentsVersion;
+        receivers.Clear();
+        stayReceivers.Clear();
+        List<Component> parts = go.components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is Behaviour b && b is not Collider2D && TakesContacts(b.GetType()))
+            {
+                receivers.Add(b);
+                if (TakesStays(b.GetType()))
+                {
+                    stayReceivers.Add(b);
+                }
+            }
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> takesContacts = new();
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> takesStays = new();
+
+    private static bool TakesContacts(Type t) => takesContacts.GetOrAdd(t, static t =>
+        Overrides(t, nameof(OnTriggerEnter2D)) || Overrides(t, nameof(OnTriggerStay2D)) || Overrides(t, nameof(OnTriggerExit2D)));
+
+    private static bool TakesStays(Type t) => takesStays.GetOrAdd(t, static t => Overrides(t, nameof(OnTriggerStay2D)));
 
     private static bool Overrides(Type t, string hook)
     {
@@ -111,13 +127,11 @@ public abstract class Collider2D : Behaviour
     /// <summary>World centre of the shape and the world scale it is drawn at.</summary>
     internal void Placement(out float cx, out float cy, out Vector3 scale)
     {
-        Transform t = transform;
-        Vector3 p = t.position;
-        scale = t.lossyScale;
+        transform.World(out Vector3 p, out Vector3 euler, out scale);
         Vector2 o = offset;
         if (o.x != 0f || o.y != 0f)
         {
-            Vector3 turned = Vector3.RotateZ(new Vector3(o.x * scale.x, o.y * scale.y, 0f), t.eulerAngles.z);
+            Vector3 turned = Vector3.RotateZ(new Vector3(o.x * scale.x, o.y * scale.y, 0f), euler.z);
             p.x += turned.x;
             p.y += turned.y;
         }

@@ -10,8 +10,8 @@ internal struct ContactPair : IComparable<ContactPair>
     public Collider2D b;
     public byte told;
 
-    public readonly uint idA => (uint)(key >> 32);
-    public readonly uint idB => (uint)key;
+    // Where the two stood in the world's list on the step that found them.
+    public int slotA, slotB;
 
     public readonly int CompareTo(ContactPair other) => key.CompareTo(other.key);
 }

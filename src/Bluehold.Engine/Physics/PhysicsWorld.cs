@@ -20,16 +20,22 @@ public sealed class PhysicsWorld
     public const int MaxStepsPerFrame = 8;
 
     private readonly GameHost host;
-    private readonly List<Collider2D> colliders = new(256);
+    // In registration order (so in id order): a collider that leaves leaves a hole, closed at the next step.
+    private readonly List<Collider2D?> colliders = new(256);
+    private int holes;
     private readonly SpatialGrid grid = new();
     private readonly List<ulong> pairs = new(1024);
     private readonly List<int> exits = new(256), enters = new(256), stays = new(1024);
     private ColliderShape[] shapes = new ColliderShape[256];
+    private uint[] ids = new uint[256];
+    private bool[] listening = new bool[256]; // to continuing contacts
+    private int listeningAtChanges;
+    private ulong[] pairBuffer = new ulong[256];
+    private int[] counts = new int[257];
     private ContactPair[] contacts = new ContactPair[256];
     private ContactPair[] spare = new ContactPair[256];
-    private ulong[] sortKeys = new ulong[256];
-    private int[] sortOrder = new int[256];
     private int contactsUsed;
+    private long hooksRun;
     private uint nextId = 1;
     private double accumulator;
 
@@ -53,7 +59,10 @@ public sealed class PhysicsWorld
     public long stepCount { get; private set; }
 
     /// <summary>Colliders taking part (enabled, on active objects).</summary>
-    public int colliderCount => colliders.Count;
+    public int colliderCount => colliders.Count - holes;
+
+    /// <summary>Bumped whenever a scene object gains or loses a component (who listens to contacts may change).</summary>
+    internal int componentChanges;
 
     /// <summary>Pairs touching after the last step.</summary>
     public int contactCount => contactsUsed;
@@ -76,11 +85,8 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        int last = colliders.Count - 1;
-        Collider2D moved = colliders[last];
-        colliders[slot] = moved;
-        moved.physicsSlot = slot;
-        colliders.RemoveAt(last);
+        colliders[slot] = null;
+        holes++;
         c.physicsSlot = -1;
         c.physicsId = 0;
     }
@@ -118,24 +124,28 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         stepCount++;
+        CloseHoles();
         int n = colliders.Count;
-        if (shapes.Length < n)
-        {
-            shapes = new ColliderShape[Math.Max(n, shapes.Length * 2)];
-        }
+        Grow(ref shapes, n);
+        Grow(ref ids, n);
+        Grow(ref listening, n);
         for (int i = 0; i < n; i++)
         {
-            Collider2D c = colliders[i];
+            Collider2D c = colliders[i]!;
+            ids[i] = c.physicsId;
             if (c.pressOnly)
             {
                 // Not placed at all: a press reads the collider itself.
                 shapes[i] = default;
+                listening[i] = false;
                 continue;
             }
             c.ComputeShape(out shapes[i]);
             shapes[i].listens = c.listensToContacts;
+            listening[i] = c.stayContactReceivers.Count > 0;
             shapes[i].group = c.contactGroup;
         }
+        listeningAtChanges = componentChanges;
 
         pairs.Clear();
         ReadOnlySpan<ColliderShape> live = shapes.AsSpan(0, n);
@@ -148,21 +158,14 @@ public sealed class PhysicsWorld
             grid.FindPairs(live, pairs);
         }
 
-        // Sorting bare keys (with the pair's place alongside) is several times faster than sorting the structs.
+        // The colliders stand in id order, so pairs of places sorted are pairs of ids sorted: two counting
+        // passes (by the second place, then stably by the first) instead of a comparison sort.
         int nowCount = pairs.Count;
-        if (sortKeys.Length < nowCount)
-        {
-            sortKeys = new ulong[Math.Max(nowCount, sortKeys.Length * 2)];
-            sortOrder = new int[sortKeys.Length];
-        }
-        for (int k = 0; k < nowCount; k++)
-        {
-            ulong p = pairs[k];
-            uint ia = colliders[(int)(p >> 32)].physicsId, ib = colliders[(int)(uint)p].physicsId;
-            sortKeys[k] = ia < ib ? ((ulong)ia << 32) | ib : ((ulong)ib << 32) | ia;
-            sortOrder[k] = k;
-        }
-        sortKeys.AsSpan(0, nowCount).Sort(sortOrder.AsSpan(0, nowCount));
+        Span<ulong> found = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs);
+        Grow(ref pairBuffer, nowCount);
+        Grow(ref counts, n + 1);
+        CountingPass(found, pairBuffer.AsSpan(0, nowCount), n, high: false);
+        CountingPass(pairBuffer.AsSpan(0, nowCount), found, n, high: true);
         ContactPair[] now = spare;
         if (now.Length < nowCount)
         {
@@ -170,13 +173,12 @@ public sealed class PhysicsWorld
         }
         for (int k = 0; k < nowCount; k++)
         {
-            ulong p = pairs[sortOrder[k]];
-            Collider2D a = colliders[(int)(p >> 32)], b = colliders[(int)(uint)p];
-            if (a.physicsId > b.physicsId)
+            ulong p = found[k];
+            int ia = (int)(p >> 32), ib = (int)(uint)p;
+            now[k] = new ContactPair
             {
-                (a, b) = (b, a);
-            }
-            now[k] = new ContactPair { key = sortKeys[k], a = a, b = b };
+                key = ((ulong)ids[ia] << 32) | ids[ib], a = colliders[ia]!, b = colliders[ib]!, slotA = ia, slotB = ib,
+            };
         }
 
         ContactPair[] before = contacts;
@@ -234,24 +236,93 @@ public sealed class PhysicsWorld
                 Send(c.b, c.a, enterHook, "OnTriggerEnter2D");
             }
         }
+        // A collider whose scripts all declined a continuing contact declines the next one too, as long as no
+        // hook has run in between (what a script wants follows the game's state, and only hooks change that
+        // here): a range's stays come one after another, and most of them are answered by the first.
+        int declinedSlot = -1;
+        long declinedAt = -1;
         for (int k = 0; k < stays.Count; k++)
         {
             ref ContactPair c = ref now[stays[k]];
-            if ((c.told & ContactPair.EnteredA) != 0 && Holds(c))
+            if ((c.told & ContactPair.EnteredA) != 0 && MayListen(c.slotA) && (c.slotA != declinedSlot || hooksRun != declinedAt)
+                && Holds(c) && !Send(c.a, c.b, stayHook, "OnTriggerStay2D"))
             {
-                Send(c.a, c.b, stayHook, "OnTriggerStay2D");
+                declinedSlot = c.slotA;
+                declinedAt = hooksRun;
             }
-            if ((c.told & ContactPair.EnteredB) != 0 && Holds(c))
+            if ((c.told & ContactPair.EnteredB) != 0 && MayListen(c.slotB) && (c.slotB != declinedSlot || hooksRun != declinedAt)
+                && Holds(c) && !Send(c.b, c.a, stayHook, "OnTriggerStay2D"))
             {
-                Send(c.b, c.a, stayHook, "OnTriggerStay2D");
+                declinedSlot = c.slotB;
+                declinedAt = hooksRun;
             }
         }
         // Let go of colliders that left, so pooled-away or destroyed objects are not held here.
         Array.Clear(before, 0, beforeCount);
     }
 
-    /// <summary>Both colliders are still registered under the ids the pair was found with.</summary>
-    private static bool Holds(in ContactPair c) => c.a.physicsId == c.idA && c.b.physicsId == c.idB;
+    /// <summary>
+    /// Both colliders are still registered as they were when the pair was found (one that leaves leaves a hole
+    /// in its place until the next step, and comes back, if it does, in another place).
+    /// </summary>
+    private bool Holds(in ContactPair c) => ReferenceEquals(colliders[c.slotA], c.a) && ReferenceEquals(colliders[c.slotB], c.b);
+
+    /// <summary>
+    /// Whether the collider in this place may have someone to tell of a continuing contact: what the step found,
+    /// as long as no object has gained or lost a component since (most stays are monsters inside ranges, with
+    /// nobody on their side).
+    /// </summary>
+    private bool MayListen(int slot) => listening[slot] || componentChanges != listeningAtChanges;
+
+    private void CloseHoles()
+    {
+        if (holes == 0)
+        {
+            return;
+        }
+        int w = 0;
+        for (int r = 0; r < colliders.Count; r++)
+        {
+            Collider2D? c = colliders[r];
+            if (c is null)
+            {
+                continue;
+            }
+            c.physicsSlot = w;
+            colliders[w++] = c;
+        }
+        colliders.RemoveRange(w, colliders.Count - w);
+        holes = 0;
+    }
+
+    private void CountingPass(ReadOnlySpan<ulong> from, Span<ulong> to, int places, bool high)
+    {
+        int[] start = counts;
+        Array.Clear(start, 0, places + 1);
+        for (int k = 0; k < from.Length; k++)
+        {
+            start[Place(from[k], high) + 1]++;
+        }
+        for (int i = 1; i <= places; i++)
+        {
+            start[i] += start[i - 1];
+        }
+        for (int k = 0; k < from.Length; k++)
+        {
+            ulong p = from[k];
+            to[start[Place(p, high)]++] = p;
+        }
+    }
+
+    private static int Place(ulong pair, bool high) => high ? (int)(pair >> 32) : (int)(uint)pair;
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed)
+        {
+            array = new T[Math.Max(needed, array.Length * 2)];
+        }
+    }
 
     private void SendExit(Collider2D to, Collider2D partner)
     {
@@ -262,26 +333,33 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Calls the hook on every behaviour of the receiver's object (as long as the object stays active).</summary>
-    private void Send(Collider2D to, Collider2D partner, Action<Behaviour> hook, string hookName)
+    /// <summary>
+    /// Calls the hook on every behaviour of the receiver's object that takes it (as long as the object stays
+    /// active); whether any hook ran.
+    /// </summary>
+    private bool Send(Collider2D to, Collider2D partner, Action<Behaviour> hook, string hookName)
     {
         // Most pairs have one side with nobody to tell (a monster inside a tower's range).
-        List<Behaviour> receivers = to.contactReceivers;
+        List<Behaviour> receivers = ReferenceEquals(hook, stayHook) ? to.stayContactReceivers : to.contactReceivers;
         if (receivers.Count == 0)
         {
-            return;
+            return false;
         }
+        long before = hooksRun;
         GameObject go = to.gameObject;
         for (int i = 0; i < receivers.Count && !go.destroyed && go.activeInHierarchy; i++)
         {
             Behaviour b = receivers[i];
-            if (!b.destroyed)
+            // A script in a state where a continuing contact changes nothing is not called for it.
+            if (!b.destroyed && (!ReferenceEquals(hook, stayHook) || b.wantsTriggerStay))
             {
                 other = partner;
+                hooksRun++;
                 host.Guard(b, hook, hookName);
             }
         }
         other = null;
+        return hooksRun != before;
     }
 
     /// <summary>
@@ -300,8 +378,8 @@ public sealed class PhysicsWorld
         float bestZ = 0f;
         for (int i = 0; i < colliders.Count; i++)
         {
-            Collider2D c = colliders[i];
-            if (!c.OverlapPoint(point))
+            Collider2D? c = colliders[i];
+            if (c is null || !c.OverlapPoint(point))
             {
                 continue;
             }

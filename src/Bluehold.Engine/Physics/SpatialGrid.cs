@@ -14,7 +14,8 @@ internal sealed class SpatialGrid
     private const float MinExtent = 1e-3f;
 
     private int[] x0 = new int[64], y0 = new int[64], x1 = new int[64], y1 = new int[64];
-    private int[] normal = new int[64], oversize = new int[16];
+    private int[] normal = new int[64], oversize = new int[16], grouped = new int[64], heard = new int[64];
+    private long[] groupOrder = new long[64];
     private int[] bucketStart = new int[257];
     private Entry[] sorted = new Entry[256];
 
@@ -25,8 +26,11 @@ internal sealed class SpatialGrid
         public int item;
         public int cx, cy;
 
-        // The item's first cell, kept here so the pair loop needs no other array to skip repeats.
-        public int x0, y0;
+        // The item's contact group; whether nobody listens on its side (group 0 only); and where in the bucket
+        // its comparisons start: after the run of entries it can have no pair with.
+        public int group;
+        public bool quiet;
+        public int compareFrom;
     }
 
     /// <summary>Every contact pair (i &lt; j, packed i high, j low), each once, in no particular order.</summary>
@@ -39,6 +43,8 @@ internal sealed class SpatialGrid
         Grow(ref y1, n);
         Grow(ref normal, n);
         Grow(ref oversize, n);
+        Grow(ref grouped, n);
+        Grow(ref heard, n);
 
         double logSum = 0;
         int valid = 0;
@@ -61,7 +67,8 @@ internal sealed class SpatialGrid
         cellSize = cell;
         float inv = 1f / cell;
 
-        int normalCount = 0, oversizeCount = 0, entryCount = 0;
+        int normalCount = 0, oversizeCount = 0, entryCount = 0, groupedCount = 0, heardCount = 0;
+        bool manyGroups = false;
         for (int i = 0; i < n; i++)
         {
             ref readonly ColliderShape s = ref shapes[i];
@@ -82,8 +89,47 @@ internal sealed class SpatialGrid
             y0[i] = (int)fy0;
             x1[i] = (int)fx1;
             y1[i] = (int)fy1;
-            normal[normalCount++] = i;
+            if (s.group != 0)
+            {
+                manyGroups |= groupedCount > 0 && s.group != shapes[grouped[0]].group;
+                grouped[groupedCount++] = i;
+            }
+            else if (s.listens)
+            {
+                heard[heardCount++] = i;
+            }
+            else
+            {
+                normal[normalCount++] = i;
+            }
             entryCount += (x1[i] - x0[i] + 1) * (y1[i] - y0[i] + 1);
+        }
+
+        // Each bucket holds, in order: the items nobody listens to (monsters, with no pair among themselves),
+        // the other items of no group, then each contact group in one run (towers' ranges, dozens over every
+        // cell of a crowded road, never touch each other). The pair loop starts an item's comparisons after the
+        // run it belongs to, instead of comparing it with every monster or range beside it.
+        if (manyGroups)
+        {
+            Grow(ref groupOrder, groupedCount);
+            for (int k = 0; k < groupedCount; k++)
+            {
+                groupOrder[k] = ((long)shapes[grouped[k]].group << 32) | (uint)grouped[k];
+            }
+            Array.Sort(groupOrder, 0, groupedCount);
+            for (int k = 0; k < groupedCount; k++)
+            {
+                grouped[k] = (int)(uint)groupOrder[k];
+            }
+        }
+        // The scatter fills each bucket from its end: the last items of this list go first, so they come last.
+        for (int k = 0; k < heardCount; k++)
+        {
+            normal[normalCount++] = heard[k];
+        }
+        for (int k = groupedCount - 1; k >= 0; k--)
+        {
+            normal[normalCount++] = grouped[k];
         }
 
         // About one bucket per entry, and no copy of the entries before the scatter: the tables stay small
@@ -117,15 +163,27 @@ internal sealed class SpatialGrid
             bucketStart[b] += bucketStart[b - 1];
         }
         bucketStart[buckets] = entryCount;
-        for (int k = 0; k < normalCount; k++)
+        for (int k = normalCount - 1; k >= 0; k--)
         {
             int i = normal[k];
+            int group = shapes[i].group;
+            bool quiet = group == 0 && !shapes[i].listens;
             for (int cy = y0[i]; cy <= y1[i]; cy++)
             {
                 for (int cx = x0[i]; cx <= x1[i]; cx++)
                 {
-                    sorted[--bucketStart[Hash(cx, cy, rowShift, mask)]] = new Entry { item = i, cx = cx, cy = cy, x0 = x0[i], y0 = y0[i] };
+                    sorted[--bucketStart[Hash(cx, cy, rowShift, mask)]] = new Entry { item = i, cx = cx, cy = cy, group = group, quiet = quiet };
                 }
+            }
+        }
+        for (int b = 0; b < buckets; b++)
+        {
+            int start = bucketStart[b], end = bucketStart[b + 1];
+            for (int p = end - 1; p >= start; p--)
+            {
+                ref Entry e = ref sorted[p];
+                bool sameRun = p + 1 < end && (e.group != 0 ? sorted[p + 1].group == e.group : e.quiet && sorted[p + 1].quiet);
+                e.compareFrom = sameRun ? sorted[p + 1].compareFrom : p + 1;
             }
         }
 
@@ -135,7 +193,7 @@ internal sealed class SpatialGrid
             for (int p = start; p < end; p++)
             {
                 Entry ea = sorted[p];
-                for (int q = p + 1; q < end; q++)
+                for (int q = ea.compareFrom; q < end; q++)
                 {
                     Entry eb = sorted[q];
                     // Different cells sharing a bucket, or not the first cell the two share: skip.
@@ -144,7 +202,7 @@ internal sealed class SpatialGrid
                         continue;
                     }
                     int i = ea.item, j = eb.item;
-                    if (ea.cx != Math.Max(ea.x0, eb.x0) || ea.cy != Math.Max(ea.y0, eb.y0))
+                    if (ea.cx != Math.Max(x0[i], x0[j]) || ea.cy != Math.Max(y0[i], y0[j]))
                     {
                         continue;
                     }

@@ -30,6 +30,14 @@ public struct DrawCommand
 
     public string? text;
 
+    /// <summary>Or the text as the first <see cref="charCount"/> characters of a buffer (a count that changes often).</summary>
+    public char[]? chars;
+
+    public int charCount;
+
+    /// <summary>The text to draw, whichever way it was given.</summary>
+    public readonly ReadOnlySpan<char> characters => chars is not null ? chars.AsSpan(0, charCount) : text.AsSpan();
+
     public Font? font;
 
     public float fontSize;

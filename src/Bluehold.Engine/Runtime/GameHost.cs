@@ -30,8 +30,8 @@ public sealed class GameHost : IDisposable
     [ThreadStatic]
     private static GameHost? current;
 
-    private static readonly Dictionary<Type, bool> overridesUpdate = new();
-    private static readonly object overridesLock = new();
+    // Read on every enable (pooled objects come and go all battle long): no lock on the way.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> overridesUpdate = new();
 
     private readonly List<Behaviour?> updateList = new(1024);
     private readonly List<Behaviour> pendingStart = new(256);
@@ -299,20 +299,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Behaviours currently receiving Update.</summary>
     public int activeBehaviourCount => updateList.Count - updateHoles;
 
-    private static bool OverridesUpdate(Type t)
+    private static bool OverridesUpdate(Type t) => overridesUpdate.GetOrAdd(t, static t =>
     {
-        lock (overridesLock)
-        {
-            if (!overridesUpdate.TryGetValue(t, out bool yes))
-            {
-                var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
-                    | System.Reflection.BindingFlags.Public, null, Type.EmptyTypes, null);
-                yes = m is not null && m.DeclaringType != typeof(Behaviour);
-                overridesUpdate[t] = yes;
-            }
-            return yes;
-        }
-    }
+        var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
+            | System.Reflection.BindingFlags.Public, null, Type.EmptyTypes, null);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    });
 
     internal void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
 

@@ -102,6 +102,14 @@ public abstract class Behaviour : Component
 
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
 
+    /// <summary>
+    /// Whether a continuing contact would change anything now. A script whose stay handler does nothing in some
+    /// states answers false in them, and the physics step leaves the call out (a tower's range over a crowd
+    /// hears of hundreds of monsters on every step). The answer must follow from the game's state alone: the
+    /// step asks again only after some hook has run.
+    /// </summary>
+    protected internal virtual bool wantsTriggerStay => true;
+
     /// <summary>A press landed on this object's collider, nearest under the pointer and not under a widget.</summary>
     protected internal virtual void OnMouseDown() { }
 

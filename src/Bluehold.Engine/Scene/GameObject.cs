@@ -81,6 +81,10 @@ public sealed class GameObject : EngineObject
         List<Transform> children = transform.children;
         for (int i = 0; i < children.Count; i++)
         {
+            if (children[i] is null)
+            {
+                continue; // left during this walk
+            }
             children[i].gameObject.RefreshActive();
         }
     }
@@ -95,6 +99,7 @@ public sealed class GameObject : EngineObject
         c.Bind(this);
         components.Add(c);
         componentsVersion++;
+        host.physics.componentChanges++;
         if (activeInHierarchyFlag)
         {
             c.OnObjectActivated();
@@ -130,6 +135,10 @@ public sealed class GameObject : EngineObject
         List<Transform> children = transform.children;
         for (int i = 0; i < children.Count; i++)
         {
+            if (children[i] is null)
+            {
+                continue; // left during this walk
+            }
             GameObject child = children[i].gameObject;
             if (!includeInactive && !child.activeSelfFlag)
             {
@@ -160,6 +169,10 @@ public sealed class GameObject : EngineObject
         List<Transform> children = transform.children;
         for (int i = 0; i < children.Count; i++)
         {
+            if (children[i] is null)
+            {
+                continue; // left during this walk
+            }
             children[i].gameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
@@ -198,6 +211,10 @@ public sealed class GameObject : EngineObject
         List<Transform> children = transform.children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
+            if (children[i] is null)
+            {
+                continue; // left during this walk
+            }
             children[i].gameObject.DisableTree();
         }
         if (activeInHierarchyFlag)
@@ -215,6 +232,10 @@ public sealed class GameObject : EngineObject
         List<Transform> children = transform.children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
+            if (children[i] is null)
+            {
+                continue; // left during this walk
+            }
             children[i].gameObject.DestroyTree();
         }
         for (int i = components.Count - 1; i >= 0; i--)
@@ -228,6 +249,7 @@ public sealed class GameObject : EngineObject
     {
         components.Remove(c);
         componentsVersion++;
+        host.physics.componentChanges++;
     }
 
     /// <summary>Changes whenever a component is added or removed (lets colliders cache what their object listens to).</summary>
@@ -239,6 +261,10 @@ public sealed class GameObject : EngineObject
         List<Transform> children = transform.children;
         for (int i = 0; i < children.Count; i++)
         {
+            if (children[i] is null)
+            {
+                continue; // left during this walk
+            }
             children[i].gameObject.SetSceneRecursive(s);
         }
     }

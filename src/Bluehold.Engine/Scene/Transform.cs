@@ -8,7 +8,14 @@ namespace Bluehold.Engine.Scene;
 /// </summary>
 public class Transform : Component
 {
-    internal readonly List<Transform> children = new(2);
+    // A child that leaves leaves a hole (moving the rest up, in a parent of thousands, cost more than anything
+    // else the battle did); the holes are closed whenever the list is read (so a walk starts without any), or
+    // when a child comes in and they are half of it. A walk meets a hole only where a child left during it.
+    private readonly List<Transform> childList = new(2);
+    private int childHoles;
+
+    // Where this transform stands in its parent's list.
+    private int siblingSlot = -1;
     private Vector3 localPositionValue;
     private Vector3 localEulerValue;
     private Vector3 localScaleValue = Vector3.one;
@@ -35,6 +42,19 @@ public class Transform : Component
 
     public int childCount => children.Count;
 
+    /// <summary>The children in order, with no holes.</summary>
+    internal List<Transform> children
+    {
+        get
+        {
+            if (childHoles > 0)
+            {
+                CloseChildHoles();
+            }
+            return childList;
+        }
+    }
+
     public virtual Vector3 localPosition
     {
         get => localPositionValue;
@@ -55,8 +75,25 @@ public class Transform : Component
 
     public Vector3 position
     {
-        get => parentRef is null ? localPosition : parentRef.TransformPoint(localPosition);
-        set => localPosition = parentRef is null ? value : parentRef.InverseTransformPoint(value);
+        get
+        {
+            if (parentRef is null)
+            {
+                return localPosition;
+            }
+            parentRef.World(out Vector3 p, out Vector3 e, out Vector3 s);
+            return Place(p, e, s, localPosition);
+        }
+        set
+        {
+            if (parentRef is null)
+            {
+                localPosition = value;
+                return;
+            }
+            parentRef.World(out Vector3 p, out Vector3 e, out Vector3 s);
+            localPosition = Unplace(p, e, s, value);
+        }
     }
 
     public Vector3 eulerAngles
@@ -74,21 +111,51 @@ public class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        Vector3 scaled = Vector3.Scale(lossyScale, local);
-        Vector3 world = position + Vector3.RotateZ(new Vector3(scaled.x, scaled.y, 0f), eulerAngles.z);
-        world.z = position.z + scaled.z;
-        return world;
+        World(out Vector3 p, out Vector3 e, out Vector3 s);
+        return Place(p, e, s, local);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Vector3 p = position;
-        Vector3 d = Vector3.RotateZ(new Vector3(world.x - p.x, world.y - p.y, 0f), -eulerAngles.z);
-        Vector3 s = lossyScale;
+        World(out Vector3 p, out Vector3 e, out Vector3 s);
+        return Unplace(p, e, s, world);
+    }
+
+    /// <summary>
+    /// World position, angles and scale in one walk up the chain (asking for each on its own walked the chain
+    /// again for every level, which grew with the depth far faster than the depth).
+    /// </summary>
+    internal void World(out Vector3 position, out Vector3 euler, out Vector3 scale)
+    {
+        if (parentRef is null)
+        {
+            position = localPosition;
+            euler = localEulerValue;
+            scale = localScaleValue;
+            return;
+        }
+        parentRef.World(out Vector3 p, out Vector3 e, out Vector3 s);
+        position = Place(p, e, s, localPosition);
+        euler = e + localEulerValue;
+        scale = Vector3.Scale(s, localScaleValue);
+    }
+
+    // A local point placed by a parent at this world position, angles and scale, and back.
+    private static Vector3 Place(Vector3 position, Vector3 euler, Vector3 scale, Vector3 local)
+    {
+        Vector3 scaled = Vector3.Scale(scale, local);
+        Vector3 world = position + Vector3.RotateZ(new Vector3(scaled.x, scaled.y, 0f), euler.z);
+        world.z = position.z + scaled.z;
+        return world;
+    }
+
+    private static Vector3 Unplace(Vector3 position, Vector3 euler, Vector3 scale, Vector3 world)
+    {
+        Vector3 d = Vector3.RotateZ(new Vector3(world.x - position.x, world.y - position.y, 0f), -euler.z);
         return new Vector3(
-            s.x != 0f ? d.x / s.x : 0f,
-            s.y != 0f ? d.y / s.y : 0f,
-            s.z != 0f ? (world.z - p.z) / s.z : 0f);
+            scale.x != 0f ? d.x / scale.x : 0f,
+            scale.y != 0f ? d.y / scale.y : 0f,
+            scale.z != 0f ? (world.z - position.z) / scale.z : 0f);
     }
 
     public void Translate(Vector3 delta) => position += delta;
@@ -127,7 +194,7 @@ public class Transform : Component
         Scene? oldScene = go.sceneRef;
         if (parentRef is not null)
         {
-            RemoveFrom(parentRef.children);
+            RemoveFromParent();
         }
         else
         {
@@ -136,7 +203,12 @@ public class Transform : Component
         parentRef = newParent;
         if (newParent is not null)
         {
-            newParent.children.Add(this);
+            if (newParent.childHoles > 16 && newParent.childHoles > newParent.childList.Count / 2)
+            {
+                newParent.CloseChildHoles();
+            }
+            siblingSlot = newParent.childList.Count;
+            newParent.childList.Add(this);
             Scene? s = newParent.gameObject.sceneRef;
             if (s != oldScene)
             {
@@ -171,17 +243,53 @@ public class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
-    // A busy parent (the battle's collection, the pool's holder) has thousands of children, and the one leaving
-    // is most often among the latest added: look from the end, by reference.
-    private void RemoveFrom(List<Transform> list)
+    private void RemoveFromParent()
     {
-        for (int i = list.Count - 1; i >= 0; i--)
+        Transform p = parentRef!;
+        List<Transform> list = p.childList;
+        int k = siblingSlot;
+        if ((uint)k >= (uint)list.Count || !ReferenceEquals(list[k], this))
         {
-            if (ReferenceEquals(list[i], this))
+            k = list.IndexOf(this);
+        }
+        siblingSlot = -1;
+        if (k < 0)
+        {
+            return;
+        }
+        if (k == list.Count - 1)
+        {
+            list.RemoveAt(k);
+            return;
+        }
+        // No closing here: a parent's list may be walked right now.
+        list[k] = null!;
+        p.childHoles++;
+    }
+
+    private void CloseChildHoles()
+    {
+        List<Transform> list = childList;
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            Transform? c = list[r];
+            if (c is null)
             {
-                list.RemoveAt(i);
-                return;
+                continue;
             }
+            c.siblingSlot = w;
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
+        childHoles = 0;
+    }
+
+    private void RenumberChildren()
+    {
+        for (int i = 0; i < childList.Count; i++)
+        {
+            childList[i].siblingSlot = i;
         }
     }
 
@@ -196,6 +304,7 @@ public class Transform : Component
         List<Transform> list = parentRef.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        parentRef.RenumberChildren();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -248,7 +357,7 @@ public class Transform : Component
     {
         if (parentRef is not null)
         {
-            RemoveFrom(parentRef.children);
+            RemoveFromParent();
         }
         parentRef = null;
     }

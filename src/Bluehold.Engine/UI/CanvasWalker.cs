@@ -64,6 +64,10 @@ internal sealed class CanvasWalker
         for (int i = 0; i < children.Count; i++)
         {
             Transform child = children[i];
+            if (child is null)
+            {
+                continue; // left during this walk
+            }
             DrawNode(child, xf.Child(child), clip, childTint, false, list, map, w, h);
         }
     }
@@ -128,6 +132,10 @@ internal sealed class CanvasWalker
         for (int i = 0; i < children.Count; i++)
         {
             Transform child = children[i];
+            if (child is null)
+            {
+                continue; // left during this walk
+            }
             HitNode(unit, child, xf.Child(child), clip, false, spacePoint, screenYDown, pointer, map);
         }
     }

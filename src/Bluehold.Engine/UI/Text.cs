@@ -17,7 +17,50 @@ public sealed class Text : Graphic, ITextTweenable
         color = new Color(0.196f, 0.196f, 0.196f, 1f);
     }
 
-    public string text { get; set; } = "";
+    private string textValue = "";
+
+    // A count shown as characters in a kept buffer (see SetCount); the string is made only when asked for.
+    private char[]? countChars;
+    private int countLength;
+    private bool counting;
+
+    public string text
+    {
+        get
+        {
+            if (counting)
+            {
+                textValue = new string(countChars!, 0, countLength);
+                counting = false;
+            }
+            return textValue;
+        }
+        set
+        {
+            textValue = value;
+            counting = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> followed by a whole number, written into a buffer the text keeps: a
+    /// count that changes all battle long (the coins) makes no new string each time it changes.
+    /// </summary>
+    public void SetCount(string prefix, int value)
+    {
+        int need = prefix.Length + 11;
+        if (countChars is null || countChars.Length < need)
+        {
+            countChars = new char[need];
+        }
+        prefix.CopyTo(countChars);
+        value.TryFormat(countChars.AsSpan(prefix.Length), out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        countLength = prefix.Length + digits;
+        counting = true;
+    }
+
+    /// <summary>What is shown, without making a string of it.</summary>
+    private ReadOnlySpan<char> shown => counting ? countChars.AsSpan(0, countLength) : textValue.AsSpan();
 
     public float fontSize { get; set; } = 14f;
 
@@ -40,9 +83,8 @@ public sealed class Text : Graphic, ITextTweenable
 
     internal override void Emit(DrawList list, in ScreenMapping map, in UiTransformState xf, RectTransform rt, in ClipRect clip, int w, int h, Color inherited)
     {
-        string t = text;
         Color c = drawColor * inherited;
-        if (string.IsNullOrEmpty(t) || c.a <= 0f)
+        if (shown.IsEmpty || c.a <= 0f)
         {
             return;
         }
@@ -64,7 +106,15 @@ public sealed class Text : Graphic, ITextTweenable
         }
         ref DrawCommand cmd = ref list.Add();
         cmd.kind = DrawKind.Text;
-        cmd.text = t;
+        if (counting)
+        {
+            cmd.chars = countChars;
+            cmd.charCount = countLength;
+        }
+        else
+        {
+            cmd.text = textValue;
+        }
         cmd.font = drawFont;
         cmd.fontSize = fontSize * k;
         cmd.align = alignment;

@@ -50,8 +50,9 @@ public class BroadPhaseProperties
                     : ColliderShape.Box(s.x, s.y, s.w * 0.5f, s.h * 0.5f, s.trigger, owner);
                 // Some objects have nobody taking contact messages: their pairs with each other are not wanted.
                 shapes[i].listens = s.owner % 3 != 0;
-                // And some share a contact group, whose members never touch each other.
-                shapes[i].group = s.owner % 4 == 1 ? 7 : 0;
+                // And some share a contact group, whose members never touch each other (two groups, each
+                // touching the other).
+                shapes[i].group = (s.owner % 5) switch { 1 => 7, 2 => 3, _ => 0 };
             }
             var brute = new List<ulong>();
             var grid = new List<ulong>();

@@ -10,6 +10,9 @@ public sealed class ContactProbe : Behaviour
     public Action<Collider2D>? onEnter;
     public Action<Collider2D>? onStay;
     public int presses;
+    public bool wantsStays = true;
+
+    protected internal override bool wantsTriggerStay => wantsStays;
 
     protected internal override void OnTriggerEnter2D(Collider2D other)
     {

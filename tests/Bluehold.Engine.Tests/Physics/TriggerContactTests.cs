@@ -169,6 +169,62 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void Contacts_go_out_in_registration_order_after_colliders_leave_and_come_back()
+    {
+        using GameHost host = TestHost.Create();
+        ContactProbe range = Circle("range", 0f, 0f, 3f);
+        var crowd = new List<ContactProbe>();
+        for (int i = 0; i < 6; i++)
+        {
+            crowd.Add(Circle("m" + i, 0.5f * i - 1.25f, 0f, 0.2f));
+        }
+        host.Tick(Step);
+        // m1 and m3 go to the pool and come back (new registrations: the latest), m4 leaves for good.
+        crowd[1].gameObject.SetActive(false);
+        crowd[4].gameObject.SetActive(false);
+        crowd[3].gameObject.SetActive(false);
+        host.Tick(Step);
+        crowd[3].gameObject.SetActive(true);
+        crowd[1].gameObject.SetActive(true);
+        range.log.Clear();
+        host.Tick(Step);
+        host.Tick(Step);
+
+        // Begins before continues within a step, each in id order.
+        Assert.Equal(new[]
+        {
+            "enter m3", "enter m1", "stay m0", "stay m2", "stay m5",
+            "stay m0", "stay m2", "stay m5", "stay m3", "stay m1",
+        }, range.log.Where(l => !l.StartsWith("exit", StringComparison.Ordinal)));
+        Assert.Equal(5, host.physics.contactCount);
+        Assert.Equal(6, host.physics.colliderCount);
+    }
+
+    [Fact]
+    public void A_script_that_wants_no_stays_still_hears_every_begin_and_end()
+    {
+        using GameHost host = TestHost.Create();
+        ContactProbe range = Circle("range", 0f, 0f, 2f);
+        ContactProbe monster = Circle("monster", 5f, 0f);
+        range.wantsStays = false;
+
+        host.Tick(Step);
+        monster.transform.position = new Vector3(1f, 0f, 0f);
+        host.Tick(Step);
+        host.Tick(Step);
+        range.wantsStays = true;
+        host.Tick(Step);
+        range.wantsStays = false;
+        host.Tick(Step);
+        monster.transform.position = new Vector3(5f, 0f, 0f);
+        host.Tick(Step);
+
+        Assert.Equal(new[] { "enter monster", "stay monster", "exit monster" }, range.log);
+        // The other side's wish is its own.
+        Assert.Equal(new[] { "enter range", "stay range", "stay range", "stay range", "exit range" }, monster.log);
+    }
+
+    [Fact]
     public void A_callback_that_removes_a_partner_skips_the_pending_events_of_that_partner()
     {
         using GameHost host = TestHost.Create();

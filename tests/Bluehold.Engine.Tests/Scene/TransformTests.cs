@@ -85,4 +85,77 @@ public sealed class TransformTests
         Assert.True(text.activeInHierarchy);
         Assert.Same(text, GameObject.Find("Text"));
     }
+
+    [Fact]
+    public void Children_keep_their_order_as_others_leave_and_come()
+    {
+        using GameHost host = TestHost.Create();
+        var parent = new GameObject("Collection").transform;
+        var kids = new List<Transform>();
+        for (int i = 0; i < 60; i++)
+        {
+            var go = new GameObject("c" + i);
+            go.transform.SetParent(parent);
+            kids.Add(go.transform);
+        }
+        var elsewhere = new GameObject("Pool").transform;
+        var expected = new List<Transform>(kids);
+        // Leave from the front, the middle and the end, more than half of them, with arrivals between.
+        for (int i = 0; i < 60; i += 3)
+        {
+            kids[i].SetParent(elsewhere);
+            expected.Remove(kids[i]);
+            kids[i + 1].SetParent(elsewhere);
+            expected.Remove(kids[i + 1]);
+            if (i % 12 == 0)
+            {
+                kids[i].SetParent(parent);
+                expected.Add(kids[i]);
+            }
+        }
+
+        Assert.Equal(expected.Count, parent.childCount);
+        for (int i = 0; i < expected.Count; i++)
+        {
+            Assert.Same(expected[i], parent.GetChild(i));
+            Assert.Equal(i, expected[i].GetSiblingIndex());
+        }
+        expected[^1].SetAsFirstSibling();
+        Assert.Same(expected[^1], parent.GetChild(0));
+        expected[^1].SetParent(elsewhere);
+        Assert.Equal(expected.Count - 1, parent.childCount);
+        Assert.Same(expected[0], parent.GetChild(0));
+    }
+
+    [Fact]
+    public void A_child_that_moves_a_sibling_away_while_the_parent_is_hidden_leaves_the_walk_whole()
+    {
+        using GameHost host = TestHost.Create();
+        var parent = new GameObject("Collection");
+        var pool = new GameObject("Pool");
+        var kids = new List<GameObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var go = new GameObject("c" + i);
+            go.transform.SetParent(parent.transform);
+            kids.Add(go);
+        }
+        kids[1].AddComponent<MovesAway>().target = kids[3].transform;
+        kids[1].GetComponent<MovesAway>()!.to = pool.transform;
+
+        parent.SetActive(false);
+
+        Assert.All(new[] { kids[0], kids[1], kids[2], kids[4] }, k => Assert.False(k.activeInHierarchy));
+        Assert.True(kids[3].activeInHierarchy);
+        Assert.Equal(4, parent.transform.childCount);
+        Assert.Same(kids[4].transform, parent.transform.GetChild(3));
+    }
+
+    private sealed class MovesAway : Behaviour
+    {
+        public Transform? target;
+        public Transform? to;
+
+        protected override void OnDisable() => target?.SetParent(to);
+    }
 }

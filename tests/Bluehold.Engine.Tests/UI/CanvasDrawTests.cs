@@ -130,4 +130,44 @@ public class CanvasDrawTests
         Assert.DoesNotContain(b.lastFrame, c => c.texture?.path == "panel");
         Assert.Equal("Victory", b.lastFrame.Single(c => c.kind == DrawKind.Text).text);
     }
+
+    [Fact]
+    public void A_count_reaches_the_drawn_frame_without_a_new_string_for_each_value()
+    {
+        using var host = TestHost.Create();
+        UiFixture.MainCamera();
+        Canvas canvas = UiFixture.OverlayCanvas();
+        Text coins = UiFixture.Rect(canvas.transform, "coins", 0, 0, 300, 60).AddComponent<Text>();
+        coins.SetCount("x", 1);
+        host.Tick(TestHost.Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int value = 2; value <= 200; value++)
+        {
+            coins.SetCount("x", value * 997);
+            host.Tick(TestHost.Frame);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("x199400", Drawn(host));
+        Assert.Equal(0, allocated);
+        Assert.Equal("x199400", coins.text);
+        coins.SetCount("x", -5);
+        Assert.Equal("x-5", coins.text);
+        coins.text = "Victory";
+        host.Tick(TestHost.Frame);
+        Assert.Equal("Victory", Drawn(host));
+    }
+
+    private static string Drawn(Runtime.GameHost host)
+    {
+        foreach (DrawCommand c in host.drawList.commands)
+        {
+            if (c.kind == DrawKind.Text)
+            {
+                return c.characters.ToString();
+            }
+        }
+        return "(no text drawn)";
+    }
 }

@@ -154,7 +154,7 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
         if (coins != shownCoins)
         {
             shownCoins = coins;
-            textCoin.text = "x" + coins;
+            textCoin.SetCount("x", coins);
         }
         int round = monoGameController.roundController.GetCurrentRoundNum() + 1;
         int rounds = monoGameController.monoMapMaker.list_roundInfo_monsterID.Count;

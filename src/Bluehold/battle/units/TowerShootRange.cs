@@ -24,6 +24,10 @@ public sealed class TowerShootRange : Behaviour
 
     protected override void OnTriggerStay2D(Collider2D other) => Consider(other.gameObject);
 
+    // A tower that holds a target, with no marked target in the battle, takes no other contact.
+    protected override bool wantsTriggerStay =>
+        !towerSeparateLogic.isHaveAttackTarget || GameController.Instance!.shootingTarget is not null;
+
     protected override void OnTriggerExit2D(Collider2D other)
     {
         if (towerSeparateLogic.isHaveAttackTarget && towerSeparateLogic.attackTarget == other.gameObject)
