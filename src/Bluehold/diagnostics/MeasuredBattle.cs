@@ -89,7 +89,8 @@ public sealed class MeasuredBattle : IDisposable
         {
             int row = i / perRow, column = i % perRow;
             float x = -8.55f + column * (17.1f / Math.Max(1, perRow - 1));
-            battle.BuildTower(builder, i % 5, 1 + i / 5 % 3, new Vector3(x, towerRows[row]));
+            // Depth 10, as a cell's centre: the tower then stands at depth 0 with the monsters, as on a map.
+            battle.BuildTower(builder, i % 5, 1 + i / 5 % 3, new Vector3(x, towerRows[row], 10f));
         }
 
         int[] ids = new int[monsters];
@@ -254,6 +255,7 @@ public sealed class MeasuredBattle : IDisposable
         }
     }
 
+    // At a cell's centre (depth 10); the tower stands 10 nearer the camera, as the map maker places items.
     private void BuildTower(TowerBuilder builder, int towerID, int towerLevel, Vector3 at, GridPoint? cell = null)
     {
         builder.SetTower(towerID, towerLevel, controller.TowerBuildCost(towerID), cell);
