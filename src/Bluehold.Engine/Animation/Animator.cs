@@ -14,6 +14,8 @@ namespace Bluehold.Engine.Animation;
 /// Each Update: the first transition, in file order, whose parameter has its value and that leads elsewhere
 /// moves to its state at time 0; then time advances by the scaled frame time × speed and the pose is applied.
 /// A property keeps its last animated value when a state that does not key it takes over.
+/// A state that has played to its end and holds its last frame, with no keys and no transitions to follow, rests:
+/// its pose can no longer change, so only its time runs on (a hit picture spends most of its life that way).
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -25,6 +27,8 @@ public sealed class Animator : Behaviour
     // Targets found when the animator is enabled: per state, per track.
     private BoundTrack[][] bound = [];
     private ISpriteTarget? spriteTarget;
+    private Runtime.Clock? clock;
+    private bool resting;
 
     private struct BoundTrack
     {
@@ -45,6 +49,7 @@ public sealed class Animator : Behaviour
             values = value is null ? [] : new bool[value.parameters.Count];
             bound = [];
             current = -1;
+            resting = false;
             if (value is not null)
             {
                 bound = new BoundTrack[value.states.Count][];
@@ -61,7 +66,17 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Playback speed; 0 holds the pose.</summary>
-    public float speed { get; set; } = 1f;
+    public float speed
+    {
+        get => speedValue;
+        set
+        {
+            speedValue = value;
+            resting = false;
+        }
+    }
+
+    private float speedValue = 1f;
 
     /// <summary>Seconds into the current state.</summary>
     public float stateTime => time;
@@ -119,6 +134,7 @@ public sealed class Animator : Behaviour
         }
         current = index;
         time = normalizedTime * controller.StateAt(index).length;
+        resting = false;
         if (isActiveAndEnabled)
         {
             ApplyPose();
@@ -139,14 +155,22 @@ public sealed class Animator : Behaviour
         {
             return;
         }
+        if (resting)
+        {
+            time += clock!.deltaTime * speedValue;
+            return;
+        }
         FollowTransitions();
-        time += host.clock.deltaTime * speed;
+        clock ??= host.clock;
+        time += clock.deltaTime * speedValue;
         AnimatorControllerState s = controller.StateAt(current);
         if (!s.loop && time < 0f)
         {
             time = 0f;
         }
         ApplyPose();
+        resting = !s.loop && time >= s.length && speedValue >= 0f && s.tracks.Length == 0
+            && controller.transitionArray.Length == 0;
     }
 
     private void Restart()
@@ -155,6 +179,7 @@ public sealed class Animator : Behaviour
         Bind();
         current = controller!.defaultStateIndex;
         time = 0f;
+        resting = false;
         ApplyPose();
     }
 
@@ -162,6 +187,7 @@ public sealed class Animator : Behaviour
     {
         AnimatorController c = controller!;
         spriteTarget = gameObject.GetComponent<ISpriteTarget>();
+        clock = host.clock;
         Transform own = transform;
         for (int si = 0; si < bound.Length; si++)
         {

@@ -56,6 +56,51 @@ public sealed class AnimatorTests
         }
     }
 
+    // A hit picture's kind: three frames once over 0.3 s, no keys, no transitions; it then holds its last frame.
+    private const string OnceJson = """
+        { "name": "once", "defaultState": "play", "parameters": [],
+          "states": [ { "name": "play", "length": 0.3, "loop": false, "frames": ["p0", "p1", "p2"], "keys": [] } ],
+          "transitions": [] }
+        """;
+
+    [Fact]
+    public void A_finished_state_that_holds_its_frame_keeps_its_time_and_plays_again_when_asked()
+    {
+        using GameHost host = TestHost.Create();
+        var go = new GameObject("hit");
+        SpriteRenderer picture = go.AddComponent<SpriteRenderer>();
+        Animator animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = AnimatorControllerReader.Parse(OnceJson, "once", n => Sprite.Whole(n, texture));
+
+        Run(host, 10);
+        Assert.Equal("p2", picture.sprite?.name);
+        Assert.Equal(1f / 0.3f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+
+        // Played again from its start, it runs through its frames as the first time.
+        animator.Play("play", 0, 0f);
+        Assert.Equal("p0", picture.sprite?.name);
+        Run(host, 3);
+        Assert.Equal("p2", picture.sprite?.name);
+        Run(host, 5);
+        Assert.Equal(0.8f, animator.stateTime, 3);
+
+        // Run backwards from the held end, it shows its frames again.
+        animator.speed = -1f;
+        Run(host, 8);
+        Assert.Equal("p0", picture.sprite?.name);
+        Assert.Equal(0f, animator.stateTime, 3);
+
+        // Taken out of its pool again, it starts over.
+        animator.speed = 1f;
+        Run(host, 10);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal("p0", picture.sprite?.name);
+        Assert.Equal(0f, animator.stateTime);
+        Run(host, 1);
+        Assert.Equal(0.1f, animator.stateTime, 3);
+    }
+
     [Theory]
     [InlineData(0, "f0", 0f)]
     [InlineData(3, "f1", 0.3f)]
