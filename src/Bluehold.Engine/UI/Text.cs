@@ -48,15 +48,40 @@ public sealed class Text : Graphic, ITextTweenable
     /// </summary>
     public void SetCount(string prefix, int value)
     {
-        int need = prefix.Length + 11;
+        StartCount(prefix.Length + 11);
+        AppendCount(prefix);
+        AppendCount(value);
+    }
+
+    /// <summary>Shows a number out of another, such as "3 / 20", in the same kept buffer.</summary>
+    public void SetCount(int value, string separator, int total)
+    {
+        StartCount(separator.Length + 22);
+        AppendCount(value);
+        AppendCount(separator);
+        AppendCount(total);
+    }
+
+    private void StartCount(int need)
+    {
         if (countChars is null || countChars.Length < need)
         {
             countChars = new char[need];
         }
-        prefix.CopyTo(countChars);
-        value.TryFormat(countChars.AsSpan(prefix.Length), out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
-        countLength = prefix.Length + digits;
+        countLength = 0;
         counting = true;
+    }
+
+    private void AppendCount(string part)
+    {
+        part.CopyTo(countChars.AsSpan(countLength));
+        countLength += part.Length;
+    }
+
+    private void AppendCount(int value)
+    {
+        value.TryFormat(countChars.AsSpan(countLength), out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        countLength += digits;
     }
 
     /// <summary>What is shown, without making a string of it.</summary>

@@ -132,7 +132,7 @@ public class CanvasDrawTests
     }
 
     [Fact]
-    public void A_count_reaches_the_drawn_frame_without_a_new_string_for_each_value()
+    public void A_count_or_a_count_out_of_a_total_reaches_the_drawn_frame_without_a_new_string_for_each_value()
     {
         using var host = TestHost.Create();
         UiFixture.MainCamera();
@@ -154,6 +154,11 @@ public class CanvasDrawTests
         Assert.Equal("x199400", coins.text);
         coins.SetCount("x", -5);
         Assert.Equal("x-5", coins.text);
+        coins.SetCount(3, " / ", 20);
+        host.Tick(TestHost.Frame);
+        Assert.Equal("3 / 20", Drawn(host));
+        coins.SetCount(int.MinValue, " / ", int.MinValue);
+        Assert.Equal("-2147483648 / -2147483648", coins.text);
         coins.text = "Victory";
         host.Tick(TestHost.Frame);
         Assert.Equal("Victory", Drawn(host));

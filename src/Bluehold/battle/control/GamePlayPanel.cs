@@ -162,7 +162,7 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
         {
             shownRound = round;
             shownRounds = rounds;
-            textRound.text = round + " / " + rounds;
+            textRound.SetCount(round, " / ", rounds);
         }
         gift.UpdatePanel();
     }
