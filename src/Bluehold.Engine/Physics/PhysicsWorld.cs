@@ -280,18 +280,7 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        int w = 0;
-        for (int r = 0; r < colliders.Count; r++)
-        {
-            Collider2D? c = colliders[r];
-            if (c is null)
-            {
-                continue;
-            }
-            c.physicsSlot = w;
-            colliders[w++] = c;
-        }
-        colliders.RemoveRange(w, colliders.Count - w);
+        SlotList.Compact(colliders, static (c, slot) => c!.physicsSlot = slot);
         holes = 0;
     }
 
@@ -363,10 +352,6 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Delivers a press at a screen point to the collider under it nearest the camera (smallest world z; on a
-    /// tie the latest registered); true when one took it.
-    /// </summary>
-    /// <summary>
     /// The collider a press at this screen point would go to: the nearest to the camera among those under it
     /// (the one added last when two stand at the same depth), or null. Lets the game show what a tap would hit.
     /// </summary>
@@ -393,6 +378,10 @@ public sealed class PhysicsWorld
         return best;
     }
 
+    /// <summary>
+    /// Delivers a press at a screen point to the collider under it nearest the camera (smallest world z; on a
+    /// tie the latest registered); true when one took it.
+    /// </summary>
     internal bool Press(Vector2 screenPoint)
     {
         Collider2D? best = PressTarget(screenPoint);

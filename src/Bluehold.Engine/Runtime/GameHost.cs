@@ -258,18 +258,7 @@ public sealed class GameHost : IDisposable
 
     private void CompactUpdateList()
     {
-        int w = 0;
-        for (int r = 0; r < updateList.Count; r++)
-        {
-            Behaviour? b = updateList[r];
-            if (b is null)
-            {
-                continue;
-            }
-            b.updateSlot = w;
-            updateList[w++] = b;
-        }
-        updateList.RemoveRange(w, updateList.Count - w);
+        SlotList.Compact(updateList, static (b, slot) => b!.updateSlot = slot);
         updateHoles = 0;
     }
 

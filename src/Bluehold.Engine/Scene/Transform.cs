@@ -269,19 +269,7 @@ public class Transform : Component
 
     private void CloseChildHoles()
     {
-        List<Transform> list = childList;
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-        {
-            Transform? c = list[r];
-            if (c is null)
-            {
-                continue;
-            }
-            c.siblingSlot = w;
-            list[w++] = c;
-        }
-        list.RemoveRange(w, list.Count - w);
+        Runtime.SlotList.Compact(childList, static (c, slot) => c.siblingSlot = slot);
         childHoles = 0;
     }
 
