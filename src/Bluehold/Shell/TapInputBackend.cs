@@ -1,7 +1,6 @@
 using Bluehold.battle.bot;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
-using Bluehold.Engine.Rendering;
 
 namespace Bluehold.Shell;
 
@@ -9,15 +8,14 @@ namespace Bluehold.Shell;
 /// Passes everything to the real backend and adds presses of its own on top of the player's input: each
 /// queued click goes down on the next poll and up on the one after, as the headless backend's clicks do.
 /// </summary>
-internal sealed class TapInputBackend : IBackend, ITapInput
+internal sealed class TapInputBackend : BackendWrapper, ITapInput
 {
-    private readonly IBackend inner;
     private readonly Queue<Vector2> clicks = new();
     private Vector2? held;
 
     public TapInputBackend(IBackend inner)
+        : base(inner)
     {
-        this.inner = inner;
     }
 
     public void Click(Vector2 screenPos) => clicks.Enqueue(screenPos);
@@ -28,19 +26,9 @@ internal sealed class TapInputBackend : IBackend, ITapInput
     /// <summary>Closes the run as the window's close button would.</summary>
     public bool closeRequested { get; set; }
 
-    public int screenWidth => inner.screenWidth;
+    public override bool shouldClose => closeRequested || inner.shouldClose;
 
-    public int screenHeight => inner.screenHeight;
-
-    public double realTime => inner.realTime;
-
-    public bool replaysFrameForFrame => inner.replaysFrameForFrame;
-
-    public bool shouldClose => closeRequested || inner.shouldClose;
-
-    public IAudioOutput audio => inner.audio;
-
-    public void PollInput(InputState input)
+    public override void PollInput(InputState input)
     {
         inner.PollInput(input);
         if (heldPointer is { } stand)
@@ -64,16 +52,4 @@ internal sealed class TapInputBackend : IBackend, ITapInput
             held = down;
         }
     }
-
-    public Texture? LoadTexture(string fullPath) => inner.LoadTexture(fullPath);
-
-    public Font? LoadFont(string fullPath, int pixelSize, string characters) => inner.LoadFont(fullPath, pixelSize, characters);
-
-    public Vector2 MeasureText(Font? font, string text, float fontSize) => inner.MeasureText(font, text, fontSize);
-
-    public void Present(DrawList list) => inner.Present(list);
-
-    public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
-
-    public void Dispose() => inner.Dispose();
 }

@@ -16,15 +16,13 @@ namespace Bluehold.diagnostics;
 /// times. It wraps the real backend so that it draws after the game's own pass. Hidden, it takes no timings and
 /// draws nothing; the text is rebuilt twice a second while it shows.
 /// </summary>
-public sealed class FrameStatisticsOverlay : IBackend
+public sealed class FrameStatisticsOverlay : BackendWrapper
 {
     public const double RefreshSeconds = 0.5;
     private const float FontSize = 20f;
     private const float LineHeight = 24f;
     private const int LinesPerColumn = 36;
     private const float MinColumnWidth = 200f;
-
-    private readonly IBackend inner;
     private readonly FrameStatistics statistics = new();
     private readonly List<string> lines = new();
     private readonly StringBuilder builder = new();
@@ -34,8 +32,8 @@ public sealed class FrameStatisticsOverlay : IBackend
     private float columnWidth = MinColumnWidth;
 
     public FrameStatisticsOverlay(IBackend inner, StartUpTiming timing)
+        : base(inner)
     {
-        this.inner = inner;
         this.timing = timing;
     }
 
@@ -67,19 +65,7 @@ public sealed class FrameStatisticsOverlay : IBackend
         }
     }
 
-    public int screenWidth => inner.screenWidth;
-
-    public int screenHeight => inner.screenHeight;
-
-    public double realTime => inner.realTime;
-
-    public bool replaysFrameForFrame => inner.replaysFrameForFrame;
-
-    public bool shouldClose => inner.shouldClose;
-
-    public IAudioOutput audio => inner.audio;
-
-    public void PollInput(InputState input)
+    public override void PollInput(InputState input)
     {
         inner.PollInput(input);
         if (input.WasKeyPressed(Key.F3))
@@ -88,13 +74,7 @@ public sealed class FrameStatisticsOverlay : IBackend
         }
     }
 
-    public Texture? LoadTexture(string fullPath) => inner.LoadTexture(fullPath);
-
-    public Font? LoadFont(string fullPath, int pixelSize, string characters) => inner.LoadFont(fullPath, pixelSize, characters);
-
-    public Vector2 MeasureText(Font? font, string text, float fontSize) => inner.MeasureText(font, text, fontSize);
-
-    public void Present(DrawList list)
+    public override void Present(DrawList list)
     {
         if (host is not null)
         {
@@ -112,10 +92,6 @@ public sealed class FrameStatisticsOverlay : IBackend
         }
         inner.Present(list);
     }
-
-    public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
-
-    public void Dispose() => inner.Dispose();
 
     private void Refresh(GameHost h)
     {

@@ -16,28 +16,17 @@ public sealed class CrashHandlerTests : IDisposable
     public void Dispose() => dir.Dispose();
 
     /// <summary>A headless window whose drawing breaks on one frame, past every guard of the frame loop.</summary>
-    private sealed class BreakingBackend(HeadlessBackend inner, int breakOnFrame) : IBackend
+    private sealed class BreakingBackend(HeadlessBackend headless, int breakOnFrame) : BackendWrapper(headless)
     {
-        public int screenWidth => inner.screenWidth;
-        public int screenHeight => inner.screenHeight;
-        public double realTime => inner.realTime;
-        public bool replaysFrameForFrame => inner.replaysFrameForFrame;
-        public bool shouldClose => inner.shouldClose;
-        public IAudioOutput audio => inner.audio;
-        public void PollInput(InputState input) => inner.PollInput(input);
-        public Texture? LoadTexture(string fullPath) => inner.LoadTexture(fullPath);
-        public Engine.Backends.Font? LoadFont(string fullPath, int pixelSize, string characters) => inner.LoadFont(fullPath, pixelSize, characters);
-        public Engine.Geometry.Vector2 MeasureText(Engine.Backends.Font? font, string text, float fontSize) => inner.MeasureText(font, text, fontSize);
-        public bool SaveScreenshot(string path) => false;
-        public void Dispose() => inner.Dispose();
+        public override bool SaveScreenshot(string path) => false;
 
-        public void Present(DrawList list)
+        public override void Present(DrawList list)
         {
-            if (inner.frame == breakOnFrame)
+            if (headless.frame == breakOnFrame)
             {
                 throw new InvalidOperationException("the draw pass broke");
             }
-            inner.Present(list);
+            headless.Present(list);
         }
     }
 

@@ -7,27 +7,17 @@ namespace Bluehold.Tests.Shell;
 public sealed class CrashScreenTests
 {
     /// <summary>A headless window that keeps the texts of the frame it was last given.</summary>
-    private sealed class TextBackend(int width, int height) : IBackend
+    private sealed class TextBackend(int width, int height)
+        : BackendWrapper(new HeadlessBackend(width, height) { followHostClock = false })
     {
-        private readonly HeadlessBackend inner = new(width, height) { followHostClock = false };
-
-        public HeadlessBackend scripted => inner;
+        public HeadlessBackend scripted => (HeadlessBackend)inner;
         public List<DrawCommand> texts { get; } = new();
         public int presents { get; private set; }
-        public int screenWidth => inner.screenWidth;
-        public int screenHeight => inner.screenHeight;
-        public double realTime => inner.realTime;
-        public bool replaysFrameForFrame => true;
-        public bool shouldClose => inner.shouldClose;
-        public IAudioOutput audio => inner.audio;
-        public void PollInput(InputState input) => inner.PollInput(input);
-        public Texture? LoadTexture(string fullPath) => null;
-        public Font? LoadFont(string fullPath, int pixelSize, string characters) => null;
-        public Engine.Geometry.Vector2 MeasureText(Font? font, string text, float fontSize) => inner.MeasureText(font, text, fontSize);
-        public bool SaveScreenshot(string path) => false;
-        public void Dispose() => inner.Dispose();
+        public override Texture? LoadTexture(string fullPath) => null;
+        public override Font? LoadFont(string fullPath, int pixelSize, string characters) => null;
+        public override bool SaveScreenshot(string path) => false;
 
-        public void Present(DrawList list)
+        public override void Present(DrawList list)
         {
             presents++;
             texts.Clear();
