@@ -81,11 +81,7 @@ public sealed class RenderSystem
             return;
         }
         // Order does not depend on the list: the sort key carries the enable sequence.
-        int last = list.Count - 1;
-        T moved = list[last];
-        list[i] = moved;
-        moved.slot = i;
-        list.RemoveAt(last);
+        SlotList.RemoveBySwap(list, i, static (moved, slot) => moved.slot = slot);
         item.slot = -1;
     }
 
@@ -117,18 +113,33 @@ public sealed class RenderSystem
         }
     }
 
-    /// <summary>The drawable canvas units in drawing order (bottom first): world ones by their sort, then overlays.</summary>
-    internal void CanvasUnitsInDrawOrder(List<Canvas> into)
+    /// <summary>
+    /// Puts drawable canvas units in drawing order (bottom first): world ones by their sort, then overlays; the
+    /// order they have among all the units. Insertion sort: the lists are short (the overlays, or the few canvases
+    /// the pointer can hit).
+    /// </summary>
+    internal void SortUnitsInDrawOrder(List<Canvas> units)
     {
-        int n = 0;
-        AddWorldCanvasKeys(ref n);
-        keys.AsSpan(0, n).Sort(DrawSortKeyOrder.comparison);
-        for (int i = 0; i < n; i++)
+        for (int i = 1; i < units.Count; i++)
         {
-            into.Add(canvases[keys[i].index]);
+            Canvas x = units[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(units[j], x))
+            {
+                units[j + 1] = units[j];
+                j--;
+            }
+            units[j + 1] = x;
         }
-        SortOverlays();
-        into.AddRange(overlayUnits);
+    }
+
+    private bool DrawsAfter(Canvas a, Canvas b)
+    {
+        if (a.unitInWorld != b.unitInWorld)
+        {
+            return !a.unitInWorld;
+        }
+        return a.unitInWorld ? DrawSortKeyOrder.comparison(CanvasKey(a, 0), CanvasKey(b, 0)) > 0 : OverlayAfter(a, b);
     }
 
     internal void Render(DrawList list)
@@ -215,7 +226,7 @@ public sealed class RenderSystem
         keys[n++] = key;
     }
 
-    /// <summary>Overlay units by sorting order, then enable order; insertion sort, as the list is short and nearly sorted.</summary>
+    /// <summary>Overlay units by sorting order, then enable order (the list is short and nearly sorted).</summary>
     private void SortOverlays()
     {
         overlayUnits.Clear();
@@ -227,17 +238,7 @@ public sealed class RenderSystem
                 overlayUnits.Add(c);
             }
         }
-        for (int i = 1; i < overlayUnits.Count; i++)
-        {
-            Canvas x = overlayUnits[i];
-            int j = i - 1;
-            while (j >= 0 && OverlayAfter(overlayUnits[j], x))
-            {
-                overlayUnits[j + 1] = overlayUnits[j];
-                j--;
-            }
-            overlayUnits[j + 1] = x;
-        }
+        SortUnitsInDrawOrder(overlayUnits);
     }
 
     private static bool OverlayAfter(Canvas a, Canvas b) =>

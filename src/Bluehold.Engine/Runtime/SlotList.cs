@@ -22,4 +22,17 @@ internal static class SlotList
         }
         list.RemoveRange(w, list.Count - w);
     }
+
+    /// <summary>
+    /// Takes out the item at a slot of a list whose order does not matter, moving the last item into its place
+    /// and telling that one its new slot.
+    /// </summary>
+    public static void RemoveBySwap<T>(List<T> list, int slot, Action<T, int> setSlot) where T : class
+    {
+        int last = list.Count - 1;
+        T moved = list[last];
+        list[slot] = moved;
+        setSlot(moved, slot);
+        list.RemoveAt(last);
+    }
 }

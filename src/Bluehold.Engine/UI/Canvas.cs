@@ -31,6 +31,9 @@ public sealed class Canvas : UIBehaviour, IDrawSlot
     internal bool unitInWorld;
     internal ScreenMapping mapping;
 
+    // Set by the event system on the units it walks for the pointer, so that each is listed once.
+    internal int pointerMark;
+
     // A screen-space root places its own transform; its placement from before is given back on turning
     // world-space, so a canvas made and then switched to world space keeps the scale and position it was given.
     private RectPlacement ownPlacement;

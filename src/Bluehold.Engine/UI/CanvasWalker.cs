@@ -140,7 +140,8 @@ internal sealed class CanvasWalker
         }
     }
 
-    private static bool IsSeparateOrHidden(GameObject go)
+    /// <summary>Whether the walk of a canvas above leaves the object out: its canvas is disabled or sorts on its own.</summary>
+    internal static bool IsSeparateOrHidden(GameObject go)
     {
         List<Component> comps = go.components;
         for (int i = 0; i < comps.Count; i++)

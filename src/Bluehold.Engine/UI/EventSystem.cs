@@ -37,6 +37,8 @@ public sealed class EventSystem
     private readonly List<RaycastResult> hits = new(16);
     private readonly List<RaycastResult> overHits = new(16);
     private readonly List<Canvas> units = new(16);
+    private readonly List<Graphic> targets = new(64);
+    private int unitMark;
     private Vector2 lastPosition;
     private bool hasLastPosition;
     private bool pointerDown;
@@ -129,10 +131,35 @@ public sealed class EventSystem
         hits.Clear();
     }
 
+    /// <summary>Widgets the pointer can hit: enabled on an active object, with <see cref="Graphic.raycastTarget"/> set.</summary>
+    internal void AddTarget(Graphic g)
+    {
+        if (g.pointerTargetSlot >= 0)
+        {
+            return;
+        }
+        g.pointerTargetSlot = targets.Count;
+        targets.Add(g);
+    }
+
+    internal void RemoveTarget(Graphic g)
+    {
+        int i = g.pointerTargetSlot;
+        if (i < 0)
+        {
+            return;
+        }
+        SlotList.RemoveBySwap(targets, i, static (moved, slot) => moved.pointerTargetSlot = slot);
+        g.pointerTargetSlot = -1;
+    }
+
+    // Only a canvas whose walk reaches a widget the pointer can hit can hold a hit, so only those are walked
+    // (the health bars above a crowd of monsters hold none): the hits come out as a walk of all would give them.
     private void RaycastInto(Vector2 p, List<RaycastResult> results)
     {
         units.Clear();
-        host.renderer.CanvasUnitsInDrawOrder(units);
+        UnitsReachingTargets(units);
+        host.renderer.SortUnitsInDrawOrder(units);
         CanvasWalker walker = host.renderer.canvasWalker;
         int h = host.screen.height;
         for (int i = units.Count - 1; i >= 0; i--)
@@ -140,6 +167,35 @@ public sealed class EventSystem
             walker.Raycast(units[i], p, h, results);
         }
         units.Clear();
+    }
+
+    /// <summary>
+    /// The drawable canvas units whose walk reaches a target widget, each once: walking up from the widget, every
+    /// unit on the way, until an object that a walk from above does not enter (a hidden or separately sorted canvas).
+    /// </summary>
+    private void UnitsReachingTargets(List<Canvas> into)
+    {
+        int mark = ++unitMark;
+        for (int i = 0; i < targets.Count; i++)
+        {
+            for (Transform? t = targets[i].transform; t is not null; t = t.parent)
+            {
+                GameObject go = t.gameObject;
+                List<Component> comps = go.components;
+                for (int k = 0; k < comps.Count; k++)
+                {
+                    if (comps[k] is Canvas c && c.isUnit && c.unitDrawable && c.pointerMark != mark)
+                    {
+                        c.pointerMark = mark;
+                        into.Add(c);
+                    }
+                }
+                if (CanvasWalker.IsSeparateOrHidden(go))
+                {
+                    break;
+                }
+            }
+        }
     }
 
     private void Press(InputState input, RaycastResult top)

@@ -31,8 +31,36 @@ public abstract class Graphic : UIBehaviour, IColorTweenable
 
     public Color color { get; set; } = Color.white;
 
+    private bool raycastTargetValue = true;
+
+    /// <summary>Place in the event system's list of widgets the pointer can hit (-1 when out).</summary>
+    internal int pointerTargetSlot = -1;
+
     /// <summary>Whether the pointer can hit this widget (and so is kept from the world behind it).</summary>
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget
+    {
+        get => raycastTargetValue;
+        set
+        {
+            if (raycastTargetValue == value)
+            {
+                return;
+            }
+            raycastTargetValue = value;
+            if (isActiveAndEnabled)
+            {
+                EventSystem events = gameObject.host.eventSystem;
+                if (value)
+                {
+                    events.AddTarget(this);
+                }
+                else
+                {
+                    events.RemoveTarget(this);
+                }
+            }
+        }
+    }
 
     public RectTransform rectTransform =>
         gameObject.rectTransform ?? throw new InvalidOperationException($"'{gameObject.name}' has no rect transform");
@@ -48,6 +76,22 @@ public abstract class Graphic : UIBehaviour, IColorTweenable
             c.a *= ownerAlpha;
             return c;
         }
+    }
+
+    // The event system walks only the canvases holding a widget it can hit, so it keeps a list of them.
+    internal override void EnableInternal()
+    {
+        if (raycastTargetValue)
+        {
+            gameObject.host.eventSystem.AddTarget(this);
+        }
+        base.EnableInternal();
+    }
+
+    internal override void DisableInternal()
+    {
+        gameObject.host.eventSystem.RemoveTarget(this);
+        base.DisableInternal();
     }
 
     /// <summary>Adds the widget's drawing; <paramref name="inherited"/> is the state tint of a button it belongs to.</summary>

@@ -1,5 +1,6 @@
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Physics;
+using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.Tests.Physics;
 using Bluehold.Engine.UI;
@@ -115,6 +116,119 @@ public class PointerRoutingTests
         EventSystem.current.RaycastAll(new Vector2(960, 540), results);
 
         Assert.Equal(["later-sibling", "front", "back", "below"], results.Select(r => r.gameObject!.name).ToArray());
+    }
+
+    [Theory]
+    [InlineData("nested", new[] { "inner" })]
+    [InlineData("own-sorting", new[] { "nested-high", "mid", "outer" })]
+    [InlineData("hidden", new[] { "outer" })]
+    [InlineData("world", new[] { "overlay", "near", "far" })]
+    public void Raycasts_find_the_widgets_of_nested_and_world_canvases_among_many_that_hold_none(string arrangement, string[] expected)
+    {
+        (var host, var b) = PointerBackend.Create();
+        using var _ = host;
+        UiFixture.MainCamera();
+        // Health bars: world canvases whose pictures the pointer passes through, over the same spot.
+        for (int i = 0; i < 40; i++)
+        {
+            WorldCanvas("bar" + i, z: i % 7 - 3).raycastTarget = false;
+        }
+        Canvas root = UiFixture.OverlayCanvas("root", sortingOrder: 0);
+        // In the first case the root canvas holds no target of its own: only the nested canvas's widget leads to it.
+        UiFixture.Image(root.transform, "outer", 0, 0, 300, 300).raycastTarget = arrangement != "nested";
+        switch (arrangement)
+        {
+            case "nested":
+            case "hidden":
+                Canvas nested = UiFixture.Rect(root.transform, "nested", 0, 0, 200, 200).AddComponent<Canvas>();
+                UiFixture.Image(nested.transform, "inner", 0, 0, 100, 100);
+                nested.enabled = arrangement == "nested";
+                break;
+            case "own-sorting":
+                Canvas high = UiFixture.Rect(root.transform, "nested", 0, 0, 200, 200).AddComponent<Canvas>();
+                high.overrideSorting = true;
+                high.sortingOrder = 5;
+                UiFixture.Image(high.transform, "nested-high", 0, 0, 100, 100);
+                UiFixture.Image(UiFixture.OverlayCanvas("mid", sortingOrder: 3).transform, "mid", 0, 0, 100, 100);
+                break;
+            case "world":
+                root.gameObject.SetActive(false);
+                WorldCanvas("far", z: 5f);
+                WorldCanvas("near", z: -5f);
+                UiFixture.Image(UiFixture.OverlayCanvas("top").transform, "overlay", 0, 0, 100, 100);
+                break;
+        }
+        b.MoveTo(960, 540);
+
+        var results = new List<RaycastResult>();
+        EventSystem.current.RaycastAll(new Vector2(960, 540), results);
+
+        Assert.Equal(expected, results.Select(r => r.gameObject!.name).ToArray());
+        Assert.Equal(expected.Length > 0, EventSystem.current.IsPointerOverGameObject());
+    }
+
+    /// <summary>A world canvas at the camera's centre holding one 100 x 10 pixel picture named after it.</summary>
+    private static Image WorldCanvas(string name, float z)
+    {
+        var go = new GameObject(name + "-canvas", rectTransform: true);
+        go.transform.position = new Vector3(0f, 0f, z);
+        go.transform.localScale = new Vector3(0.01f, 0.01f, 1f);
+        Canvas c = go.AddComponent<Canvas>();
+        c.renderMode = RenderMode.WorldSpace;
+        return UiFixture.Image(c.transform, name, 0, 0, 100, 10);
+    }
+
+    [Fact]
+    public void Widgets_that_come_go_or_move_under_a_still_pointer_are_met_from_the_next_frame()
+    {
+        (var host, var b) = PointerBackend.Create();
+        using var _ = host;
+        Canvas bars = UiFixture.OverlayCanvas("bars", sortingOrder: 0);
+        UiFixture.Image(bars.transform, "bar", 0, 0, 300, 300).raycastTarget = false;
+        Canvas menu = UiFixture.OverlayCanvas("menu", sortingOrder: 1);
+        Button button = MakeButton(menu.transform, "button", 0, 0);
+        Image face = button.GetComponent<Image>()!;
+        button.gameObject.SetActive(false);
+        Canvas cover = UiFixture.OverlayCanvas("cover", sortingOrder: 9);
+        GameObject blocker = UiFixture.Image(cover.transform, "blocker", 0, 0, 1920, 1080).gameObject;
+        blocker.SetActive(false);
+        Color lit = ColorBlock.defaultColorBlock.highlightedColor;
+        var results = new List<RaycastResult>();
+        string Top()
+        {
+            EventSystem.current.RaycastAll(new Vector2(960, 540), results);
+            return results.Count > 0 ? results[0].gameObject!.name + "@" + results[0].canvas!.name : "";
+        }
+
+        b.MoveTo(960, 540);
+        Assert.Equal("", Top());
+
+        button.gameObject.SetActive(true);
+        b.MoveTo(960, 540);
+        Assert.Equal(("button@menu", lit), (Top(), face.stateTint));
+
+        face.raycastTarget = false;
+        b.MoveTo(960, 540);
+        Assert.Equal(("", Color.white), (Top(), face.stateTint));
+
+        face.raycastTarget = true;
+        button.transform.SetParent(bars.transform, false);
+        b.MoveTo(960, 540);
+        Assert.Equal(("button@bars", lit), (Top(), face.stateTint));
+
+        // A cover that appears keeps the button from the pointer; with its canvas switched off, it lets go again.
+        blocker.SetActive(true);
+        b.MoveTo(960, 540);
+        Assert.Equal(("blocker@cover", Color.white), (Top(), face.stateTint));
+        cover.enabled = false;
+        b.MoveTo(960, 540);
+        Assert.Equal(("button@bars", lit), (Top(), face.stateTint));
+
+        // A press on it still clicks.
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        b.ClickAt(960, 540);
+        Assert.Equal(1, clicks);
     }
 
     private sealed class DragProbe : Behaviour, IBeginDragHandler, IEndDragHandler
