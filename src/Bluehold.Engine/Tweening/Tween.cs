@@ -12,7 +12,8 @@ namespace Bluehold.Engine.Tweening;
 public abstract class Tween
 {
     internal TweenEngine? engine;
-    internal object? target;
+    private object? targetValue;
+    private EngineObject? targetObject;
     internal bool killed;
     internal bool playing;
     private float durationValue;
@@ -28,6 +29,17 @@ public abstract class Tween
     private double elapsed;
     private Action? onComplete;
     private Action? onRewind;
+
+    /// <summary>What the tween animates; kept typed as well when it is a scene object, whose end stops the tween.</summary>
+    internal object? target
+    {
+        get => targetValue;
+        set
+        {
+            targetValue = value;
+            targetObject = value as EngineObject;
+        }
+    }
 
     /// <summary>Eases the tween to the target value by eased progress 0..1 (beyond for overshooting curves).</summary>
     internal abstract void Apply(float t);
@@ -234,7 +246,7 @@ public abstract class Tween
     /// <summary>Advances a playing tween by <paramref name="dt"/> seconds of its own clock.</summary>
     internal void Step(float dt)
     {
-        if (target is EngineObject eo && eo.destroyed)
+        if (targetObject is { destroyed: true })
         {
             // Its object is gone: stop without touching it or calling back.
             MarkKilled();

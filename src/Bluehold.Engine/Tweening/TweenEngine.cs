@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
@@ -12,6 +13,8 @@ public sealed class TweenEngine
 {
     private readonly GameHost host;
     private readonly List<Tween> tweens = new(256);
+    // Where this step met killed tweens, in order; when these are all the killed ones, they leave without a scan.
+    private readonly List<int> killedSlots = new(64);
     private int dead;
 
     internal readonly Stack<FloatTween> floats = new(32);
@@ -118,22 +121,26 @@ public sealed class TweenEngine
     {
         // Tweens made by callbacks during this step start with the next one.
         int count = tweens.Count;
+        killedSlots.Clear();
         for (int i = 0; i < count; i++)
         {
             Tween t = tweens[i];
-            if (!t.playing || t.killed)
+            if (t.playing && !t.killed)
             {
-                continue;
+                try
+                {
+                    t.Step(t.realTime ? realDelta : scaledDelta);
+                }
+                catch (Exception e) when (!host.options.rethrowExceptions)
+                {
+                    // A getter or setter of game code threw: that tween ends, the others go on.
+                    host.ReportException($"A tween on {t.target?.GetType().Name ?? "a value"}", e);
+                    t.Kill();
+                }
             }
-            try
+            if (t.killed)
             {
-                t.Step(t.realTime ? realDelta : scaledDelta);
-            }
-            catch (Exception e) when (!host.options.rethrowExceptions)
-            {
-                // A getter or setter of game code threw: that tween ends, the others go on.
-                host.ReportException($"A tween on {t.target?.GetType().Name ?? "a value"}", e);
-                t.Kill();
+                killedSlots.Add(i);
             }
         }
         if (dead > 0)
@@ -169,23 +176,66 @@ public sealed class TweenEngine
 
     private void Compact()
     {
-        int w = 0;
-        for (int r = 0; r < tweens.Count; r++)
+        if (killedSlots.Count == dead)
         {
-            Tween t = tweens[r];
-            if (!t.killed)
+            CompactKnown();
+        }
+        else
+        {
+            CompactAll();
+        }
+        dead = 0;
+    }
+
+    /// <summary>Takes out the killed tweens this step met (all there are): the runs between them move up whole.</summary>
+    private void CompactKnown()
+    {
+        Span<Tween> all = CollectionsMarshal.AsSpan(tweens);
+        int w = killedSlots[0];
+        for (int k = 0; k < killedSlots.Count; k++)
+        {
+            int slot = killedSlots[k];
+            Let(all[slot]);
+            int next = k + 1 < killedSlots.Count ? killedSlots[k + 1] : all.Length;
+            int run = next - slot - 1;
+            all.Slice(slot + 1, run).CopyTo(all.Slice(w));
+            w += run;
+        }
+        tweens.RemoveRange(w, all.Length - w);
+    }
+
+    /// <summary>Takes out every killed tween, looking at each (some were killed where this step did not see).</summary>
+    private void CompactAll()
+    {
+        // Written through a span: no type check on every store, and the tweens before the first killed one stay put.
+        Span<Tween> all = CollectionsMarshal.AsSpan(tweens);
+        int w = 0;
+        while (w < all.Length && !all[w].killed)
+        {
+            w++;
+        }
+        for (int r = w; r < all.Length; r++)
+        {
+            Tween t = all[r];
+            if (t.killed)
             {
-                tweens[w++] = t;
-                continue;
+                Let(t);
             }
-            t.ClearCallbacks();
-            // Kept tweens may still be held and called by their owner; only auto-killed ones are reused.
-            if (t.recyclable)
+            else
             {
-                t.Recycle(this);
+                all[w++] = t;
             }
         }
-        tweens.RemoveRange(w, tweens.Count - w);
-        dead = 0;
+        tweens.RemoveRange(w, all.Length - w);
+    }
+
+    private void Let(Tween t)
+    {
+        t.ClearCallbacks();
+        // Kept tweens may still be held and called by their owner; only auto-killed ones are reused.
+        if (t.recyclable)
+        {
+            t.Recycle(this);
+        }
     }
 }

@@ -287,4 +287,52 @@ public sealed class TweenTests
         Run(host, 31);
         Assert.Equal(1, oldCallbacks);
     }
+
+    [Fact]
+    public void Tweens_that_end_or_are_killed_anywhere_in_the_list_leave_the_others_playing_in_their_order()
+    {
+        using GameHost host = TestHost.Create();
+        // Thirty tweens in four lengths, mixed through the list; each logs its end.
+        var values = new float[31];
+        var tweens = new Tween[31];
+        var ended = new List<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            int k = i;
+            float seconds = 0.1f * (1 + (i * 7) % 4);
+            tweens[i] = Tween.To(() => values[k], x => values[k] = x, 1f, seconds).SetEase(Ease.Linear).OnComplete(() => ended.Add(k));
+        }
+        // The 4th's end kills one before it in the list (already stepped) and one after it that ends in the same step;
+        // the 5th's end starts a new one.
+        tweens[4].OnComplete(() =>
+        {
+            ended.Add(4);
+            tweens[2].Kill();
+            tweens[20].Kill();
+        });
+        tweens[5].OnComplete(() =>
+        {
+            ended.Add(5);
+            tweens[30] = Tween.To(() => values[30], x => values[30] = x, 1f, 0.1f).OnComplete(() => ended.Add(30));
+        });
+        Run(host, 3);
+        int[] killedEarly = [1, 7, 13, 19, 25];
+        foreach (int i in killedEarly)
+        {
+            tweens[i].Kill();
+        }
+
+        for (int f = 0; f < 40; f++)
+        {
+            host.Tick(TestHost.Frame);
+            // The count of live tweens holds after every step, whichever way the killed ones left.
+            Assert.Equal(tweens.Where(t => t is not null).Distinct().Count(t => t.isActive), host.tweens.activeCount);
+        }
+
+        // By length, and within one step in the order they were made.
+        Assert.Equal([0, 4, 8, 12, 16, 24, 28, 3, 11, 15, 23, 27, 6, 10, 14, 18, 22, 26, 5, 9, 17, 21, 29, 30], ended);
+        Assert.All(ended, i => Assert.Equal(1f, values[i]));
+        Assert.All(killedEarly.Append(2), i => Assert.InRange(values[i], 0.01f, 0.99f));
+        Assert.Equal(0, host.tweens.activeCount);
+    }
 }
