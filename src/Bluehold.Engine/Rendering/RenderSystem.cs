@@ -1,6 +1,8 @@
+using System.Runtime.InteropServices;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Runtime;
+using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 
 namespace Bluehold.Engine.Rendering;
@@ -18,6 +20,9 @@ public sealed class RenderSystem
     private readonly List<SpriteRenderer> sprites = new(256);
     private readonly List<Canvas> canvases = new(32);
     private readonly List<Canvas> overlayUnits = new(16);
+    // The objects holding an enabled canvas, with how many: whether a canvas sits inside another is then found by
+    // climbing its parents, without looking through each one's components (a health bar over every monster).
+    private readonly Dictionary<GameObject, int> canvasHolders = new();
     private readonly CanvasWalker walker = new();
     private DrawSortKey[] keys = new DrawSortKey[256];
     private int sequence;
@@ -52,12 +57,37 @@ public sealed class RenderSystem
 
     internal void RemoveSprite(SpriteRenderer r) => Delist(sprites, r);
 
-    internal void AddCanvas(Canvas c) => Enlist(canvases, c);
+    internal void AddCanvas(Canvas c)
+    {
+        if (((IDrawSlot)c).slot >= 0)
+        {
+            return;
+        }
+        Enlist(canvases, c);
+        CollectionsMarshal.GetValueRefOrAddDefault(canvasHolders, c.gameObject, out _)++;
+    }
 
     internal void RemoveCanvas(Canvas c)
     {
+        if (((IDrawSlot)c).slot >= 0 && --CollectionsMarshal.GetValueRefOrNullRef(canvasHolders, c.gameObject) == 0)
+        {
+            canvasHolders.Remove(c.gameObject);
+        }
         Delist(canvases, c);
         c.isUnit = false;
+    }
+
+    /// <summary>Whether the transform or one above it holds an enabled canvas.</summary>
+    private bool InsideCanvas(Transform? t)
+    {
+        for (; t is not null; t = t.parent)
+        {
+            if (canvasHolders.ContainsKey(t.gameObject))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Enlist<T>(List<T> list, T item)
@@ -95,10 +125,10 @@ public sealed class RenderSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
-            Canvas? above = Canvas.NearestEnabled(c.transform.parent);
-            c.isUnit = above is null || c.overrideSorting;
-            c.unitRoot = above is null ? c : c.rootCanvas;
-            if (above is null)
+            bool inside = InsideCanvas(c.transform.parent);
+            c.isUnit = !inside || c.overrideSorting;
+            c.unitRoot = inside ? c.rootCanvas : c;
+            if (!inside)
             {
                 c.DriveRoot(this, w, h);
             }

@@ -167,6 +167,37 @@ public class PointerRoutingTests
         Assert.Equal(expected.Length > 0, EventSystem.current.IsPointerOverGameObject());
     }
 
+    [Fact]
+    public void A_canvas_inside_another_is_walked_by_it_and_on_its_own_once_the_outer_one_is_switched_off()
+    {
+        (var host, var b) = PointerBackend.Create();
+        using var _ = host;
+        Canvas outer = UiFixture.OverlayCanvas("outer");
+        GameObject holder = UiFixture.Rect(outer.transform, "holder", 0, 0, 400, 400);
+        Canvas inner = UiFixture.Rect(holder.transform, "inner", 0, 0, 300, 300).AddComponent<Canvas>();
+        UiFixture.Image(inner.transform, "widget", 0, 0, 100, 100);
+        var results = new List<RaycastResult>();
+        string[] Walked()
+        {
+            b.MoveTo(960, 540);
+            EventSystem.current.RaycastAll(new Vector2(960, 540), results);
+            return results.Select(r => r.gameObject!.name + "@" + r.canvas!.name).ToArray();
+        }
+
+        Assert.Equal(["widget@outer"], Walked());
+        outer.enabled = false;
+        Assert.Equal(["widget@inner"], Walked());
+        outer.enabled = true;
+        Assert.Equal(["widget@outer"], Walked());
+        // Two canvases on one object: it still holds one while the other is off (the second walks it then).
+        Canvas second = outer.gameObject.AddComponent<Canvas>();
+        outer.enabled = false;
+        Assert.Equal(["widget@outer"], Walked());
+        Assert.Same(second, results[0].canvas);
+        second.enabled = false;
+        Assert.Equal(["widget@inner"], Walked());
+    }
+
     /// <summary>A world canvas at the camera's centre holding one 100 x 10 pixel picture named after it.</summary>
     private static Image WorldCanvas(string name, float z)
     {
