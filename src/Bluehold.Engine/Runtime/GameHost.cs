@@ -34,6 +34,11 @@ public sealed class GameHost : IDisposable
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> overridesUpdate = new();
 
     private readonly List<Behaviour?> updateList = new(1024);
+    // Beside each slot of the update list: whether its behaviour is resting (nothing its Update could do would
+    // change anything). The walk passes a resting slot without touching the behaviour itself: with thousands
+    // of finished hit pictures, reaching their objects was most of the walk's cost.
+    private bool[] updateResting = new bool[1024];
+    private readonly Action<Behaviour?, int> moveUpdateSlot;
     private readonly List<Behaviour> pendingStart = new(256);
     private readonly List<Behaviour> startBatch = new(256);
     private readonly List<EngineObject> destroyQueue = new(64);
@@ -59,6 +64,7 @@ public sealed class GameHost : IDisposable
         resources = new ResourceStore(this, this.options.resourceRoot);
         input = new InputState();
         drawList = new DrawList();
+        moveUpdateSlot = MoveUpdateSlot;
     }
 
     /// <summary>The host of the calling thread.</summary>
@@ -131,19 +137,25 @@ public sealed class GameHost : IDisposable
             ReportFocus(input.windowFocused);
         }
         eventSystem.Process(input);
+        stats?.EndPhase(FramePhase.Input);
 
         physics.Simulate(dt);
+        stats?.EndPhase(FramePhase.Physics);
 
         scheduler.Run(dt, rdt);
+        stats?.EndPhase(FramePhase.Scheduler);
 
         RunStarts();
         RunUpdates();
+        stats?.EndPhase(FramePhase.Behaviours);
 
         tweens.Update(dt, rdt);
+        stats?.EndPhase(FramePhase.Tweens);
 
         sceneManager.Step();
 
         FlushDestroyQueue();
+        stats?.EndPhase(FramePhase.EndOfFrame);
 
         stats?.BeginDraw();
         if (options.drawFrames)
@@ -244,6 +256,11 @@ public sealed class GameHost : IDisposable
         int count = updateList.Count;
         for (int i = 0; i < count; i++)
         {
+            // Read through the field: an Update that enables others may grow the array during the walk.
+            if (updateResting[i])
+            {
+                continue;
+            }
             Behaviour? b = updateList[i];
             if (b is not null && b.started && b.isEnabledInHierarchy)
             {
@@ -258,8 +275,15 @@ public sealed class GameHost : IDisposable
 
     private void CompactUpdateList()
     {
-        SlotList.Compact(updateList, static (b, slot) => b!.updateSlot = slot);
+        SlotList.Compact(updateList, moveUpdateSlot);
         updateHoles = 0;
+    }
+
+    // Compacting moves items to lower slots in order, so the flag read here has not been overwritten yet.
+    private void MoveUpdateSlot(Behaviour? b, int slot)
+    {
+        updateResting[slot] = updateResting[b!.updateSlot];
+        b.updateSlot = slot;
     }
 
     internal void RegisterBehaviour(Behaviour b)
@@ -272,6 +296,23 @@ public sealed class GameHost : IDisposable
         {
             b.updateSlot = updateList.Count;
             updateList.Add(b);
+            if (updateResting.Length < updateList.Count)
+            {
+                Array.Resize(ref updateResting, updateResting.Length * 2);
+            }
+            updateResting[b.updateSlot] = false;
+        }
+    }
+
+    /// <summary>
+    /// Takes an enabled behaviour out of the Update walk, or puts it back at its own place in the order, without
+    /// disabling it (a finished animation holding its last frame).
+    /// </summary>
+    internal void SetUpdateResting(Behaviour b, bool resting)
+    {
+        if (b.updateSlot >= 0)
+        {
+            updateResting[b.updateSlot] = resting;
         }
     }
 
@@ -280,6 +321,7 @@ public sealed class GameHost : IDisposable
         if (b.updateSlot >= 0)
         {
             updateList[b.updateSlot] = null;
+            updateResting[b.updateSlot] = false;
             b.updateSlot = -1;
             updateHoles++;
         }
