@@ -19,7 +19,7 @@ namespace Bluehold.Engine.Runtime;
 ///   1. input: poll, route a press to the widgets first, else to the nearest collider;
 ///   2. fixed physics steps for the elapsed game time: trigger begin / continue / end;
 ///   3. delayed calls and timed routines that are due;
-///   4. Start for new behaviours, then Update on every active behaviour;
+///   4. Start for new behaviours, then Update on every active behaviour, then LateUpdate;
 ///   5. tweens (game time by the scaled step, real time by the real step) and their callbacks;
 ///   6. scene loads: progress, activation, completion events;
 ///   7. destruction queued during the frame;
@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
 
     // Read on every enable (pooled objects come and go all battle long): no lock on the way.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> overridesUpdate = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> overridesLateUpdate = new();
 
     private readonly List<Behaviour?> updateList = new(1024);
     // Beside each slot of the update list: whether its behaviour is resting (nothing its Update could do would
@@ -39,6 +40,8 @@ public sealed class GameHost : IDisposable
     // of finished hit pictures, reaching their objects was most of the walk's cost.
     private bool[] updateResting = new bool[1024];
     private readonly Action<Behaviour?, int> moveUpdateSlot;
+    private readonly List<Behaviour?> lateUpdateList = new(16);
+    private int lateUpdateHoles;
     private readonly List<Behaviour> pendingStart = new(256);
     private readonly List<Behaviour> startBatch = new(256);
     private readonly List<EngineObject> destroyQueue = new(64);
@@ -147,6 +150,7 @@ public sealed class GameHost : IDisposable
 
         RunStarts();
         RunUpdates();
+        RunLateUpdates();
         stats?.EndPhase(FramePhase.Behaviours);
 
         tweens.Update(dt, rdt);
@@ -231,6 +235,7 @@ public sealed class GameHost : IDisposable
 
     private static readonly Action<Behaviour> startHook = static b => b.RunStart();
     private static readonly Action<Behaviour> updateHook = static b => b.RunUpdate();
+    private static readonly Action<Behaviour> lateUpdateHook = static b => b.RunLateUpdate();
 
     private void RunStarts()
     {
@@ -273,6 +278,24 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    private void RunLateUpdates()
+    {
+        int count = lateUpdateList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour? b = lateUpdateList[i];
+            if (b is not null && b.started && b.isEnabledInHierarchy)
+            {
+                Guard(b, lateUpdateHook, "LateUpdate");
+            }
+        }
+        if (lateUpdateHoles > 16 && lateUpdateHoles > lateUpdateList.Count / 4)
+        {
+            SlotList.Compact(lateUpdateList, static (b, slot) => b!.lateUpdateSlot = slot);
+            lateUpdateHoles = 0;
+        }
+    }
+
     private void CompactUpdateList()
     {
         SlotList.Compact(updateList, moveUpdateSlot);
@@ -292,7 +315,7 @@ public sealed class GameHost : IDisposable
         {
             pendingStart.Add(b);
         }
-        if (b.updateSlot < 0 && OverridesUpdate(b.GetType()))
+        if (b.updateSlot < 0 && OverridesHook(overridesUpdate, b.GetType(), "Update"))
         {
             b.updateSlot = updateList.Count;
             updateList.Add(b);
@@ -301,6 +324,11 @@ public sealed class GameHost : IDisposable
                 Array.Resize(ref updateResting, updateResting.Length * 2);
             }
             updateResting[b.updateSlot] = false;
+        }
+        if (b.lateUpdateSlot < 0 && OverridesHook(overridesLateUpdate, b.GetType(), "LateUpdate"))
+        {
+            b.lateUpdateSlot = lateUpdateList.Count;
+            lateUpdateList.Add(b);
         }
     }
 
@@ -325,17 +353,24 @@ public sealed class GameHost : IDisposable
             b.updateSlot = -1;
             updateHoles++;
         }
+        if (b.lateUpdateSlot >= 0)
+        {
+            lateUpdateList[b.lateUpdateSlot] = null;
+            b.lateUpdateSlot = -1;
+            lateUpdateHoles++;
+        }
     }
 
     /// <summary>Behaviours currently receiving Update.</summary>
     public int activeBehaviourCount => updateList.Count - updateHoles;
 
-    private static bool OverridesUpdate(Type t) => overridesUpdate.GetOrAdd(t, static t =>
-    {
-        var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
-            | System.Reflection.BindingFlags.Public, null, Type.EmptyTypes, null);
-        return m is not null && m.DeclaringType != typeof(Behaviour);
-    });
+    private static bool OverridesHook(System.Collections.Concurrent.ConcurrentDictionary<Type, bool> known, Type t, string hook) =>
+        known.GetOrAdd(t, static (t, hook) =>
+        {
+            var m = t.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
+                | System.Reflection.BindingFlags.Public, null, Type.EmptyTypes, null);
+            return m is not null && m.DeclaringType != typeof(Behaviour);
+        }, hook);
 
     internal void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
 

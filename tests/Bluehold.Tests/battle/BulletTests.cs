@@ -135,4 +135,32 @@ public class BulletTests
         scene.Run(2f);
         Assert.Equal(1, scene.WaitingInPool(pool));
     }
+
+    [Fact]
+    public void A_hit_picture_sits_on_its_walking_monster_every_frame_and_follows_only_while_it_is_shown()
+    {
+        using var scene = CombatScene.Start(route: [new(-8f, -4f), new(8f, -4f)]);
+        Tower t = scene.BuildTower(0, new Vector3(-6f, 3f));
+        Monster m = scene.SpawnMonster(4, new Vector3(-8f, -4f));
+        scene.Launch(t, m.gameObject, m.transform.position);
+        scene.Step();
+        HitEffect effect = Assert.Single(scene.InBattle<HitEffect>());
+        Vector3 start = m.transform.position;
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Step();
+            Assert.Equal(m.transform.position, effect.transform.position);
+        }
+        Assert.True(Vector3.Distance(m.transform.position, start) > 0.2f, $"the monster stood at {m.transform.position}");
+
+        // Switched off by something else, it stays where it was; back on, it catches up in the same frame.
+        effect.gameObject.SetActive(false);
+        Vector3 held = effect.transform.position;
+        scene.Step();
+        Assert.Equal(held, effect.transform.position);
+        Assert.NotEqual(held, m.transform.position);
+        effect.gameObject.SetActive(true);
+        scene.Step();
+        Assert.Equal(m.transform.position, effect.transform.position);
+    }
 }

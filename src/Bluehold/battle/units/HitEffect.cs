@@ -7,7 +7,10 @@ using Bluehold.Engine.Tweening;
 
 namespace Bluehold.battle.units;
 
-/// <summary>A small picture at a random angle that follows what was hit and fades out over two seconds.</summary>
+/// <summary>
+/// A small picture at a random angle that follows what was hit and fades out over two seconds. The following is
+/// done for all of them at once by the battle's <see cref="HitEffectFollower"/>, each frame after the updates.
+/// </summary>
 public sealed class HitEffect : Behaviour
 {
     private GameController monoGameController = null!;
@@ -18,6 +21,10 @@ public sealed class HitEffect : Behaviour
     private Tween? fade;
     private string poolName = "";
     private Action onFaded = null!;
+    private HitEffectFollower? follower;
+
+    // Its place in the follower's list while it follows, else -1.
+    internal int followSlot = -1;
 
     public bool showing => isFinishedDataInitialization;
 
@@ -37,20 +44,24 @@ public sealed class HitEffect : Behaviour
         spriteRenderer.color = Color.white;
         fade = spriteRenderer.DOFade(0f, 2f).SetEase(Ease.InQuint).OnComplete(onFaded);
         isFinishedDataInitialization = true;
+        follower = monoGameController.hitEffectFollower;
+        StartFollowing();
     }
 
-    protected override void Update()
+    protected override void OnEnable() => StartFollowing();
+
+    protected override void OnDisable() => follower?.Remove(this);
+
+    private void StartFollowing()
     {
-        if (!isFinishedDataInitialization)
+        if (isFinishedDataInitialization && isActiveAndEnabled && attackTarget is not null)
         {
-            return;
-        }
-        transform.position = attackTarget!.transform.position;
-        if (!attackTarget.activeInHierarchy)
-        {
-            DestroyHitEffect();
+            follower?.Add(this, attackTarget);
         }
     }
+
+    /// <summary>What it followed is no longer active: back to the pool.</summary>
+    internal void TargetGone() => DestroyHitEffect();
 
     private void DestroyHitEffect()
     {
@@ -59,6 +70,7 @@ public sealed class HitEffect : Behaviour
             return;
         }
         isFinishedDataInitialization = false;
+        follower?.Remove(this);
         if (fade is not null && fade.isActive)
         {
             fade.Kill();
