@@ -1,5 +1,7 @@
 using Bluehold.battle.units;
 using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Runtime;
 
 namespace Bluehold.Tests.battle;
 
@@ -162,5 +164,36 @@ public class BulletTests
         effect.gameObject.SetActive(true);
         scene.Step();
         Assert.Equal(m.transform.position, effect.transform.position);
+    }
+
+    [Fact]
+    public void A_hit_picture_fades_out_in_quint_over_two_seconds_of_game_time_and_then_goes_back()
+    {
+        using var scene = CombatScene.Start(route: [new(-8f, -4f), new(8f, -4f)]);
+        Tower t = scene.BuildTower(0, new Vector3(-6f, 3f));
+        var item = scene.StandingItem(new Vector3(4f, 0f));
+        scene.Launch(t, item.gameObject, item.transform.position);
+        scene.Step();
+        HitEffect effect = Assert.Single(scene.InBattle<HitEffect>());
+        SpriteRenderer picture = effect.GetComponent<SpriteRenderer>()!;
+        string pool = "TowerHitEffect/" + effect.gameObject.name[..1];
+
+        scene.Run(1f);
+        Assert.InRange(picture.color.a, 1f - MathF.Pow(0.53f, 5f), 1f - MathF.Pow(0.47f, 5f));
+
+        // Paused, the fade holds.
+        float held = picture.color.a;
+        Time.timeScale = 0f;
+        scene.Run(1f);
+        Assert.Equal(held, picture.color.a);
+        Time.timeScale = 1f;
+
+        scene.Run(0.9f);
+        Assert.True(effect.showing);
+        Assert.InRange(picture.color.a, 0f, 0.5f);
+        scene.Run(0.2f);
+        Assert.False(effect.showing);
+        Assert.Equal(0f, picture.color.a);
+        Assert.Equal(1, scene.WaitingInPool(pool));
     }
 }
