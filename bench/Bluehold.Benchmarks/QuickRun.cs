@@ -75,6 +75,12 @@ public static class QuickRun
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "update part (input to the end-of-frame destruction): median {0:0.000} ms; draw part: median {1:0.000} ms (over the last {2} frames)",
             stats.medianUpdateMs, stats.medianDrawMs, stats.count));
+        var phases = new System.Text.StringBuilder("update part by phase (medians):");
+        foreach (FramePhase phase in Enum.GetValues<FramePhase>())
+        {
+            phases.Append(CultureInfo.InvariantCulture, $" {phase} {stats.MedianPhaseMs(phase):0.000} ms;");
+        }
+        Console.WriteLine(phases.ToString());
         return 0;
     }
 }

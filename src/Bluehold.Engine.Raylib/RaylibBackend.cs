@@ -48,6 +48,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RenderTexture2D target;
     private readonly RaylibAudio audioOut;
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+    private readonly List<RaylibPicture> pending = new();
+    private static readonly Func<Texture, bool> isOpaque = IsOpaque;
     private readonly Dictionary<string, Backends.Font> fonts = new(StringComparer.Ordinal);
     private readonly Raylib_cs.Font defaultFont;
     private byte[] utf8 = new byte[256];
@@ -234,6 +236,10 @@ public sealed unsafe class RaylibBackend : IBackend
         input.windowFocused = RL.IsWindowFocused();
     }
 
+    /// <summary>
+    /// The picture's size comes from its file's header at once; its pixels are decoded on a worker and reach the
+    /// GPU by the first frame that shows them (see <see cref="RaylibPicture"/>).
+    /// </summary>
     public Texture? LoadTexture(string fullPath)
     {
         if (textures.TryGetValue(fullPath, out Texture? known))
@@ -244,17 +250,32 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             return null;
         }
-        Texture2D t = RL.LoadTexture(fullPath);
-        if (!RL.IsTextureValid(t))
+        if (!PngHeader.TryReadSize(fullPath, out int width, out int height))
         {
             Log.Warning($"texture: cannot read '{fullPath}'");
             return null;
         }
-        RL.SetTextureFilter(t, TextureFilter.Bilinear);
-        var texture = new Texture(fullPath, t.Width, t.Height, t);
+        var picture = new RaylibPicture(fullPath);
+        pending.Add(picture);
+        var texture = new Texture(fullPath, width, height, picture);
         textures[fullPath] = texture;
         return texture;
     }
+
+    /// <summary>Makes the textures of the pictures whose decoding is over, without waiting for the others.</summary>
+    private void UploadDecoded()
+    {
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            RaylibPicture p = pending[i];
+            if (p.Upload(wait: false) || p.failed)
+            {
+                pending.RemoveAt(i);
+            }
+        }
+    }
+
+    private static bool IsOpaque(Texture t) => t.native is RaylibPicture p && p.Upload(wait: false) && p.opaque;
 
     public Backends.Font? LoadFont(string fullPath, int pixelSize, string characters)
     {
@@ -286,21 +307,30 @@ public sealed unsafe class RaylibBackend : IBackend
     /// </summary>
     public static int[] Codepoints(string characters)
     {
-        var set = new SortedSet<int>();
+        // A list sorted once rather than a sorted set: the font is loaded during the start-up, where every
+        // generic collection met for the first time costs compiling.
+        var list = new List<int>(95 + characters.Length);
         for (int c = 32; c < 127; c++)
         {
-            set.Add(c);
+            list.Add(c);
         }
         foreach (Rune r in characters.EnumerateRunes())
         {
-            if (r.Value >= 32)
+            if (r.Value >= 127)
             {
-                set.Add(r.Value);
+                list.Add(r.Value);
             }
         }
-        var result = new int[set.Count];
-        set.CopyTo(result);
-        return result;
+        list.Sort();
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (kept == 0 || list[i] != list[kept - 1])
+            {
+                list[kept++] = list[i];
+            }
+        }
+        return list.GetRange(0, kept).ToArray();
     }
 
     public EVector2 MeasureText(Backends.Font? font, string text, float fontSize)
@@ -359,13 +389,15 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void Present(DrawList list)
     {
+        UploadDecoded();
         RL.BeginTextureMode(target);
         // Keep the texture's alpha at one under translucent sprites, so the blit and the screenshot stay opaque.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
         RL.ClearBackground(ToNative(clearColor));
         ReadOnlySpan<DrawCommand> commands = list.commands;
-        for (int i = 0; i < commands.Length; i++)
+        // What lies under an opaque quad over the whole screen (the scene-change mask) is not drawn at all.
+        for (int i = ScreenCover.FirstVisible(commands, screenWidth, screenHeight, isOpaque); i < commands.Length; i++)
         {
             ref readonly DrawCommand c = ref commands[i];
             switch (c.kind)
@@ -397,10 +429,12 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private static void DrawSprite(in DrawCommand c)
     {
-        if (c.texture?.native is not Texture2D t)
+        // A picture still decoding is waited for here: what a frame shows, it shows whole.
+        if (c.texture?.native is not RaylibPicture picture || !picture.Upload(wait: true))
         {
             return;
         }
+        Texture2D t = picture.native;
         float w = MathF.Abs(c.size.x);
         float h = MathF.Abs(c.size.y);
         // raylib mirrors a picture drawn from a source rectangle of negative size.
@@ -501,7 +535,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private static RColor ToNative(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
-    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+    internal static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     public bool SaveScreenshot(string path)
     {
@@ -533,11 +567,9 @@ public sealed unsafe class RaylibBackend : IBackend
         audioOut.Dispose();
         foreach (Texture t in textures.Values)
         {
-            if (t.native is Texture2D n)
-            {
-                RL.UnloadTexture(n);
-            }
+            (t.native as RaylibPicture)?.Dispose();
         }
+        pending.Clear();
         foreach (Backends.Font f in fonts.Values)
         {
             if (f.native is Raylib_cs.Font n)

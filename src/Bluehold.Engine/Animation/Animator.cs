@@ -15,7 +15,9 @@ namespace Bluehold.Engine.Animation;
 /// moves to its state at time 0; then time advances by the scaled frame time × speed and the pose is applied.
 /// A property keeps its last animated value when a state that does not key it takes over.
 /// A state that has played to its end and holds its last frame, with no keys and no transitions to follow, rests:
-/// its pose can no longer change, so only its time runs on (a hit picture spends most of its life that way).
+/// its pose can no longer change, so it leaves the Update walk and its time is worked out from the clock when
+/// asked (a hit picture spends most of its life that way). Playing a state, a new controller, a new speed, or
+/// the object coming back from its pool wake it, at its old place in the order.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -29,6 +31,9 @@ public sealed class Animator : Behaviour
     private ISpriteTarget? spriteTarget;
     private Runtime.Clock? clock;
     private bool resting;
+    // While resting: the state time when it came to rest, and the game clock then.
+    private float restTime;
+    private double restClock;
 
     private struct BoundTrack
     {
@@ -45,11 +50,11 @@ public sealed class Animator : Behaviour
             {
                 return;
             }
+            Wake();
             controller = value;
             values = value is null ? [] : new bool[value.parameters.Count];
             bound = [];
             current = -1;
-            resting = false;
             if (value is not null)
             {
                 bound = new BoundTrack[value.states.Count][];
@@ -71,15 +76,17 @@ public sealed class Animator : Behaviour
         get => speedValue;
         set
         {
+            Wake();
             speedValue = value;
-            resting = false;
         }
     }
 
     private float speedValue = 1f;
 
     /// <summary>Seconds into the current state.</summary>
-    public float stateTime => time;
+    public float stateTime => CurrentTime;
+
+    private float CurrentTime => resting ? restTime + (float)((clock!.preciseTime - restClock) * speedValue) : time;
 
     public void SetBool(string name, bool value)
     {
@@ -104,7 +111,7 @@ public sealed class Animator : Behaviour
             return default;
         }
         AnimatorControllerState s = controller.StateAt(current);
-        return new AnimatorStateInfo(s.name, time / s.length, s.length, s.loop);
+        return new AnimatorStateInfo(s.name, CurrentTime / s.length, s.length, s.loop);
     }
 
     /// <summary>
@@ -132,9 +139,9 @@ public sealed class Animator : Behaviour
             }
             normalizedTime = 0f;
         }
+        Wake();
         current = index;
         time = normalizedTime * controller.StateAt(index).length;
-        resting = false;
         if (isActiveAndEnabled)
         {
             ApplyPose();
@@ -143,6 +150,7 @@ public sealed class Animator : Behaviour
 
     protected override void OnEnable()
     {
+        Wake();
         if (controller is not null)
         {
             Restart();
@@ -155,11 +163,6 @@ public sealed class Animator : Behaviour
         {
             return;
         }
-        if (resting)
-        {
-            time += clock!.deltaTime * speedValue;
-            return;
-        }
         FollowTransitions();
         clock ??= host.clock;
         time += clock.deltaTime * speedValue;
@@ -169,17 +172,34 @@ public sealed class Animator : Behaviour
             time = 0f;
         }
         ApplyPose();
-        resting = !s.loop && time >= s.length && speedValue >= 0f && s.tracks.Length == 0
-            && controller.transitionArray.Length == 0;
+        if (!s.loop && time >= s.length && speedValue >= 0f && s.tracks.Length == 0 && controller.transitionArray.Length == 0)
+        {
+            resting = true;
+            restTime = time;
+            restClock = clock.preciseTime;
+            host.SetUpdateResting(this, true);
+        }
+    }
+
+    /// <summary>Back into the Update walk, its time brought up to date.</summary>
+    private void Wake()
+    {
+        if (!resting)
+        {
+            return;
+        }
+        time = CurrentTime;
+        resting = false;
+        host.SetUpdateResting(this, false);
     }
 
     private void Restart()
     {
         Array.Clear(values);
         Bind();
+        Wake();
         current = controller!.defaultStateIndex;
         time = 0f;
-        resting = false;
         ApplyPose();
     }
 

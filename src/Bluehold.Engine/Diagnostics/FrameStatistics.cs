@@ -16,8 +16,9 @@ public sealed class FrameStatistics
     private readonly double[] draw = new double[Window];
     private readonly double[] total = new double[Window];
     private readonly double[] scratch = new double[Window];
+    private readonly double[][] phases = CreatePhases();
     private int next;
-    private long frameStart, drawStart;
+    private long frameStart, drawStart, phaseStart;
 
     /// <summary>Frames recorded so far (all of them, not just the window's).</summary>
     public long frames { get; private set; }
@@ -25,7 +26,19 @@ public sealed class FrameStatistics
     /// <summary>Frames held for the medians (at most <see cref="Window"/>).</summary>
     public int count => (int)Math.Min(frames, Window);
 
-    public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
+    public void BeginFrame()
+    {
+        frameStart = Stopwatch.GetTimestamp();
+        phaseStart = frameStart;
+    }
+
+    /// <summary>Ends a part of the update that began where the last one ended (or with the frame).</summary>
+    public void EndPhase(FramePhase phase)
+    {
+        long now = Stopwatch.GetTimestamp();
+        phases[(int)phase][next] = Milliseconds(now - phaseStart);
+        phaseStart = now;
+    }
 
     public void BeginDraw() => drawStart = Stopwatch.GetTimestamp();
 
@@ -50,6 +63,9 @@ public sealed class FrameStatistics
     public double medianDrawMs => Median(draw);
 
     public double medianFrameMs => Median(total);
+
+    /// <summary>The median of one part of the update (0 for frames that did not time it).</summary>
+    public double MedianPhaseMs(FramePhase phase) => Median(phases[(int)phase]);
 
     /// <summary>Frames per second over the window (from the mean frame time, as a counter on screen shows it).</summary>
     public double framesPerSecond
@@ -81,6 +97,16 @@ public sealed class FrameStatistics
         values.AsSpan(0, n).CopyTo(s);
         s.Sort();
         return n % 2 == 1 ? s[n / 2] : (s[n / 2 - 1] + s[n / 2]) * 0.5;
+    }
+
+    private static double[][] CreatePhases()
+    {
+        var a = new double[Enum.GetValues<FramePhase>().Length][];
+        for (int i = 0; i < a.Length; i++)
+        {
+            a[i] = new double[Window];
+        }
+        return a;
     }
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -14,6 +14,9 @@ public sealed class Clock
 
     public float unscaledTime { get; private set; }
 
+    /// <summary>Game seconds since the host started, summed in double precision (for differences over long spans).</summary>
+    public double preciseTime { get; private set; }
+
     public int frameCount { get; private set; }
 
     public float timeScale
@@ -38,6 +41,7 @@ public sealed class Clock
         unscaledDeltaTime = realSeconds;
         deltaTime = realSeconds * scale;
         time += deltaTime;
+        preciseTime += deltaTime;
         unscaledTime += realSeconds;
         frameCount++;
     }

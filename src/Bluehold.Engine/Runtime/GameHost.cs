@@ -19,7 +19,7 @@ namespace Bluehold.Engine.Runtime;
 ///   1. input: poll, route a press to the widgets first, else to the nearest collider;
 ///   2. fixed physics steps for the elapsed game time: trigger begin / continue / end;
 ///   3. delayed calls and timed routines that are due;
-///   4. Start for new behaviours, then Update on every active behaviour;
+///   4. Start for new behaviours, then Update on every active behaviour, then LateUpdate;
 ///   5. tweens (game time by the scaled step, real time by the real step) and their callbacks;
 ///   6. scene loads: progress, activation, completion events;
 ///   7. destruction queued during the frame;
@@ -32,8 +32,16 @@ public sealed class GameHost : IDisposable
 
     // Read on every enable (pooled objects come and go all battle long): no lock on the way.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> overridesUpdate = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> overridesLateUpdate = new();
 
     private readonly List<Behaviour?> updateList = new(1024);
+    // Beside each slot of the update list: whether its behaviour is resting (nothing its Update could do would
+    // change anything). The walk passes a resting slot without touching the behaviour itself: with thousands
+    // of finished hit pictures, reaching their objects was most of the walk's cost.
+    private bool[] updateResting = new bool[1024];
+    private readonly Action<Behaviour?, int> moveUpdateSlot;
+    private readonly List<Behaviour?> lateUpdateList = new(16);
+    private int lateUpdateHoles;
     private readonly List<Behaviour> pendingStart = new(256);
     private readonly List<Behaviour> startBatch = new(256);
     private readonly List<EngineObject> destroyQueue = new(64);
@@ -59,6 +67,7 @@ public sealed class GameHost : IDisposable
         resources = new ResourceStore(this, this.options.resourceRoot);
         input = new InputState();
         drawList = new DrawList();
+        moveUpdateSlot = MoveUpdateSlot;
     }
 
     /// <summary>The host of the calling thread.</summary>
@@ -131,19 +140,26 @@ public sealed class GameHost : IDisposable
             ReportFocus(input.windowFocused);
         }
         eventSystem.Process(input);
+        stats?.EndPhase(FramePhase.Input);
 
         physics.Simulate(dt);
+        stats?.EndPhase(FramePhase.Physics);
 
         scheduler.Run(dt, rdt);
+        stats?.EndPhase(FramePhase.Scheduler);
 
         RunStarts();
         RunUpdates();
+        RunLateUpdates();
+        stats?.EndPhase(FramePhase.Behaviours);
 
         tweens.Update(dt, rdt);
+        stats?.EndPhase(FramePhase.Tweens);
 
         sceneManager.Step();
 
         FlushDestroyQueue();
+        stats?.EndPhase(FramePhase.EndOfFrame);
 
         stats?.BeginDraw();
         if (options.drawFrames)
@@ -219,6 +235,7 @@ public sealed class GameHost : IDisposable
 
     private static readonly Action<Behaviour> startHook = static b => b.RunStart();
     private static readonly Action<Behaviour> updateHook = static b => b.RunUpdate();
+    private static readonly Action<Behaviour> lateUpdateHook = static b => b.RunLateUpdate();
 
     private void RunStarts()
     {
@@ -244,6 +261,11 @@ public sealed class GameHost : IDisposable
         int count = updateList.Count;
         for (int i = 0; i < count; i++)
         {
+            // Read through the field: an Update that enables others may grow the array during the walk.
+            if (updateResting[i])
+            {
+                continue;
+            }
             Behaviour? b = updateList[i];
             if (b is not null && b.started && b.isEnabledInHierarchy)
             {
@@ -256,10 +278,35 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    private void RunLateUpdates()
+    {
+        int count = lateUpdateList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour? b = lateUpdateList[i];
+            if (b is not null && b.started && b.isEnabledInHierarchy)
+            {
+                Guard(b, lateUpdateHook, "LateUpdate");
+            }
+        }
+        if (lateUpdateHoles > 16 && lateUpdateHoles > lateUpdateList.Count / 4)
+        {
+            SlotList.Compact(lateUpdateList, static (b, slot) => b!.lateUpdateSlot = slot);
+            lateUpdateHoles = 0;
+        }
+    }
+
     private void CompactUpdateList()
     {
-        SlotList.Compact(updateList, static (b, slot) => b!.updateSlot = slot);
+        SlotList.Compact(updateList, moveUpdateSlot);
         updateHoles = 0;
+    }
+
+    // Compacting moves items to lower slots in order, so the flag read here has not been overwritten yet.
+    private void MoveUpdateSlot(Behaviour? b, int slot)
+    {
+        updateResting[slot] = updateResting[b!.updateSlot];
+        b.updateSlot = slot;
     }
 
     internal void RegisterBehaviour(Behaviour b)
@@ -268,10 +315,32 @@ public sealed class GameHost : IDisposable
         {
             pendingStart.Add(b);
         }
-        if (b.updateSlot < 0 && OverridesUpdate(b.GetType()))
+        if (b.updateSlot < 0 && OverridesHook(overridesUpdate, b.GetType(), "Update"))
         {
             b.updateSlot = updateList.Count;
             updateList.Add(b);
+            if (updateResting.Length < updateList.Count)
+            {
+                Array.Resize(ref updateResting, updateResting.Length * 2);
+            }
+            updateResting[b.updateSlot] = false;
+        }
+        if (b.lateUpdateSlot < 0 && OverridesHook(overridesLateUpdate, b.GetType(), "LateUpdate"))
+        {
+            b.lateUpdateSlot = lateUpdateList.Count;
+            lateUpdateList.Add(b);
+        }
+    }
+
+    /// <summary>
+    /// Takes an enabled behaviour out of the Update walk, or puts it back at its own place in the order, without
+    /// disabling it (a finished animation holding its last frame).
+    /// </summary>
+    internal void SetUpdateResting(Behaviour b, bool resting)
+    {
+        if (b.updateSlot >= 0)
+        {
+            updateResting[b.updateSlot] = resting;
         }
     }
 
@@ -280,20 +349,28 @@ public sealed class GameHost : IDisposable
         if (b.updateSlot >= 0)
         {
             updateList[b.updateSlot] = null;
+            updateResting[b.updateSlot] = false;
             b.updateSlot = -1;
             updateHoles++;
+        }
+        if (b.lateUpdateSlot >= 0)
+        {
+            lateUpdateList[b.lateUpdateSlot] = null;
+            b.lateUpdateSlot = -1;
+            lateUpdateHoles++;
         }
     }
 
     /// <summary>Behaviours currently receiving Update.</summary>
     public int activeBehaviourCount => updateList.Count - updateHoles;
 
-    private static bool OverridesUpdate(Type t) => overridesUpdate.GetOrAdd(t, static t =>
-    {
-        var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
-            | System.Reflection.BindingFlags.Public, null, Type.EmptyTypes, null);
-        return m is not null && m.DeclaringType != typeof(Behaviour);
-    });
+    private static bool OverridesHook(System.Collections.Concurrent.ConcurrentDictionary<Type, bool> known, Type t, string hook) =>
+        known.GetOrAdd(t, static (t, hook) =>
+        {
+            var m = t.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
+                | System.Reflection.BindingFlags.Public, null, Type.EmptyTypes, null);
+            return m is not null && m.DeclaringType != typeof(Behaviour);
+        }, hook);
 
     internal void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
 

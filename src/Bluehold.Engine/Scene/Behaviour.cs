@@ -8,13 +8,14 @@ namespace Bluehold.Engine.Scene;
 /// <summary>
 /// A component that can be enabled and disabled and that takes part in the frame: the game's scripts and the
 /// platform's own parts (renderers, colliders, widgets, animators, audio sources) derive from it.
-/// Override only the hooks you need; the host calls Update only on types that override it.
+/// Override only the hooks you need; the host calls Update and LateUpdate only on types that override them.
 /// </summary>
 public abstract class Behaviour : Component
 {
     private bool enabledFlag = true;
     internal bool started;
     internal int updateSlot = -1;
+    internal int lateUpdateSlot = -1;
 
     public bool enabled
     {
@@ -82,6 +83,8 @@ public abstract class Behaviour : Component
 
     internal void RunUpdate() => Update();
 
+    internal void RunLateUpdate() => LateUpdate();
+
     protected virtual void Awake() { }
 
     protected virtual void OnEnable() { }
@@ -89,6 +92,9 @@ public abstract class Behaviour : Component
     protected virtual void Start() { }
 
     protected virtual void Update() { }
+
+    /// <summary>After every Update of the frame: for what follows others that moved in theirs.</summary>
+    protected virtual void LateUpdate() { }
 
     protected virtual void OnDisable() { }
 

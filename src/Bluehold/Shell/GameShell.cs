@@ -67,6 +67,11 @@ internal static class GameShell
             }
         }
 
+        if (!o.headless)
+        {
+            WindowWarmUp.Start(paths.streamingAssetsPath);
+        }
+
         int seed = o.seed ?? Environment.TickCount & int.MaxValue;
         if (o.seed is null)
         {

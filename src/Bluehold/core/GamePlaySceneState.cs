@@ -1,3 +1,6 @@
+using Bluehold.battle.map;
+using Bluehold.Engine.Assets;
+using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
 
 namespace Bluehold.core;
@@ -16,6 +19,14 @@ public sealed class GamePlaySceneState : BaseSceneState
     public GamePlaySceneState(UIManager uiManager)
         : base(uiManager)
     {
+        // The battle's two screen-sized pictures are asked for with the change: a window decodes pictures in the
+        // background from the moment they are asked for, so these are ready while the mask fades in instead of
+        // holding up the battle's first frames. Nothing else changes: the same sprites are found again later.
+        if (GameManager.Instance is { } gm)
+        {
+            Resources.Load<Sprite>("Pictures/" + MapMaker.GroundPicture(gm.chapterID));
+            Resources.Load<Sprite>("Pictures/" + MapMaker.PathName(gm.chapterID, gm.levelID));
+        }
     }
 
     public override void EnterScene()

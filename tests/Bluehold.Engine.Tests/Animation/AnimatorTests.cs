@@ -101,6 +101,55 @@ public sealed class AnimatorTests
         Assert.Equal(0.1f, animator.stateTime, 3);
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int updates;
+
+        protected override void Update() => updates++;
+    }
+
+    [Fact]
+    public void Resting_animators_stay_out_of_the_walk_and_others_keep_their_updates_when_the_list_closes_its_holes()
+    {
+        using GameHost host = TestHost.Create();
+        var animators = new List<(GameObject go, Animator animator, SpriteRenderer picture)>();
+        var counters = new List<Counter>();
+        AnimatorController? once = AnimatorControllerReader.Parse(OnceJson, "once", n => Sprite.Whole(n, texture));
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject("hit" + i);
+            SpriteRenderer picture = go.AddComponent<SpriteRenderer>();
+            Animator animator = go.AddComponent<Animator>();
+            animator.runtimeAnimatorController = once;
+            animators.Add((go, animator, picture));
+            counters.Add(new GameObject("counter" + i).AddComponent<Counter>());
+        }
+        Run(host, 5);
+        Assert.All(animators, a => Assert.Equal("p2", a.picture.sprite?.name));
+
+        // Enough of them leave for the update list to close its holes on the next frame.
+        for (int i = 0; i < 200; i++)
+        {
+            animators[i].go.SetActive(false);
+        }
+        int[] before = counters.Select(c => c.updates).ToArray();
+        Run(host, 2);
+        Assert.All(counters.Select((c, i) => c.updates - before[i]), d => Assert.Equal(2, d));
+
+        // The ones still resting wake when played and run through their frames again, with their time kept right.
+        for (int i = 200; i < 300; i++)
+        {
+            Assert.Equal(0.7f, animators[i].animator.stateTime, 3);
+            animators[i].animator.Play("play", 0, 0f);
+        }
+        Assert.All(animators.Skip(200), a => Assert.Equal("p0", a.picture.sprite?.name));
+        Run(host, 1);
+        Assert.All(animators.Skip(200), a => Assert.Equal(0.1f, a.animator.stateTime, 3));
+        Run(host, 3);
+        Assert.All(animators.Skip(200), a => Assert.Equal("p2", a.picture.sprite?.name));
+        Assert.All(counters.Select((c, i) => c.updates - before[i]), d => Assert.Equal(6, d));
+    }
+
     [Theory]
     [InlineData(0, "f0", 0f)]
     [InlineData(3, "f1", 0.3f)]

@@ -26,6 +26,16 @@ public sealed class LifecycleTests
         protected override void OnDestroy() => Note("OnDestroy");
     }
 
+    /// <summary>A recorder that also takes the late update.</summary>
+    private sealed class Follower : Behaviour
+    {
+        public List<string>? journal;
+
+        protected override void Update() => journal?.Add("follower.Update");
+
+        protected override void LateUpdate() => journal?.Add("follower.LateUpdate");
+    }
+
     [Fact]
     public void Creation_activation_and_reactivation_run_each_hook_in_order_and_only_as_often_as_they_should()
     {
@@ -157,5 +167,33 @@ public sealed class LifecycleTests
 
         Assert.Equal(new[] { "r.Start", "r.Update", "r.OnDisable", "r.OnEnable", "r.Update" }, journal);
         Assert.True(r.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Late_updates_come_after_every_update_of_the_frame_and_only_while_enabled()
+    {
+        using GameHost host = TestHost.Create();
+        var journal = new List<string>();
+        var follower = new GameObject("follower").AddComponent<Follower>();
+        var later = new GameObject("later").AddComponent<Recorder>();
+        later.label = "later";
+        host.Tick(TestHost.Frame);
+        follower.journal = journal;
+        later.journal = journal;
+
+        host.Tick(TestHost.Frame);
+        follower.enabled = false;
+        host.Tick(TestHost.Frame);
+        follower.enabled = true;
+        host.Tick(TestHost.Frame);
+
+        Assert.Equal(
+            new[]
+            {
+                "follower.Update", "later.Update", "follower.LateUpdate",
+                "later.Update",
+                "later.Update", "follower.Update", "follower.LateUpdate",
+            },
+            journal);
     }
 }

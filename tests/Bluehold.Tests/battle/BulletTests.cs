@@ -1,5 +1,7 @@
 using Bluehold.battle.units;
 using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Runtime;
 
 namespace Bluehold.Tests.battle;
 
@@ -133,6 +135,65 @@ public class BulletTests
         Assert.False(effect.showing);
         Assert.Equal(1, scene.WaitingInPool(pool));
         scene.Run(2f);
+        Assert.Equal(1, scene.WaitingInPool(pool));
+    }
+
+    [Fact]
+    public void A_hit_picture_sits_on_its_walking_monster_every_frame_and_follows_only_while_it_is_shown()
+    {
+        using var scene = CombatScene.Start(route: [new(-8f, -4f), new(8f, -4f)]);
+        Tower t = scene.BuildTower(0, new Vector3(-6f, 3f));
+        Monster m = scene.SpawnMonster(4, new Vector3(-8f, -4f));
+        scene.Launch(t, m.gameObject, m.transform.position);
+        scene.Step();
+        HitEffect effect = Assert.Single(scene.InBattle<HitEffect>());
+        Vector3 start = m.transform.position;
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Step();
+            Assert.Equal(m.transform.position, effect.transform.position);
+        }
+        Assert.True(Vector3.Distance(m.transform.position, start) > 0.2f, $"the monster stood at {m.transform.position}");
+
+        // Switched off by something else, it stays where it was; back on, it catches up in the same frame.
+        effect.gameObject.SetActive(false);
+        Vector3 held = effect.transform.position;
+        scene.Step();
+        Assert.Equal(held, effect.transform.position);
+        Assert.NotEqual(held, m.transform.position);
+        effect.gameObject.SetActive(true);
+        scene.Step();
+        Assert.Equal(m.transform.position, effect.transform.position);
+    }
+
+    [Fact]
+    public void A_hit_picture_fades_out_in_quint_over_two_seconds_of_game_time_and_then_goes_back()
+    {
+        using var scene = CombatScene.Start(route: [new(-8f, -4f), new(8f, -4f)]);
+        Tower t = scene.BuildTower(0, new Vector3(-6f, 3f));
+        var item = scene.StandingItem(new Vector3(4f, 0f));
+        scene.Launch(t, item.gameObject, item.transform.position);
+        scene.Step();
+        HitEffect effect = Assert.Single(scene.InBattle<HitEffect>());
+        SpriteRenderer picture = effect.GetComponent<SpriteRenderer>()!;
+        string pool = "TowerHitEffect/" + effect.gameObject.name[..1];
+
+        scene.Run(1f);
+        Assert.InRange(picture.color.a, 1f - MathF.Pow(0.53f, 5f), 1f - MathF.Pow(0.47f, 5f));
+
+        // Paused, the fade holds.
+        float held = picture.color.a;
+        Time.timeScale = 0f;
+        scene.Run(1f);
+        Assert.Equal(held, picture.color.a);
+        Time.timeScale = 1f;
+
+        scene.Run(0.9f);
+        Assert.True(effect.showing);
+        Assert.InRange(picture.color.a, 0f, 0.5f);
+        scene.Run(0.2f);
+        Assert.False(effect.showing);
+        Assert.Equal(0f, picture.color.a);
         Assert.Equal(1, scene.WaitingInPool(pool));
     }
 }

@@ -64,9 +64,15 @@ public sealed partial class GameController : Behaviour
 
     public const string MapMakerPath = "Prefabs/Game/CoreClass/MapMaker";
 
+    private HitEffectFollower? follower;
+
+    /// <summary>Moves the battle's showing hit pictures after what they hit, once a frame.</summary>
+    public HitEffectFollower hitEffectFollower => follower ??= GetComponent<HitEffectFollower>() ?? gameObject.AddComponent<HitEffectFollower>();
+
     protected override void OnEnable()
     {
         _instance = this;
+        _ = hitEffectFollower;
         xRatio = Screen.width / 1920f;
         yRatio = Screen.height / 1080f;
         canvasInCurrentScene = GameObject.Find(StringManager.Canvas);

@@ -47,6 +47,11 @@ public sealed class CellHover : Behaviour
 
     protected override void Update()
     {
+        // A simulation draws no frames: nobody would see the light, and looking under the pointer is not free.
+        if (!host.options.drawFrames)
+        {
+            return;
+        }
         GameController? c = Battle();
         GridPoint? cell = null;
         int tower = -1;

@@ -95,18 +95,24 @@ public sealed class MapMaker : Behaviour
         gridHeight = mapHeight / yRow;
     }
 
+    /// <summary>A chapter's battle ground, under Pictures/.</summary>
+    public static string GroundPicture(int chapterID) => "GamePlay/gameplay_background_" + chapterID;
+
+    /// <summary>A level's painted road: its picture under Pictures/ and its template under the UI templates.</summary>
+    public static string PathName(int chapterID, int levelID) => "Path/TileMapPath_" + chapterID + "_" + levelID;
+
     public void SetMapBgAndPath()
     {
         if (bg is not null)
         {
-            bg.sprite = monoGameController.GetSprite("GamePlay/gameplay_background_" + chapterID);
+            bg.sprite = monoGameController.GetSprite(GroundPicture(chapterID));
         }
         if (path is not null)
         {
             Destroy(path);
             path = null;
         }
-        path = monoGameController.OpenUI("Path/TileMapPath_" + chapterID + "_" + levelID);
+        path = monoGameController.OpenUI(PathName(chapterID, levelID));
     }
 
     private void ConvertToList()

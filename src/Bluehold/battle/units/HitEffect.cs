@@ -7,7 +7,11 @@ using Bluehold.Engine.Tweening;
 
 namespace Bluehold.battle.units;
 
-/// <summary>A small picture at a random angle that follows what was hit and fades out over two seconds.</summary>
+/// <summary>
+/// A small picture at a random angle that follows what was hit and fades out over two seconds (in-quint). The
+/// following and the fade are done for all of them at once by the battle's <see cref="HitEffectFollower"/>, each
+/// frame after the updates.
+/// </summary>
 public sealed class HitEffect : Behaviour
 {
     private GameController monoGameController = null!;
@@ -15,9 +19,14 @@ public sealed class HitEffect : Behaviour
     public GameObject? attackTarget;
     private bool isFinishedDataInitialization;
     private int randomAngle;
-    private Tween? fade;
     private string poolName = "";
-    private Action onFaded = null!;
+    private HitEffectFollower? follower;
+
+    internal const float FadeSeconds = 2f;
+    internal const Ease FadeEase = Ease.InQuint;
+
+    // Its place in the follower's list while it follows, else -1.
+    internal int followSlot = -1;
 
     public bool showing => isFinishedDataInitialization;
 
@@ -26,7 +35,6 @@ public sealed class HitEffect : Behaviour
         monoGameController = GameController.Instance!;
         spriteRenderer = GetComponent<SpriteRenderer>()!;
         poolName = CombatNames.HitEffect(int.Parse(PoolName.Of(gameObject), System.Globalization.CultureInfo.InvariantCulture));
-        onFaded = DestroyHitEffect;
     }
 
     public void InitData()
@@ -35,22 +43,20 @@ public sealed class HitEffect : Behaviour
         randomAngle = GameHost.Current.random.Range(0, 360);
         transform.eulerAngles = new Vector3(0f, 0f, randomAngle);
         spriteRenderer.color = Color.white;
-        fade = spriteRenderer.DOFade(0f, 2f).SetEase(Ease.InQuint).OnComplete(onFaded);
         isFinishedDataInitialization = true;
+        follower = monoGameController.hitEffectFollower;
+        follower.Add(this, attackTarget!, spriteRenderer);
     }
 
-    protected override void Update()
-    {
-        if (!isFinishedDataInitialization)
-        {
-            return;
-        }
-        transform.position = attackTarget!.transform.position;
-        if (!attackTarget.activeInHierarchy)
-        {
-            DestroyHitEffect();
-        }
-    }
+    protected override void OnEnable() => follower?.SetFollowing(this, true);
+
+    protected override void OnDisable() => follower?.SetFollowing(this, false);
+
+    /// <summary>What it followed is no longer active: back to the pool.</summary>
+    internal void TargetGone() => DestroyHitEffect();
+
+    /// <summary>Faded out: back to the pool.</summary>
+    internal void Faded() => DestroyHitEffect();
 
     private void DestroyHitEffect()
     {
@@ -59,13 +65,9 @@ public sealed class HitEffect : Behaviour
             return;
         }
         isFinishedDataInitialization = false;
-        if (fade is not null && fade.isActive)
-        {
-            fade.Kill();
-        }
-        fade = null;
+        follower?.Remove(this);
         monoGameController.CloseGameObject(poolName, gameObject);
     }
 
-    protected override void OnDestroy() => spriteRenderer.DOKill();
+    protected override void OnDestroy() => follower?.Remove(this);
 }
