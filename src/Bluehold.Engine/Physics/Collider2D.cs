@@ -52,6 +52,7 @@ public abstract class Collider2D : Behaviour
     internal abstract void ComputeShape(out ColliderShape shape);
 
     private int listenersVersion = -1;
+    private bool alone;
     private readonly List<Behaviour> receivers = new(2);
     private readonly List<Behaviour> stayReceivers = new(2);
 
@@ -84,6 +85,16 @@ public abstract class Collider2D : Behaviour
         }
     }
 
+    /// <summary>Whether this is the only collider of its object (so it can never meet a collider of its own object).</summary>
+    internal bool aloneOnObject
+    {
+        get
+        {
+            FindReceivers();
+            return alone;
+        }
+    }
+
     private void FindReceivers()
     {
         GameObject go = gameObject;
@@ -95,8 +106,10 @@ public abstract class Collider2D : Behaviour
         receivers.Clear();
         stayReceivers.Clear();
         List<Component> parts = go.components;
+        int colliders = 0;
         for (int i = 0; i < parts.Count; i++)
         {
+            colliders += parts[i] is Collider2D ? 1 : 0;
             if (parts[i] is Behaviour b && b is not Collider2D && TakesContacts(b.GetType()))
             {
                 receivers.Add(b);
@@ -106,6 +119,7 @@ public abstract class Collider2D : Behaviour
                 }
             }
         }
+        alone = colliders == 1;
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> takesContacts = new();

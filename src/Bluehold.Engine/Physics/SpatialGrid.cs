@@ -1,50 +1,143 @@
-using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bluehold.Engine.Physics;
 
 /// <summary>
-/// The broad phase: a uniform grid, hashed so that it needs no world bounds, rebuilt from the boxes on every
-/// step. The cell size follows the typical collider (twice the geometric mean of the sizes, so a few huge
-/// ranges do not coarsen it); a collider spanning too many cells is tested against all others instead.
-/// A pair is reported once: in the first cell both of them cover.
+/// The broad phase: a few grids of growing cell size, rebuilt from the boxes on every step. Each collider goes
+/// into one cell of one grid, the cell of its box's lower corner in the grid whose cells fit its size (cell size
+/// four times the last's, starting from twice the geometric mean of the sizes, so a few huge ranges neither coarsen
+/// the fine grid nor crowd it). Only the colliders someone listens to ask: a collider's box, widened down and left
+/// by the largest box of a grid, covers the cells where every box it can touch has its corner. A grid's cells are
+/// numbered row by row, so a row of cells is one run of the bucket-sorted entries, boxes inline.
+/// A pair is reported once: by its one listening side, or by the lower of two listening ones.
 /// </summary>
 internal sealed class SpatialGrid
 {
-    private const int MaxCellsPerAxis = 8;
+    private const int Levels = 6;
     private const float MinExtent = 1e-3f;
 
-    private int[] x0 = new int[64], y0 = new int[64], x1 = new int[64], y1 = new int[64];
-    private int[] normal = new int[64], oversize = new int[16], grouped = new int[64], heard = new int[64];
-    private long[] groupOrder = new long[64];
-    private int[] bucketStart = new int[257];
-    private Entry[] sorted = new Entry[256];
+    private readonly Level[] levels = new Level[Levels];
+    private int[] levelOf = new int[64];
+    private int[] cellOf = new int[64];
+    private int[] askers = new int[64];
+    private int[] near = new int[64], doubtful = new int[64];
+    private ulong[] marks = new ulong[1];
+    private ulong[] earlier = new ulong[64], earlierSorted = new ulong[64];
+    private int[] counts = new int[65];
 
-    public float cellSize { get; private set; }
+    public SpatialGrid()
+    {
+        for (int l = 0; l < Levels; l++)
+        {
+            levels[l] = new Level();
+        }
+    }
 
+    /// <summary>A collider as the pair loop reads it: one run of these per row of cells.</summary>
     private struct Entry
     {
         public int item;
-        public int cx, cy;
 
-        // The item's contact group; whether nobody listens on its side (group 0 only); and where in the bucket
-        // its comparisons start: after the run of entries it can have no pair with.
+        // The item's place when it listens (the lower of two listening sides reports), otherwise above every place.
+        public int reportAbove;
+        public float minX, minY, maxX, maxY;
+        public float cx, cy;
+
+        // A circle's radius; a box's is infinite, so the quick test leaves it to the full one.
+        public float radius;
         public int group;
-        public bool quiet;
-        public int compareFrom;
+        public bool trigger;
+
+        // A circle alone on its object: for two of these the quick test is the whole test.
+        public bool plain;
     }
 
-    /// <summary>Every contact pair (i &lt; j, packed i high, j low), each once, in no particular order.</summary>
-    public void FindPairs(ReadOnlySpan<ColliderShape> shapes, List<ulong> pairs)
+    private sealed class Level
+    {
+        public int count;
+        public double cell, originX, originY, inverse, widest, tallest;
+        public int width, height;
+        public float cornerMinX, cornerMinY, cornerMaxX, cornerMaxY;
+        public int[] start = new int[65];
+        public Entry[] entries = new Entry[64];
+
+        public void Reset(double cellSize)
+        {
+            count = 0;
+            cell = cellSize;
+            widest = tallest = 0;
+            cornerMinX = cornerMinY = float.PositiveInfinity;
+            cornerMaxX = cornerMaxY = float.NegativeInfinity;
+        }
+
+        public void Add(in ColliderShape s)
+        {
+            count++;
+            cornerMinX = MathF.Min(cornerMinX, s.minX);
+            cornerMinY = MathF.Min(cornerMinY, s.minY);
+            cornerMaxX = MathF.Max(cornerMaxX, s.minX);
+            cornerMaxY = MathF.Max(cornerMaxY, s.minY);
+            widest = Math.Max(widest, (double)s.maxX - s.minX);
+            tallest = Math.Max(tallest, (double)s.maxY - s.minY);
+        }
+
+        /// <summary>Sizes the grid over the corners; a grid with far more cells than entries gets coarser cells.</summary>
+        public void Lay()
+        {
+            // A hair wider than the widest box, so the rounding of the widened box never leaves a corner out.
+            widest = widest * (1 + 1e-9) + 1e-30;
+            tallest = tallest * (1 + 1e-9) + 1e-30;
+            originX = cornerMinX;
+            originY = cornerMinY;
+            double spanX = (double)cornerMaxX - cornerMinX, spanY = (double)cornerMaxY - cornerMinY;
+            double most = 2.0 * count + 64;
+            double cells = (spanX / cell + 1) * (spanY / cell + 1);
+            if (!(cells <= most))
+            {
+                // Coarser cells for the same grid: the span divided into about as many cells as the limit allows.
+                double area = spanX * spanY, perimeter = spanX + spanY;
+                double c = (perimeter + Math.Sqrt(perimeter * perimeter + 4 * (most - 1) * area)) / (2 * (most - 1));
+                cell = double.IsFinite(c) && c > cell ? c : double.MaxValue;
+            }
+            inverse = 1.0 / cell;
+            width = Index(spanX, int.MaxValue) + 1;
+            height = Index(spanY, int.MaxValue) + 1;
+            // A span so wide that the cell arithmetic gives up: one column or row.
+            if ((long)width * height > (long)(most * 2))
+            {
+                width = Math.Min(width, (int)most);
+                height = Math.Max(1, (int)(most / width));
+            }
+        }
+
+        /// <summary>The column (or row) of a distance from the origin, clamped into the grid; NaN goes to 0.</summary>
+        public int Index(double fromOrigin, int size)
+        {
+            double t = fromOrigin * inverse;
+            if (!(t >= 1.0))
+            {
+                return 0;
+            }
+            return t < size - 1 ? (int)t : size - 1;
+        }
+
+        public int CellOf(in ColliderShape s) =>
+            Index(s.minY - originY, height) * width + Index(s.minX - originX, width);
+    }
+
+    /// <summary>
+    /// Every contact pair (i &lt; j, packed i high, j low), each once, in order (by i, then by j), as testing
+    /// every pair in turn finds them: how many.
+    /// </summary>
+    public int FindPairs(ReadOnlySpan<ColliderShape> shapes, ref ulong[] pairs)
     {
         int n = shapes.Length;
-        Grow(ref x0, n);
-        Grow(ref y0, n);
-        Grow(ref x1, n);
-        Grow(ref y1, n);
-        Grow(ref normal, n);
-        Grow(ref oversize, n);
-        Grow(ref grouped, n);
-        Grow(ref heard, n);
+        Grow(ref levelOf, n);
+        Grow(ref cellOf, n);
+        Grow(ref askers, n);
+        Grow(ref near, n);
+        Grow(ref doubtful, n);
+        Grow(ref marks, (n >> 6) + 1);
 
         double logSum = 0;
         int valid = 0;
@@ -61,184 +154,219 @@ internal sealed class SpatialGrid
         }
         if (valid < 2)
         {
-            return;
+            return 0;
         }
-        float cell = (float)(2.0 * Math.Exp(logSum / valid));
-        cellSize = cell;
-        float inv = 1f / cell;
+        double finest = 2.0 * Math.Exp(logSum / valid);
+        for (int l = 0, f = 1; l < Levels; l++, f *= 4)
+        {
+            levels[l].Reset(finest * f);
+        }
 
-        int normalCount = 0, oversizeCount = 0, entryCount = 0, groupedCount = 0, heardCount = 0;
-        bool manyGroups = false;
+        int askerCount = 0;
         for (int i = 0; i < n; i++)
         {
             ref readonly ColliderShape s = ref shapes[i];
             if (!s.valid)
             {
+                levelOf[i] = -1;
                 continue;
             }
-            float fx0 = MathF.Floor(s.minX * inv), fy0 = MathF.Floor(s.minY * inv);
-            float fx1 = MathF.Floor(s.maxX * inv), fy1 = MathF.Floor(s.maxY * inv);
-            // Far out or too big for the grid: checked against everyone (also keeps the int casts safe).
-            if (fx1 - fx0 >= MaxCellsPerAxis || fy1 - fy0 >= MaxCellsPerAxis
-                || !(MathF.Abs(fx0) < 1e9f && MathF.Abs(fy0) < 1e9f && MathF.Abs(fx1) < 1e9f && MathF.Abs(fy1) < 1e9f))
+            float ext = MathF.Max(s.maxX - s.minX, s.maxY - s.minY);
+            int l = 0;
+            while (l < Levels - 1 && !(ext <= levels[l].cell))
             {
-                oversize[oversizeCount++] = i;
+                l++;
+            }
+            levelOf[i] = l;
+            levels[l].Add(s);
+            if (s.listens)
+            {
+                askers[askerCount++] = i;
+            }
+        }
+
+        for (int l = 0; l < Levels; l++)
+        {
+            Level level = levels[l];
+            if (level.count == 0)
+            {
                 continue;
             }
-            x0[i] = (int)fx0;
-            y0[i] = (int)fy0;
-            x1[i] = (int)fx1;
-            y1[i] = (int)fy1;
-            if (s.group != 0)
-            {
-                manyGroups |= groupedCount > 0 && s.group != shapes[grouped[0]].group;
-                grouped[groupedCount++] = i;
-            }
-            else if (s.listens)
-            {
-                heard[heardCount++] = i;
-            }
-            else
-            {
-                normal[normalCount++] = i;
-            }
-            entryCount += (x1[i] - x0[i] + 1) * (y1[i] - y0[i] + 1);
+            level.Lay();
+            int cells = level.width * level.height;
+            Grow(ref level.start, cells + 1);
+            Grow(ref level.entries, level.count);
+            Array.Clear(level.start, 0, cells + 1);
         }
-
-        // Each bucket holds, in order: the items nobody listens to (monsters, with no pair among themselves),
-        // the other items of no group, then each contact group in one run (towers' ranges, dozens over every
-        // cell of a crowded road, never touch each other). The pair loop starts an item's comparisons after the
-        // run it belongs to, instead of comparing it with every monster or range beside it.
-        if (manyGroups)
+        // Bucket sort by cell: count, running sums (each cell's end), then the scatter counts them down to the starts.
+        for (int i = 0; i < n; i++)
         {
-            Grow(ref groupOrder, groupedCount);
-            for (int k = 0; k < groupedCount; k++)
+            int l = levelOf[i];
+            if (l >= 0)
             {
-                groupOrder[k] = ((long)shapes[grouped[k]].group << 32) | (uint)grouped[k];
-            }
-            Array.Sort(groupOrder, 0, groupedCount);
-            for (int k = 0; k < groupedCount; k++)
-            {
-                grouped[k] = (int)(uint)groupOrder[k];
+                int cell = levels[l].CellOf(shapes[i]);
+                cellOf[i] = cell;
+                levels[l].start[cell]++;
             }
         }
-        // The scatter fills each bucket from its end: the last items of this list go first, so they come last.
-        for (int k = 0; k < heardCount; k++)
+        for (int l = 0; l < Levels; l++)
         {
-            normal[normalCount++] = heard[k];
-        }
-        for (int k = groupedCount - 1; k >= 0; k--)
-        {
-            normal[normalCount++] = grouped[k];
-        }
-
-        // About one bucket per entry, and no copy of the entries before the scatter: the tables stay small
-        // enough for the cache at a few thousand colliders (at twice that size they fell out of it and the
-        // step grew faster than the collider count).
-        int buckets = 64;
-        while (buckets < entryCount)
-        {
-            buckets <<= 1;
-        }
-        int mask = buckets - 1;
-        int rowShift = BitOperations.Log2((uint)buckets) / 2;
-        Grow(ref sorted, entryCount);
-        Grow(ref bucketStart, buckets + 1);
-        Array.Clear(bucketStart, 0, buckets + 1);
-
-        for (int k = 0; k < normalCount; k++)
-        {
-            int i = normal[k];
-            for (int cy = y0[i]; cy <= y1[i]; cy++)
+            Level level = levels[l];
+            if (level.count == 0)
             {
-                for (int cx = x0[i]; cx <= x1[i]; cx++)
+                continue;
+            }
+            int[] start = level.start;
+            int cells = level.width * level.height;
+            for (int c = 1; c < cells; c++)
+            {
+                start[c] += start[c - 1];
+            }
+            start[cells] = level.count;
+        }
+        for (int i = n - 1; i >= 0; i--)
+        {
+            int l = levelOf[i];
+            if (l >= 0)
+            {
+                ref readonly ColliderShape s = ref shapes[i];
+                Level level = levels[l];
+                level.entries[--level.start[cellOf[i]]] = new Entry
                 {
-                    bucketStart[Hash(cx, cy, rowShift, mask)]++;
+                    item = i, reportAbove = s.listens ? i : int.MaxValue, minX = s.minX, minY = s.minY, maxX = s.maxX, maxY = s.maxY,
+                    cx = s.cx, cy = s.cy, radius = s.circle ? s.rx : float.PositiveInfinity,
+                    group = s.group, trigger = s.trigger, plain = s.circle && s.alone,
+                };
+            }
+        }
+
+        // Each asker's partners are marked by place and read back in order: a later partner makes a pair that
+        // goes out in the asker's turn; an earlier one (who does not listen, or it would have asked) a pair that
+        // belongs before, sorted in afterwards.
+        int found = 0, early = 0;
+        int[] sureOnes = near, doubtfulOnes = doubtful;
+        for (int k = 0; k < askerCount; k++)
+        {
+            int i = askers[k];
+            ref readonly ColliderShape a = ref shapes[i];
+            float aMinX = a.minX, aMinY = a.minY, aMaxX = a.maxX, aMaxY = a.maxY, acx = a.cx, acy = a.cy;
+            float aRadius = a.circle ? a.rx : float.PositiveInfinity;
+            int aGroup = a.group;
+            bool aTrigger = a.trigger, aPlain = a.circle && a.alone;
+            int nearCount = 0, doubtfulCount = 0;
+            for (int l = 0; l < Levels; l++)
+            {
+                Level level = levels[l];
+                if (level.count == 0)
+                {
+                    continue;
                 }
-            }
-        }
-        // Running sums: each bucket's end; the scatter below counts them down to each bucket's start.
-        for (int b = 1; b < buckets; b++)
-        {
-            bucketStart[b] += bucketStart[b - 1];
-        }
-        bucketStart[buckets] = entryCount;
-        for (int k = normalCount - 1; k >= 0; k--)
-        {
-            int i = normal[k];
-            int group = shapes[i].group;
-            bool quiet = group == 0 && !shapes[i].listens;
-            for (int cy = y0[i]; cy <= y1[i]; cy++)
-            {
-                for (int cx = x0[i]; cx <= x1[i]; cx++)
+                int w = level.width;
+                int c0 = level.Index(aMinX - level.widest - level.originX, w);
+                int c1 = level.Index((double)aMaxX - level.originX, w);
+                int r0 = level.Index(aMinY - level.tallest - level.originY, level.height);
+                int r1 = level.Index((double)aMaxY - level.originY, level.height);
+                int[] start = level.start;
+                Entry[] entries = level.entries;
+                for (int r = r0; r <= r1; r++)
                 {
-                    sorted[--bucketStart[Hash(cx, cy, rowShift, mask)]] = new Entry { item = i, cx = cx, cy = cy, group = group, quiet = quiet };
-                }
-            }
-        }
-        for (int b = 0; b < buckets; b++)
-        {
-            int start = bucketStart[b], end = bucketStart[b + 1];
-            for (int p = end - 1; p >= start; p--)
-            {
-                ref Entry e = ref sorted[p];
-                bool sameRun = p + 1 < end && (e.group != 0 ? sorted[p + 1].group == e.group : e.quiet && sorted[p + 1].quiet);
-                e.compareFrom = sameRun ? sorted[p + 1].compareFrom : p + 1;
-            }
-        }
-
-        for (int b = 0; b < buckets; b++)
-        {
-            int start = bucketStart[b], end = bucketStart[b + 1];
-            for (int p = start; p < end; p++)
-            {
-                Entry ea = sorted[p];
-                for (int q = ea.compareFrom; q < end; q++)
-                {
-                    Entry eb = sorted[q];
-                    // Different cells sharing a bucket, or not the first cell the two share: skip.
-                    if (ea.cx != eb.cx || ea.cy != eb.cy)
+                    int end = start[r * w + c1 + 1];
+                    for (int p = start[r * w + c0]; p < end; p++)
                     {
-                        continue;
-                    }
-                    int i = ea.item, j = eb.item;
-                    if (ea.cx != Math.Max(x0[i], x0[j]) || ea.cy != Math.Max(y0[i], y0[j]))
-                    {
-                        continue;
-                    }
-                    if (ColliderShape.Contact(shapes[i], shapes[j]))
-                    {
-                        pairs.Add(Pack(i, j));
+                        // The full test as it computes it, but for the owners and the shapes other than two circles,
+                        // without a branch: whether a box in the run touches is as good as random.
+                        ref readonly Entry e = ref entries[p];
+                        float dx = acx - e.cx, dy = acy - e.cy, reach = aRadius + e.radius;
+                        bool maybe = (e.minX <= aMaxX) & (aMinX <= e.maxX) & (e.minY <= aMaxY) & (aMinY <= e.maxY)
+                            & (e.reportAbove > i) & (dx * dx + dy * dy <= reach * reach)
+                            & (aGroup == 0 | e.group != aGroup) & (aTrigger | e.trigger);
+                        bool sure = aPlain & e.plain;
+                        sureOnes[nearCount] = e.item;
+                        nearCount += Unsafe.BitCast<bool, byte>(maybe & sure);
+                        doubtfulOnes[doubtfulCount] = e.item;
+                        doubtfulCount += Unsafe.BitCast<bool, byte>(maybe & !sure);
                     }
                 }
             }
+            int lowest = int.MaxValue, highest = -1;
+            for (int q = 0; q < nearCount; q++)
+            {
+                int j = near[q];
+                marks[j >> 6] |= 1UL << j;
+                lowest = Math.Min(lowest, j);
+                highest = Math.Max(highest, j);
+            }
+            for (int q = 0; q < doubtfulCount; q++)
+            {
+                int j = doubtful[q];
+                if (ColliderShape.Contact(a, shapes[j]))
+                {
+                    marks[j >> 6] |= 1UL << j;
+                    lowest = Math.Min(lowest, j);
+                    highest = Math.Max(highest, j);
+                }
+            }
+            if (highest < 0)
+            {
+                continue;
+            }
+            Grow(ref pairs, found + (highest - lowest + 1), keep: true);
+            Grow(ref earlier, early + (highest - lowest + 1), keep: true);
+            for (int word = lowest >> 6; word <= highest >> 6; word++)
+            {
+                ulong bits = marks[word];
+                marks[word] = 0;
+                while (bits != 0)
+                {
+                    int j = (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    if (j > i)
+                    {
+                        pairs[found++] = Pack(i, j);
+                    }
+                    else
+                    {
+                        earlier[early++] = Pack(i, j);
+                    }
+                }
+            }
+        }
+        if (early == 0)
+        {
+            return found;
         }
 
-        for (int k = 0; k < oversizeCount; k++)
+        // The earlier partners' pairs came in order of their second place: one stable counting pass by the first
+        // puts them in order, then they are merged in from the back.
+        Grow(ref earlierSorted, early);
+        Grow(ref counts, n + 1);
+        Array.Clear(counts, 0, n + 1);
+        for (int k = 0; k < early; k++)
         {
-            int i = oversize[k];
-            for (int m = 0; m < normalCount; m++)
-            {
-                int j = normal[m];
-                if (ColliderShape.Contact(shapes[i], shapes[j]))
-                {
-                    pairs.Add(Pack(i, j));
-                }
-            }
-            for (int m = k + 1; m < oversizeCount; m++)
-            {
-                int j = oversize[m];
-                if (ColliderShape.Contact(shapes[i], shapes[j]))
-                {
-                    pairs.Add(Pack(i, j));
-                }
-            }
+            counts[(int)(earlier[k] >> 32) + 1]++;
         }
+        for (int k = 1; k <= n; k++)
+        {
+            counts[k] += counts[k - 1];
+        }
+        for (int k = 0; k < early; k++)
+        {
+            ulong p = earlier[k];
+            earlierSorted[counts[(int)(p >> 32)]++] = p;
+        }
+        Grow(ref pairs, found + early, keep: true);
+        int from = found - 1, take = early - 1;
+        for (int to = found + early - 1; take >= 0; to--)
+        {
+            pairs[to] = from >= 0 && pairs[from] > earlierSorted[take] ? pairs[from--] : earlierSorted[take--];
+        }
+        return found + early;
     }
 
     /// <summary>The reference: every pair tested. Kept for the tests and the benchmark.</summary>
-    public static void FindPairsBruteForce(ReadOnlySpan<ColliderShape> shapes, List<ulong> pairs)
+    public static int FindPairsBruteForce(ReadOnlySpan<ColliderShape> shapes, ref ulong[] pairs)
     {
+        int found = 0;
         for (int i = 0; i < shapes.Length; i++)
         {
             if (!shapes[i].valid)
@@ -249,26 +377,28 @@ internal sealed class SpatialGrid
             {
                 if (shapes[j].valid && ColliderShape.Contact(shapes[i], shapes[j]))
                 {
-                    pairs.Add(Pack(i, j));
+                    Grow(ref pairs, found + 1, keep: true);
+                    pairs[found++] = Pack(i, j);
                 }
             }
         }
+        return found;
     }
 
     /// <summary>The smaller index in the high half, so the pair reads the same whichever way it was found.</summary>
     public static ulong Pack(int i, int j) =>
         i < j ? ((ulong)(uint)i << 32) | (uint)j : ((ulong)(uint)j << 32) | (uint)i;
 
-    // Row-major cells wrapped into a square of buckets: neighbouring cells land in neighbouring buckets, so
-    // the counting, the scatter and the pair loop walk memory in order (a scattering hash made them miss the
-    // cache once the tables outgrew it). Cells a whole square apart share a bucket, which costs a compare only.
-    private static int Hash(int cx, int cy, int rowShift, int mask) => (int)(((uint)cy << rowShift) + (uint)cx) & mask;
-
-    private static void Grow<T>(ref T[] array, int needed)
+    private static void Grow<T>(ref T[] array, int needed, bool keep = false)
     {
         if (array.Length < needed)
         {
-            array = new T[Math.Max(needed, array.Length * 2)];
+            T[] grown = new T[Math.Max(needed, array.Length * 2)];
+            if (keep)
+            {
+                array.CopyTo(grown, 0);
+            }
+            array = grown;
         }
     }
 }

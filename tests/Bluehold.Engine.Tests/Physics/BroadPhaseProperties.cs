@@ -53,15 +53,14 @@ public class BroadPhaseProperties
                 // And some share a contact group, whose members never touch each other (two groups, each
                 // touching the other).
                 shapes[i].group = (s.owner % 5) switch { 1 => 7, 2 => 3, _ => 0 };
+                // The owner test may be left out only for a shape alone on its object.
+                shapes[i].alone = drafts.Count(d => d.owner == s.owner) == 1;
             }
-            var brute = new List<ulong>();
-            var grid = new List<ulong>();
-            SpatialGrid.FindPairsBruteForce(shapes, brute);
-            new SpatialGrid().FindPairs(shapes, grid);
-            brute.Sort();
-            grid.Sort();
+            ulong[] brute = BruteForce(shapes);
+            ulong[] grid = Grid(new SpatialGrid(), shapes);
 
-            // Equal sorted lists: the same pairs, and none reported twice (brute force never repeats one).
+            // Equal lists: the same pairs, none reported twice (brute force never repeats one), in the same order
+            // (the order contact messages go out in).
             Assert.Equal(brute, grid);
         }, iter: 2000);
     }
@@ -78,13 +77,24 @@ public class BroadPhaseProperties
             ColliderShape.Box(float.NegativeInfinity, 0f, 1f, 1f, true, owner),
             ColliderShape.Box(0.5f, 0f, 1f, 1f, true, owner),
         ];
-        var brute = new List<ulong>();
-        var grid = new List<ulong>();
-
-        SpatialGrid.FindPairsBruteForce(shapes, brute);
-        new SpatialGrid().FindPairs(shapes, grid);
+        ulong[] brute = BruteForce(shapes);
+        ulong[] grid = Grid(new SpatialGrid(), shapes);
 
         Assert.Equal(new[] { SpatialGrid.Pack(0, 4) }, brute);
         Assert.Equal(brute, grid);
+    }
+
+    private static ulong[] BruteForce(ColliderShape[] shapes)
+    {
+        ulong[] pairs = [];
+        int found = SpatialGrid.FindPairsBruteForce(shapes, ref pairs);
+        return pairs[..found];
+    }
+
+    private static ulong[] Grid(SpatialGrid grid, ColliderShape[] shapes)
+    {
+        ulong[] pairs = [];
+        int found = grid.FindPairs(shapes, ref pairs);
+        return pairs[..found];
     }
 }
