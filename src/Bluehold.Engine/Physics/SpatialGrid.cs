@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Bluehold.Engine.Physics;
 
 /// <summary>
@@ -7,8 +5,7 @@ namespace Bluehold.Engine.Physics;
 /// into one cell of one grid, the cell of its box's lower corner in the grid whose cells fit its size (cell size
 /// four times the last's, starting from twice the geometric mean of the sizes, so a few huge ranges neither coarsen
 /// the fine grid nor crowd it). Only the colliders someone listens to ask: a collider's box, widened down and left
-/// by the largest box of a grid, covers the cells where every box it can touch has its corner. A grid's cells are
-/// numbered row by row, so a row of cells is one run of the bucket-sorted entries, boxes inline.
+/// by the largest box of a grid, covers the cells where every box it can touch has its corner (see GridLevel).
 /// A pair is reported once: by its one listening side, or by the lower of two listening ones.
 /// </summary>
 internal sealed class SpatialGrid
@@ -16,113 +13,22 @@ internal sealed class SpatialGrid
     private const int Levels = 6;
     private const float MinExtent = 1e-3f;
 
-    private readonly Level[] levels = new Level[Levels];
+    private readonly GridLevel[] levels = new GridLevel[Levels];
     private int[] levelOf = new int[64];
     private int[] cellOf = new int[64];
     private int[] askers = new int[64];
-    private int[] near = new int[64], doubtful = new int[64];
+    private int[] doubtful = new int[64];
     private ulong[] marks = new ulong[1];
     private ulong[] earlier = new ulong[64], earlierSorted = new ulong[64];
     private int[] counts = new int[65];
 
-    public SpatialGrid()
+    /// <param name="vectors">Whether the pair loop may read eight entries at once (off to test the plain loop).</param>
+    public SpatialGrid(bool vectors = true)
     {
         for (int l = 0; l < Levels; l++)
         {
-            levels[l] = new Level();
+            levels[l] = new GridLevel(vectors);
         }
-    }
-
-    /// <summary>A collider as the pair loop reads it: one run of these per row of cells.</summary>
-    private struct Entry
-    {
-        public int item;
-
-        // The item's place when it listens (the lower of two listening sides reports), otherwise above every place.
-        public int reportAbove;
-        public float minX, minY, maxX, maxY;
-        public float cx, cy;
-
-        // A circle's radius; a box's is infinite, so the quick test leaves it to the full one.
-        public float radius;
-        public int group;
-        public bool trigger;
-
-        // A circle alone on its object: for two of these the quick test is the whole test.
-        public bool plain;
-    }
-
-    private sealed class Level
-    {
-        public int count;
-        public double cell, originX, originY, inverse, widest, tallest;
-        public int width, height;
-        public float cornerMinX, cornerMinY, cornerMaxX, cornerMaxY;
-        public int[] start = new int[65];
-        public Entry[] entries = new Entry[64];
-
-        public void Reset(double cellSize)
-        {
-            count = 0;
-            cell = cellSize;
-            widest = tallest = 0;
-            cornerMinX = cornerMinY = float.PositiveInfinity;
-            cornerMaxX = cornerMaxY = float.NegativeInfinity;
-        }
-
-        public void Add(in ColliderShape s)
-        {
-            count++;
-            cornerMinX = MathF.Min(cornerMinX, s.minX);
-            cornerMinY = MathF.Min(cornerMinY, s.minY);
-            cornerMaxX = MathF.Max(cornerMaxX, s.minX);
-            cornerMaxY = MathF.Max(cornerMaxY, s.minY);
-            widest = Math.Max(widest, (double)s.maxX - s.minX);
-            tallest = Math.Max(tallest, (double)s.maxY - s.minY);
-        }
-
-        /// <summary>Sizes the grid over the corners; a grid with far more cells than entries gets coarser cells.</summary>
-        public void Lay()
-        {
-            // A hair wider than the widest box, so the rounding of the widened box never leaves a corner out.
-            widest = widest * (1 + 1e-9) + 1e-30;
-            tallest = tallest * (1 + 1e-9) + 1e-30;
-            originX = cornerMinX;
-            originY = cornerMinY;
-            double spanX = (double)cornerMaxX - cornerMinX, spanY = (double)cornerMaxY - cornerMinY;
-            double most = 2.0 * count + 64;
-            double cells = (spanX / cell + 1) * (spanY / cell + 1);
-            if (!(cells <= most))
-            {
-                // Coarser cells for the same grid: the span divided into about as many cells as the limit allows.
-                double area = spanX * spanY, perimeter = spanX + spanY;
-                double c = (perimeter + Math.Sqrt(perimeter * perimeter + 4 * (most - 1) * area)) / (2 * (most - 1));
-                cell = double.IsFinite(c) && c > cell ? c : double.MaxValue;
-            }
-            inverse = 1.0 / cell;
-            width = Index(spanX, int.MaxValue) + 1;
-            height = Index(spanY, int.MaxValue) + 1;
-            // A span so wide that the cell arithmetic gives up: one column or row.
-            if ((long)width * height > (long)(most * 2))
-            {
-                width = Math.Min(width, (int)most);
-                height = Math.Max(1, (int)(most / width));
-            }
-        }
-
-        /// <summary>The column (or row) of a distance from the origin, clamped into the grid; NaN goes to 0.</summary>
-        public int Index(double fromOrigin, int size)
-        {
-            double t = fromOrigin * inverse;
-            if (!(t >= 1.0))
-            {
-                return 0;
-            }
-            return t < size - 1 ? (int)t : size - 1;
-        }
-
-        public int CellOf(in ColliderShape s) =>
-            Index(s.minY - originY, height) * width + Index(s.minX - originX, width);
     }
 
     /// <summary>
@@ -135,7 +41,6 @@ internal sealed class SpatialGrid
         Grow(ref levelOf, n);
         Grow(ref cellOf, n);
         Grow(ref askers, n);
-        Grow(ref near, n);
         Grow(ref doubtful, n);
         Grow(ref marks, (n >> 6) + 1);
 
@@ -149,14 +54,16 @@ internal sealed class SpatialGrid
                 continue;
             }
             float ext = MathF.Max(s.maxX - s.minX, s.maxY - s.minY);
-            logSum += Math.Log(ext > MinExtent ? ext : MinExtent);
+            // A float's bits read as an integer are about 2^23 times its logarithm (base 2) plus a constant: close
+            // enough to choose a cell size, and far cheaper than a logarithm per collider.
+            logSum += BitConverter.SingleToInt32Bits(ext > MinExtent ? ext : MinExtent);
             valid++;
         }
         if (valid < 2)
         {
             return 0;
         }
-        double finest = 2.0 * Math.Exp(logSum / valid);
+        double finest = 2.0 * Math.Pow(2.0, (logSum / valid - (127 << 23)) / (1 << 23));
         for (int l = 0, f = 1; l < Levels; l++, f *= 4)
         {
             levels[l].Reset(finest * f);
@@ -187,16 +94,10 @@ internal sealed class SpatialGrid
 
         for (int l = 0; l < Levels; l++)
         {
-            Level level = levels[l];
-            if (level.count == 0)
+            if (levels[l].count > 0)
             {
-                continue;
+                levels[l].Lay();
             }
-            level.Lay();
-            int cells = level.width * level.height;
-            Grow(ref level.start, cells + 1);
-            Grow(ref level.entries, level.count);
-            Array.Clear(level.start, 0, cells + 1);
         }
         // Bucket sort by cell: count, running sums (each cell's end), then the scatter counts them down to the starts.
         for (int i = 0; i < n; i++)
@@ -211,32 +112,17 @@ internal sealed class SpatialGrid
         }
         for (int l = 0; l < Levels; l++)
         {
-            Level level = levels[l];
-            if (level.count == 0)
+            if (levels[l].count > 0)
             {
-                continue;
+                levels[l].Sum();
             }
-            int[] start = level.start;
-            int cells = level.width * level.height;
-            for (int c = 1; c < cells; c++)
-            {
-                start[c] += start[c - 1];
-            }
-            start[cells] = level.count;
         }
         for (int i = n - 1; i >= 0; i--)
         {
             int l = levelOf[i];
             if (l >= 0)
             {
-                ref readonly ColliderShape s = ref shapes[i];
-                Level level = levels[l];
-                level.entries[--level.start[cellOf[i]]] = new Entry
-                {
-                    item = i, reportAbove = s.listens ? i : int.MaxValue, minX = s.minX, minY = s.minY, maxX = s.maxX, maxY = s.maxY,
-                    cx = s.cx, cy = s.cy, radius = s.circle ? s.rx : float.PositiveInfinity,
-                    group = s.group, trigger = s.trigger, plain = s.circle && s.alone,
-                };
+                levels[l].Put(cellOf[i], i, shapes[i]);
             }
         }
 
@@ -244,68 +130,29 @@ internal sealed class SpatialGrid
         // goes out in the asker's turn; an earlier one (who does not listen, or it would have asked) a pair that
         // belongs before, sorted in afterwards.
         int found = 0, early = 0;
-        int[] sureOnes = near, doubtfulOnes = doubtful;
         for (int k = 0; k < askerCount; k++)
         {
             int i = askers[k];
             ref readonly ColliderShape a = ref shapes[i];
-            float aMinX = a.minX, aMinY = a.minY, aMaxX = a.maxX, aMaxY = a.maxY, acx = a.cx, acy = a.cy;
-            float aRadius = a.circle ? a.rx : float.PositiveInfinity;
-            int aGroup = a.group;
-            bool aTrigger = a.trigger, aPlain = a.circle && a.alone;
-            int nearCount = 0, doubtfulCount = 0;
+            var asker = new GridAsker(a, i);
+            var marked = GridLevel.MarkedPlaces.None;
+            int doubtfulCount = 0;
             for (int l = 0; l < Levels; l++)
             {
-                Level level = levels[l];
-                if (level.count == 0)
+                if (levels[l].count > 0)
                 {
-                    continue;
+                    levels[l].Scan(asker, marks, ref marked, doubtful, ref doubtfulCount);
                 }
-                int w = level.width;
-                int c0 = level.Index(aMinX - level.widest - level.originX, w);
-                int c1 = level.Index((double)aMaxX - level.originX, w);
-                int r0 = level.Index(aMinY - level.tallest - level.originY, level.height);
-                int r1 = level.Index((double)aMaxY - level.originY, level.height);
-                int[] start = level.start;
-                Entry[] entries = level.entries;
-                for (int r = r0; r <= r1; r++)
-                {
-                    int end = start[r * w + c1 + 1];
-                    for (int p = start[r * w + c0]; p < end; p++)
-                    {
-                        // The full test as it computes it, but for the owners and the shapes other than two circles,
-                        // without a branch: whether a box in the run touches is as good as random.
-                        ref readonly Entry e = ref entries[p];
-                        float dx = acx - e.cx, dy = acy - e.cy, reach = aRadius + e.radius;
-                        bool maybe = (e.minX <= aMaxX) & (aMinX <= e.maxX) & (e.minY <= aMaxY) & (aMinY <= e.maxY)
-                            & (e.reportAbove > i) & (dx * dx + dy * dy <= reach * reach)
-                            & (aGroup == 0 | e.group != aGroup) & (aTrigger | e.trigger);
-                        bool sure = aPlain & e.plain;
-                        sureOnes[nearCount] = e.item;
-                        nearCount += Unsafe.BitCast<bool, byte>(maybe & sure);
-                        doubtfulOnes[doubtfulCount] = e.item;
-                        doubtfulCount += Unsafe.BitCast<bool, byte>(maybe & !sure);
-                    }
-                }
-            }
-            int lowest = int.MaxValue, highest = -1;
-            for (int q = 0; q < nearCount; q++)
-            {
-                int j = near[q];
-                marks[j >> 6] |= 1UL << j;
-                lowest = Math.Min(lowest, j);
-                highest = Math.Max(highest, j);
             }
             for (int q = 0; q < doubtfulCount; q++)
             {
                 int j = doubtful[q];
                 if (ColliderShape.Contact(a, shapes[j]))
                 {
-                    marks[j >> 6] |= 1UL << j;
-                    lowest = Math.Min(lowest, j);
-                    highest = Math.Max(highest, j);
+                    marked.Mark(marks, j);
                 }
             }
+            int lowest = marked.lowest, highest = marked.highest;
             if (highest < 0)
             {
                 continue;

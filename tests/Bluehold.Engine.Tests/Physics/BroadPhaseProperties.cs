@@ -57,11 +57,11 @@ public class BroadPhaseProperties
                 shapes[i].alone = drafts.Count(d => d.owner == s.owner) == 1;
             }
             ulong[] brute = BruteForce(shapes);
-            ulong[] grid = Grid(new SpatialGrid(), shapes);
 
             // Equal lists: the same pairs, none reported twice (brute force never repeats one), in the same order
-            // (the order contact messages go out in).
-            Assert.Equal(brute, grid);
+            // (the order contact messages go out in); reading the grid eight entries at once or one by one.
+            Assert.Equal(brute, Grid(new SpatialGrid(vectors: true), shapes));
+            Assert.Equal(brute, Grid(new SpatialGrid(vectors: false), shapes));
         }, iter: 2000);
     }
 
