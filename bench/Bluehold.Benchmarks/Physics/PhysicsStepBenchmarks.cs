@@ -67,7 +67,8 @@ public class PhysicsStepBenchmarks
         shapes = new ColliderShape[created.Count];
         for (int i = 0; i < shapes.Length; i++)
         {
-            created[i].ComputeShape(out shapes[i]);
+            // As the step hands them to the broad phase.
+            created[i].ComputeStepShape(out shapes[i], out _);
         }
         // Reach the steady state: arrays grown, every contact already begun.
         for (int i = 0; i < 3; i++)

@@ -51,16 +51,26 @@ public abstract class Collider2D : Behaviour
 
     internal abstract void ComputeShape(out ColliderShape shape);
 
+    /// <summary>
+    /// The shape for a step with what the world sets beside it (whether a behaviour of this object overrides a
+    /// trigger message: pairs where neither side does are not tracked; looked up again only when the object's
+    /// components change), and whether anyone hears continuing contacts.
+    /// </summary>
+    internal void ComputeStepShape(out ColliderShape shape, out bool hearsStays)
+    {
+        ComputeShape(out shape);
+        FindReceivers();
+        shape.listens = receivers.Count > 0;
+        shape.group = contactGroup;
+        shape.alone = alone;
+        hearsStays = stayReceivers.Count > 0;
+    }
+
     private int listenersVersion = -1;
+    // Whether this is the only collider of its object (so it can never meet a collider of its own object).
     private bool alone;
     private readonly List<Behaviour> receivers = new(2);
     private readonly List<Behaviour> stayReceivers = new(2);
-
-    /// <summary>
-    /// Whether a behaviour of this object overrides a trigger message; pairs where neither side does are not
-    /// tracked. Looked up again only when the object's components change.
-    /// </summary>
-    internal bool listensToContacts => contactReceivers.Count > 0;
 
     /// <summary>
     /// The behaviours of this object that override a trigger message, in component order. The others' hooks are
@@ -82,16 +92,6 @@ public abstract class Collider2D : Behaviour
         {
             FindReceivers();
             return stayReceivers;
-        }
-    }
-
-    /// <summary>Whether this is the only collider of its object (so it can never meet a collider of its own object).</summary>
-    internal bool aloneOnObject
-    {
-        get
-        {
-            FindReceivers();
-            return alone;
         }
     }
 

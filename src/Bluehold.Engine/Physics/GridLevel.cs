@@ -6,12 +6,10 @@ namespace Bluehold.Engine.Physics;
 /// <summary>
 /// One grid of the broad phase: the colliders of about one size, each in the cell of its box's lower corner,
 /// bucket-sorted by cell with the cells numbered row by row, so a row of cells is one run of entries. The entries
-/// are columns of numbers (one array per field), read eight at a time.
+/// are read eight at a time.
 /// </summary>
 internal sealed class GridLevel
 {
-    // Room past the last entry for a full vector.
-    private const int Pad = 8;
 
     // Whether the pair loop reads eight entries at once (where the processor can; off to test the plain loop).
     private readonly bool eightAtOnce;
@@ -27,10 +25,16 @@ internal sealed class GridLevel
     // By entry: the box, the centre, a circle's radius (a box's is infinite, so the quick test leaves it to the
     // full one), the collider's place, its place again when it listens (the lower of two listening sides reports;
     // otherwise above every place), its contact group, and -1 for a trigger circle alone on its object (for two of
-    // those the quick test is the whole test).
-    private float[] minX = new float[Pad], minY = new float[Pad], maxX = new float[Pad], maxY = new float[Pad];
-    private float[] cx = new float[Pad], cy = new float[Pad], radius = new float[Pad];
-    private int[] item = new int[Pad], reportAbove = new int[Pad], group = new int[Pad], plain = new int[Pad];
+    // those the quick test is the whole test). Stored in blocks of eight entries, one field after another (eight
+    // minimum x, eight minimum y, ...): eight entries read at once, and a short run of entries all in a block or
+    // two rather than spread over a column per field.
+    private const int MinX = 0, MinY = 8, MaxX = 16, MaxY = 24, Cx = 32, Cy = 40, Radius = 48, Item = 56, Above = 64,
+        Group = 72, Plain = 80, Block = 88;
+    private int[] blocks = new int[Block];
+
+    private ref int Field(int entry, int field) => ref blocks[(entry >> 3) * Block + field + (entry & 7)];
+
+    private float FloatField(int entry, int field) => BitConverter.Int32BitsToSingle(Field(entry, field));
 
     public void Reset(double cellSize)
     {
@@ -85,18 +89,7 @@ internal sealed class GridLevel
         int all = width * height;
         Grow(ref start, all + 1);
         Array.Clear(start, 0, all + 1);
-        int room = count + Pad;
-        Grow(ref minX, room);
-        Grow(ref minY, room);
-        Grow(ref maxX, room);
-        Grow(ref maxY, room);
-        Grow(ref cx, room);
-        Grow(ref cy, room);
-        Grow(ref radius, room);
-        Grow(ref item, room);
-        Grow(ref reportAbove, room);
-        Grow(ref group, room);
-        Grow(ref plain, room);
+        Grow(ref blocks, ((count >> 3) + 1) * Block);
     }
 
     /// <summary>The column (or row) of a distance from the origin, clamped into the grid; NaN goes to 0.</summary>
@@ -126,17 +119,17 @@ internal sealed class GridLevel
     public void Put(int cellIndex, int place, in ColliderShape s)
     {
         int p = --start[cellIndex];
-        minX[p] = s.minX;
-        minY[p] = s.minY;
-        maxX[p] = s.maxX;
-        maxY[p] = s.maxY;
-        cx[p] = s.cx;
-        cy[p] = s.cy;
-        radius[p] = s.circle ? s.rx : float.PositiveInfinity;
-        item[p] = place;
-        reportAbove[p] = s.listens ? place : int.MaxValue;
-        group[p] = s.group;
-        plain[p] = s.circle && s.alone && s.trigger ? -1 : 0;
+        Field(p, MinX) = BitConverter.SingleToInt32Bits(s.minX);
+        Field(p, MinY) = BitConverter.SingleToInt32Bits(s.minY);
+        Field(p, MaxX) = BitConverter.SingleToInt32Bits(s.maxX);
+        Field(p, MaxY) = BitConverter.SingleToInt32Bits(s.maxY);
+        Field(p, Cx) = BitConverter.SingleToInt32Bits(s.cx);
+        Field(p, Cy) = BitConverter.SingleToInt32Bits(s.cy);
+        Field(p, Radius) = BitConverter.SingleToInt32Bits(s.circle ? s.rx : float.PositiveInfinity);
+        Field(p, Item) = place;
+        Field(p, Above) = s.listens ? place : int.MaxValue;
+        Field(p, Group) = s.group;
+        Field(p, Plain) = s.circle && s.alone && s.trigger ? -1 : 0;
     }
 
     /// <summary>
@@ -150,17 +143,14 @@ internal sealed class GridLevel
         int c1 = Index((double)a.maxX - originX, width);
         int r0 = Index(a.minY - tallest - originY, height);
         int r1 = Index((double)a.maxY - originY, height);
+        if (eightAtOnce)
+        {
+            ScanEight(a, r0, r1, c0, c1, marks, ref marked, doubtful, ref doubtfulCount);
+            return;
+        }
         for (int r = r0; r <= r1; r++)
         {
-            int from = start[r * width + c0], end = start[r * width + c1 + 1];
-            if (eightAtOnce)
-            {
-                ScanEight(a, from, end, marks, ref marked, doubtful, ref doubtfulCount);
-            }
-            else
-            {
-                ScanOne(a, from, end, marks, ref marked, doubtful, ref doubtfulCount);
-            }
+            ScanOne(a, start[r * width + c0], start[r * width + c1 + 1], marks, ref marked, doubtful, ref doubtfulCount);
         }
     }
 
@@ -171,72 +161,71 @@ internal sealed class GridLevel
     {
         for (int p = from; p < end; p++)
         {
-            float dx = a.cx - cx[p], dy = a.cy - cy[p], reach = a.radius + radius[p];
-            bool maybe = minX[p] <= a.maxX && a.minX <= maxX[p] && minY[p] <= a.maxY && a.minY <= maxY[p]
-                && reportAbove[p] > a.place && dx * dx + dy * dy <= reach * reach && (a.group == 0 || group[p] != a.group);
+            float dx = a.cx - FloatField(p, Cx), dy = a.cy - FloatField(p, Cy), reach = a.radius + FloatField(p, Radius);
+            bool maybe = FloatField(p, MinX) <= a.maxX && a.minX <= FloatField(p, MaxX) && FloatField(p, MinY) <= a.maxY
+                && a.minY <= FloatField(p, MaxY) && Field(p, Above) > a.place && dx * dx + dy * dy <= reach * reach
+                && (a.group == 0 || Field(p, Group) != a.group);
             if (!maybe)
             {
                 continue;
             }
-            if (a.plain && plain[p] != 0)
+            if (a.plain && Field(p, Plain) != 0)
             {
-                marked.Mark(marks, item[p]);
+                marked.Mark(marks, Field(p, Item));
             }
             else
             {
-                doubtful[doubtfulCount++] = item[p];
+                doubtful[doubtfulCount++] = Field(p, Item);
             }
         }
     }
 
-    private void ScanEight(in GridAsker a, int from, int end, ulong[] marks, ref MarkedPlaces marked, int[] doubtful, ref int doubtfulCount)
+    private void ScanEight(in GridAsker a, int r0, int r1, int c0, int c1, ulong[] marks, ref MarkedPlaces marked, int[] doubtful, ref int doubtfulCount)
     {
-        ref float x0 = ref MemoryMarshal.GetArrayDataReference(minX), y0 = ref MemoryMarshal.GetArrayDataReference(minY);
-        ref float x1 = ref MemoryMarshal.GetArrayDataReference(maxX), y1 = ref MemoryMarshal.GetArrayDataReference(maxY);
-        ref float px = ref MemoryMarshal.GetArrayDataReference(cx), py = ref MemoryMarshal.GetArrayDataReference(cy);
-        ref float pr = ref MemoryMarshal.GetArrayDataReference(radius);
-        ref int above = ref MemoryMarshal.GetArrayDataReference(reportAbove), pg = ref MemoryMarshal.GetArrayDataReference(group);
-        ref int pp = ref MemoryMarshal.GetArrayDataReference(plain);
+        ref int data = ref MemoryMarshal.GetArrayDataReference(blocks);
         Vector256<float> aMinX = Vector256.Create(a.minX), aMinY = Vector256.Create(a.minY);
         Vector256<float> aMaxX = Vector256.Create(a.maxX), aMaxY = Vector256.Create(a.maxY);
         Vector256<float> acx = Vector256.Create(a.cx), acy = Vector256.Create(a.cy), ar = Vector256.Create(a.radius);
         Vector256<int> place = Vector256.Create(a.place), aGroup = Vector256.Create(a.group);
         Vector256<int> anyGroup = Vector256.Create(a.group == 0 ? -1 : 0);
         uint askerPlain = a.plain ? 0xFFu : 0u;
-        for (int p = from; p < end; p += 8)
+        for (int r = r0; r <= r1; r++)
         {
-            nuint o = (nuint)p;
-            Vector256<float> dx = acx - Vector256.LoadUnsafe(ref px, o), dy = acy - Vector256.LoadUnsafe(ref py, o);
-            Vector256<float> reach = ar + Vector256.LoadUnsafe(ref pr, o);
-            Vector256<float> boxes = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref x0, o), aMaxX)
-                & Vector256.LessThanOrEqual(aMinX, Vector256.LoadUnsafe(ref x1, o))
-                & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref y0, o), aMaxY)
-                & Vector256.LessThanOrEqual(aMinY, Vector256.LoadUnsafe(ref y1, o))
-                & Vector256.LessThanOrEqual(dx * dx + dy * dy, reach * reach);
-            Vector256<int> pass = boxes.AsInt32()
-                & Vector256.GreaterThan(Vector256.LoadUnsafe(ref above, o), place)
-                & (anyGroup | ~Vector256.Equals(Vector256.LoadUnsafe(ref pg, o), aGroup));
-            uint bits = pass.ExtractMostSignificantBits();
-            int left = end - p;
-            if (left < 8)
+            int from = start[r * width + c0], end = start[r * width + c1 + 1];
+            for (int b = from >> 3; b << 3 < end; b++)
             {
-                bits &= (1u << left) - 1;
-            }
-            if (bits == 0)
-            {
-                continue;
-            }
-            uint plainBits = Vector256.LoadUnsafe(ref pp, o).ExtractMostSignificantBits() & askerPlain;
-            uint sureBits = bits & plainBits, doubtfulBits = bits & ~plainBits;
-            while (sureBits != 0)
-            {
-                marked.Mark(marks, item[p + System.Numerics.BitOperations.TrailingZeroCount(sureBits)]);
-                sureBits &= sureBits - 1;
-            }
-            while (doubtfulBits != 0)
-            {
-                doubtful[doubtfulCount++] = item[p + System.Numerics.BitOperations.TrailingZeroCount(doubtfulBits)];
-                doubtfulBits &= doubtfulBits - 1;
+                nuint o = (nuint)(b * Block);
+                Vector256<float> dx = acx - Vector256.LoadUnsafe(ref data, o + Cx).AsSingle();
+                Vector256<float> dy = acy - Vector256.LoadUnsafe(ref data, o + Cy).AsSingle();
+                Vector256<float> reach = ar + Vector256.LoadUnsafe(ref data, o + Radius).AsSingle();
+                Vector256<float> boxes = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref data, o + MinX).AsSingle(), aMaxX)
+                    & Vector256.LessThanOrEqual(aMinX, Vector256.LoadUnsafe(ref data, o + MaxX).AsSingle())
+                    & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref data, o + MinY).AsSingle(), aMaxY)
+                    & Vector256.LessThanOrEqual(aMinY, Vector256.LoadUnsafe(ref data, o + MaxY).AsSingle())
+                    & Vector256.LessThanOrEqual(dx * dx + dy * dy, reach * reach);
+                Vector256<int> pass = boxes.AsInt32()
+                    & Vector256.GreaterThan(Vector256.LoadUnsafe(ref data, o + Above), place)
+                    & (anyGroup | ~Vector256.Equals(Vector256.LoadUnsafe(ref data, o + Group), aGroup));
+                // Only the lanes of the run: from its first entry in the first block to its last in the last.
+                int first = Math.Max(from - (b << 3), 0), past = Math.Min(end - (b << 3), 8);
+                uint bits = pass.ExtractMostSignificantBits() & ((1u << past) - 1) & ~((1u << first) - 1);
+                if (bits == 0)
+                {
+                    continue;
+                }
+                uint plainBits = Vector256.LoadUnsafe(ref data, o + Plain).ExtractMostSignificantBits() & askerPlain;
+                uint sureBits = bits & plainBits, doubtfulBits = bits & ~plainBits;
+                int items = b * Block + Item;
+                while (sureBits != 0)
+                {
+                    marked.Mark(marks, blocks[items + System.Numerics.BitOperations.TrailingZeroCount(sureBits)]);
+                    sureBits &= sureBits - 1;
+                }
+                while (doubtfulBits != 0)
+                {
+                    doubtful[doubtfulCount++] = blocks[items + System.Numerics.BitOperations.TrailingZeroCount(doubtfulBits)];
+                    doubtfulBits &= doubtfulBits - 1;
+                }
             }
         }
     }

@@ -141,11 +141,7 @@ public sealed class PhysicsWorld
                 listening[i] = false;
                 continue;
             }
-            c.ComputeShape(out shapes[i]);
-            shapes[i].listens = c.listensToContacts;
-            listening[i] = c.stayContactReceivers.Count > 0;
-            shapes[i].group = c.contactGroup;
-            shapes[i].alone = c.aloneOnObject;
+            c.ComputeStepShape(out shapes[i], out listening[i]);
         }
         listeningAtChanges = componentChanges;
 
@@ -229,20 +225,20 @@ public sealed class PhysicsWorld
         for (int c = 0; c < nowCount; c++)
         {
             byte t = told[c];
+            // Begun on this step: it continues from the next on (the merge drops the mark).
             if ((t & ContactSet.Fresh) != 0)
             {
-                // Begun on this step; from the next on it continues.
-                told[c] = (byte)(t & ~ContactSet.Fresh);
                 continue;
             }
-            int ia = First(found[c]), ib = Second(found[c]);
-            if ((t & ContactSet.EnteredA) != 0 && MayListen(ia) && (ia != declinedSlot || hooksRun != declinedAt)
+            ulong p = found[c];
+            int ia = First(p), ib = Second(p);
+            if ((t & ContactSet.EnteredA) != 0 && (ia != declinedSlot || hooksRun != declinedAt) && MayListen(ia)
                 && Holds(ia, ib) && !Send(placed[ia]!, placed[ib]!, stayHook, "OnTriggerStay2D"))
             {
                 declinedSlot = ia;
                 declinedAt = hooksRun;
             }
-            if ((t & ContactSet.EnteredB) != 0 && MayListen(ib) && (ib != declinedSlot || hooksRun != declinedAt)
+            if ((t & ContactSet.EnteredB) != 0 && (ib != declinedSlot || hooksRun != declinedAt) && MayListen(ib)
                 && Holds(ia, ib) && !Send(placed[ib]!, placed[ia]!, stayHook, "OnTriggerStay2D"))
             {
                 declinedSlot = ib;

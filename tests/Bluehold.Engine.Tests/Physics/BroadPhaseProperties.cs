@@ -7,8 +7,12 @@ public class BroadPhaseProperties
 {
     private readonly record struct ShapeDraft(bool circle, float x, float y, float w, float h, int owner, bool trigger);
 
-    // Free and half-unit positions and sizes (so that edges touch exactly), with points, specks and huge ranges.
-    private static readonly Gen<float> Coord = Gen.OneOf(Gen.Float[-30f, 30f], Gen.Int[-8, 8].Select(i => i * 0.5f));
+    // Free and half-unit positions and sizes (so that edges touch exactly), with points, specks and huge ranges,
+    // and now and then a shape far out (the grids then stretch over a span thousands of times their cells).
+    private static readonly Gen<float> Coord = Gen.Frequency(
+        (20, Gen.Float[-30f, 30f]),
+        (20, Gen.Int[-8, 8].Select(i => i * 0.5f)),
+        (1, Gen.Float[-1e7f, 1e7f]));
 
     private static readonly Gen<float> Size = Gen.Frequency(
         (1, Gen.Const(0f)),
