@@ -7,9 +7,9 @@ namespace Bluehold.Engine.Physics;
 /// <summary>
 /// Trigger contacts on a fixed step, and the press on the nearest collider.
 ///
-/// A step builds every registered collider's world shape, finds the touching pairs (grid broad phase), sorts
-/// them by registration ids and compares them with the last step's: exits, then enters, then stays, each in
-/// id order, so a seeded battle replays exactly. Events are gathered before any is sent, and a pair whose
+/// A step builds every registered collider's world shape, finds the touching pairs in registration id order
+/// (grid broad phase) and merges them with the last step's by ids: exits, then enters, then stays, each in id
+/// order, so a seeded battle replays exactly. Events are gathered before any is sent, and a pair whose
 /// collider left (disabled, deactivated, destroyed, or re-registered) during the sending is skipped.
 /// As in Unity, a contact or press message goes to every live behaviour of an
 /// active object, enabled or not, so that a script can enable itself in response.
