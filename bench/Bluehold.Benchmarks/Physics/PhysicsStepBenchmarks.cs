@@ -22,7 +22,7 @@ public class PhysicsStepBenchmarks
     private readonly List<Collider2D> created = new();
     private ColliderShape[] shapes = [];
     private readonly SpatialGrid grid = new();
-    private readonly List<ulong> pairs = new();
+    private ulong[] pairs = new ulong[256];
 
     [Params(500, 1000, 2000)]
     public int colliders;
@@ -67,7 +67,8 @@ public class PhysicsStepBenchmarks
         shapes = new ColliderShape[created.Count];
         for (int i = 0; i < shapes.Length; i++)
         {
-            created[i].ComputeShape(out shapes[i]);
+            // As the step hands them to the broad phase.
+            created[i].ComputeStepShape(out shapes[i], out _);
         }
         // Reach the steady state: arrays grown, every contact already begun.
         for (int i = 0; i < 3; i++)
@@ -99,18 +100,14 @@ public class PhysicsStepBenchmarks
     [Benchmark]
     public int BroadPhaseGrid()
     {
-        pairs.Clear();
-        grid.FindPairs(shapes, pairs);
-        return pairs.Count;
+        return grid.FindPairs(shapes, ref pairs);
     }
 
     /// <summary>The broad phase alone: every pair tested.</summary>
     [Benchmark]
     public int BroadPhaseBruteForce()
     {
-        pairs.Clear();
-        SpatialGrid.FindPairsBruteForce(shapes, pairs);
-        return pairs.Count;
+        return SpatialGrid.FindPairsBruteForce(shapes, ref pairs);
     }
 
     /// <summary>Stands in for the game's contact scripts (a tower's range, a monster's bullet check).</summary>

@@ -51,15 +51,26 @@ public abstract class Collider2D : Behaviour
 
     internal abstract void ComputeShape(out ColliderShape shape);
 
+    /// <summary>
+    /// The shape for a step with what the world sets beside it (whether a behaviour of this object overrides a
+    /// trigger message: pairs where neither side does are not tracked; looked up again only when the object's
+    /// components change), and whether anyone hears continuing contacts.
+    /// </summary>
+    internal void ComputeStepShape(out ColliderShape shape, out bool hearsStays)
+    {
+        ComputeShape(out shape);
+        FindReceivers();
+        shape.listens = receivers.Count > 0;
+        shape.group = contactGroup;
+        shape.alone = alone;
+        hearsStays = stayReceivers.Count > 0;
+    }
+
     private int listenersVersion = -1;
+    // Whether this is the only collider of its object (so it can never meet a collider of its own object).
+    private bool alone;
     private readonly List<Behaviour> receivers = new(2);
     private readonly List<Behaviour> stayReceivers = new(2);
-
-    /// <summary>
-    /// Whether a behaviour of this object overrides a trigger message; pairs where neither side does are not
-    /// tracked. Looked up again only when the object's components change.
-    /// </summary>
-    internal bool listensToContacts => contactReceivers.Count > 0;
 
     /// <summary>
     /// The behaviours of this object that override a trigger message, in component order. The others' hooks are
@@ -95,8 +106,10 @@ public abstract class Collider2D : Behaviour
         receivers.Clear();
         stayReceivers.Clear();
         List<Component> parts = go.components;
+        int colliders = 0;
         for (int i = 0; i < parts.Count; i++)
         {
+            colliders += parts[i] is Collider2D ? 1 : 0;
             if (parts[i] is Behaviour b && b is not Collider2D && TakesContacts(b.GetType()))
             {
                 receivers.Add(b);
@@ -106,6 +119,7 @@ public abstract class Collider2D : Behaviour
                 }
             }
         }
+        alone = colliders == 1;
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> takesContacts = new();

@@ -20,6 +20,9 @@ internal struct ColliderShape
     // Colliders of the same object never touch each other.
     public object? owner;
 
+    // No other collider shares the owner, so the owner test can be left out (set by the world each step).
+    public bool alone;
+
     // A shape at a non-finite place takes no part (it would break the grid's cell arithmetic).
     public bool valid;
 

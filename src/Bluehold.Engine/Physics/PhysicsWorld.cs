@@ -7,9 +7,9 @@ namespace Bluehold.Engine.Physics;
 /// <summary>
 /// Trigger contacts on a fixed step, and the press on the nearest collider.
 ///
-/// A step builds every registered collider's world shape, finds the touching pairs (grid broad phase), sorts
-/// them by registration ids and compares them with the last step's: exits, then enters, then stays, each in
-/// id order, so a seeded battle replays exactly. Events are gathered before any is sent, and a pair whose
+/// A step builds every registered collider's world shape, finds the touching pairs in registration id order
+/// (grid broad phase) and merges them with the last step's by ids: exits, then enters, then stays, each in id
+/// order, so a seeded battle replays exactly. Events are gathered before any is sent, and a pair whose
 /// collider left (disabled, deactivated, destroyed, or re-registered) during the sending is skipped.
 /// As in Unity, a contact or press message goes to every live behaviour of an
 /// active object, enabled or not, so that a script can enable itself in response.
@@ -24,17 +24,14 @@ public sealed class PhysicsWorld
     private readonly List<Collider2D?> colliders = new(256);
     private int holes;
     private readonly SpatialGrid grid = new();
-    private readonly List<ulong> pairs = new(1024);
-    private readonly List<int> exits = new(256), enters = new(256), stays = new(1024);
+    private int[] exits = new int[64], enters = new int[64];
     private ColliderShape[] shapes = new ColliderShape[256];
-    private uint[] ids = new uint[256];
     private bool[] listening = new bool[256]; // to continuing contacts
     private int listeningAtChanges;
-    private ulong[] pairBuffer = new ulong[256];
-    private int[] counts = new int[257];
-    private ContactPair[] contacts = new ContactPair[256];
-    private ContactPair[] spare = new ContactPair[256];
-    private int contactsUsed;
+
+    // This step's contacts and the last step's, each a pair of places (the lower high) in id order, with who was told
+    // of it, and the colliders and ids in those places then: a contact that continues is the same pair of ids.
+    private ContactSet now = new(), last = new();
     private long hooksRun;
     private uint nextId = 1;
     private double accumulator;
@@ -65,7 +62,7 @@ public sealed class PhysicsWorld
     internal int componentChanges;
 
     /// <summary>Pairs touching after the last step.</summary>
-    public int contactCount => contactsUsed;
+    public int contactCount => now.count;
 
     internal void Register(Collider2D c)
     {
@@ -126,12 +123,16 @@ public sealed class PhysicsWorld
         stepCount++;
         CloseHoles();
         int n = colliders.Count;
+        (last, now) = (now, last);
+        now.Place(n);
         Grow(ref shapes, n);
-        Grow(ref ids, n);
         Grow(ref listening, n);
+        Collider2D?[] placed = now.colliders;
+        uint[] ids = now.ids;
         for (int i = 0; i < n; i++)
         {
             Collider2D c = colliders[i]!;
+            placed[i] = c;
             ids[i] = c.physicsId;
             if (c.pressOnly)
             {
@@ -140,100 +141,80 @@ public sealed class PhysicsWorld
                 listening[i] = false;
                 continue;
             }
-            c.ComputeShape(out shapes[i]);
-            shapes[i].listens = c.listensToContacts;
-            listening[i] = c.stayContactReceivers.Count > 0;
-            shapes[i].group = c.contactGroup;
+            c.ComputeStepShape(out shapes[i], out listening[i]);
         }
         listeningAtChanges = componentChanges;
 
-        pairs.Clear();
         ReadOnlySpan<ColliderShape> live = shapes.AsSpan(0, n);
-        if (useBruteForce)
-        {
-            SpatialGrid.FindPairsBruteForce(live, pairs);
-        }
-        else
-        {
-            grid.FindPairs(live, pairs);
-        }
+        int nowCount = useBruteForce ? SpatialGrid.FindPairsBruteForce(live, ref now.pairs) : grid.FindPairs(live, ref now.pairs);
 
-        // The colliders stand in id order, so pairs of places sorted are pairs of ids sorted: two counting
-        // passes (by the second place, then stably by the first) instead of a comparison sort.
-        int nowCount = pairs.Count;
-        Span<ulong> found = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs);
-        Grow(ref pairBuffer, nowCount);
-        Grow(ref counts, n + 1);
-        CountingPass(found, pairBuffer.AsSpan(0, nowCount), n, high: false);
-        CountingPass(pairBuffer.AsSpan(0, nowCount), found, n, high: true);
-        ContactPair[] now = spare;
-        if (now.Length < nowCount)
+        // The colliders stand in id order, so pairs of places in order are pairs of ids in order. Merged with the
+        // last step's by ids: ends, begins, and continuing contacts, which keep who was told.
+        Span<ulong> found = now.pairs.AsSpan(0, nowCount);
+        now.Hold(nowCount);
+        ulong[] keys = now.keys, beforeKeys = last.keys, before = last.pairs;
+        byte[] beforeTold = last.told, told = now.told;
+        int beforeCount = last.count;
+        int exitCount = 0, enterCount = 0;
+        Grow(ref exits, beforeCount);
+        Grow(ref enters, nowCount);
+        int r = 0;
+        ulong beforeKey = beforeCount > 0 ? beforeKeys[0] : ulong.MaxValue;
+        for (int w = 0; w < nowCount; w++)
         {
-            now = new ContactPair[Math.Max(nowCount, now.Length * 2)];
-        }
-        for (int k = 0; k < nowCount; k++)
-        {
-            ulong p = found[k];
-            int ia = (int)(p >> 32), ib = (int)(uint)p;
-            now[k] = new ContactPair
+            ulong p = found[w];
+            ulong key = ((ulong)ids[First(p)] << 32) | ids[Second(p)];
+            keys[w] = key;
+            while (beforeKey < key)
             {
-                key = ((ulong)ids[ia] << 32) | ids[ib], a = colliders[ia]!, b = colliders[ib]!, slotA = ia, slotB = ib,
-            };
-        }
-
-        ContactPair[] before = contacts;
-        int beforeCount = contactsUsed;
-        exits.Clear();
-        enters.Clear();
-        stays.Clear();
-        int r = 0, w = 0;
-        while (r < beforeCount || w < nowCount)
-        {
-            if (w == nowCount || (r < beforeCount && before[r].key < now[w].key))
-            {
-                exits.Add(r++);
+                exits[exitCount++] = r++;
+                beforeKey = r < beforeCount ? beforeKeys[r] : ulong.MaxValue;
             }
-            else if (r == beforeCount || now[w].key < before[r].key)
+            if (beforeKey == key)
             {
-                enters.Add(w++);
+                told[w] = (byte)(beforeTold[r++] & ~ContactSet.Fresh);
+                beforeKey = r < beforeCount ? beforeKeys[r] : ulong.MaxValue;
             }
             else
             {
-                now[w].told = before[r].told;
-                stays.Add(w++);
-                r++;
+                told[w] = ContactSet.Fresh;
+                enters[enterCount++] = w;
             }
         }
-
+        while (r < beforeCount)
+        {
+            exits[exitCount++] = r++;
+        }
         // The new set is in place before any game code runs, so a throwing hook leaves the world consistent.
-        contacts = now;
-        contactsUsed = nowCount;
-        spare = before;
 
-        for (int k = 0; k < exits.Count; k++)
+        Collider2D?[] wasPlaced = last.colliders;
+        for (int k = 0; k < exitCount; k++)
         {
-            ref ContactPair c = ref before[exits[k]];
-            if ((c.told & ContactPair.EnteredA) != 0)
+            ulong p = before[exits[k]];
+            byte t = beforeTold[exits[k]];
+            Collider2D a = wasPlaced[First(p)]!, b = wasPlaced[Second(p)]!;
+            if ((t & ContactSet.EnteredA) != 0)
             {
-                SendExit(c.a, c.b);
+                SendExit(a, b);
             }
-            if ((c.told & ContactPair.EnteredB) != 0)
+            if ((t & ContactSet.EnteredB) != 0)
             {
-                SendExit(c.b, c.a);
+                SendExit(b, a);
             }
         }
-        for (int k = 0; k < enters.Count; k++)
+        for (int k = 0; k < enterCount; k++)
         {
-            ref ContactPair c = ref now[enters[k]];
-            if (Holds(c))
+            int c = enters[k];
+            int ia = First(found[c]), ib = Second(found[c]);
+            if (Holds(ia, ib))
             {
-                c.told |= ContactPair.EnteredA;
-                Send(c.a, c.b, enterHook, "OnTriggerEnter2D");
+                told[c] |= ContactSet.EnteredA;
+                Send(placed[ia]!, placed[ib]!, enterHook, "OnTriggerEnter2D");
             }
-            if (Holds(c))
+            if (Holds(ia, ib))
             {
-                c.told |= ContactPair.EnteredB;
-                Send(c.b, c.a, enterHook, "OnTriggerEnter2D");
+                told[c] |= ContactSet.EnteredB;
+                Send(placed[ib]!, placed[ia]!, enterHook, "OnTriggerEnter2D");
             }
         }
         // A collider whose scripts all declined a continuing contact declines the next one too, as long as no
@@ -241,31 +222,43 @@ public sealed class PhysicsWorld
         // here): a range's stays come one after another, and most of them are answered by the first.
         int declinedSlot = -1;
         long declinedAt = -1;
-        for (int k = 0; k < stays.Count; k++)
+        for (int c = 0; c < nowCount; c++)
         {
-            ref ContactPair c = ref now[stays[k]];
-            if ((c.told & ContactPair.EnteredA) != 0 && MayListen(c.slotA) && (c.slotA != declinedSlot || hooksRun != declinedAt)
-                && Holds(c) && !Send(c.a, c.b, stayHook, "OnTriggerStay2D"))
+            byte t = told[c];
+            // Begun on this step: it continues from the next on (the merge drops the mark).
+            if ((t & ContactSet.Fresh) != 0)
             {
-                declinedSlot = c.slotA;
+                continue;
+            }
+            ulong p = found[c];
+            int ia = First(p), ib = Second(p);
+            if ((t & ContactSet.EnteredA) != 0 && (ia != declinedSlot || hooksRun != declinedAt) && MayListen(ia)
+                && Holds(ia, ib) && !Send(placed[ia]!, placed[ib]!, stayHook, "OnTriggerStay2D"))
+            {
+                declinedSlot = ia;
                 declinedAt = hooksRun;
             }
-            if ((c.told & ContactPair.EnteredB) != 0 && MayListen(c.slotB) && (c.slotB != declinedSlot || hooksRun != declinedAt)
-                && Holds(c) && !Send(c.b, c.a, stayHook, "OnTriggerStay2D"))
+            if ((t & ContactSet.EnteredB) != 0 && (ib != declinedSlot || hooksRun != declinedAt) && MayListen(ib)
+                && Holds(ia, ib) && !Send(placed[ib]!, placed[ia]!, stayHook, "OnTriggerStay2D"))
             {
-                declinedSlot = c.slotB;
+                declinedSlot = ib;
                 declinedAt = hooksRun;
             }
         }
         // Let go of colliders that left, so pooled-away or destroyed objects are not held here.
-        Array.Clear(before, 0, beforeCount);
+        last.Forget();
     }
+
+    private static int First(ulong places) => (int)(places >> 32);
+
+    private static int Second(ulong places) => (int)(uint)places;
 
     /// <summary>
     /// Both colliders are still registered as they were when the pair was found (one that leaves leaves a hole
     /// in its place until the next step, and comes back, if it does, in another place).
     /// </summary>
-    private bool Holds(in ContactPair c) => ReferenceEquals(colliders[c.slotA], c.a) && ReferenceEquals(colliders[c.slotB], c.b);
+    private bool Holds(int slotA, int slotB) =>
+        ReferenceEquals(colliders[slotA], now.colliders[slotA]) && ReferenceEquals(colliders[slotB], now.colliders[slotB]);
 
     /// <summary>
     /// Whether the collider in this place may have someone to tell of a continuing contact: what the step found,
@@ -283,27 +276,6 @@ public sealed class PhysicsWorld
         SlotList.Compact(colliders, static (c, slot) => c!.physicsSlot = slot);
         holes = 0;
     }
-
-    private void CountingPass(ReadOnlySpan<ulong> from, Span<ulong> to, int places, bool high)
-    {
-        int[] start = counts;
-        Array.Clear(start, 0, places + 1);
-        for (int k = 0; k < from.Length; k++)
-        {
-            start[Place(from[k], high) + 1]++;
-        }
-        for (int i = 1; i <= places; i++)
-        {
-            start[i] += start[i - 1];
-        }
-        for (int k = 0; k < from.Length; k++)
-        {
-            ulong p = from[k];
-            to[start[Place(p, high)]++] = p;
-        }
-    }
-
-    private static int Place(ulong pair, bool high) => high ? (int)(pair >> 32) : (int)(uint)pair;
 
     private static void Grow<T>(ref T[] array, int needed)
     {

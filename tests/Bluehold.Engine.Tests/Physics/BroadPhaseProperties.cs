@@ -7,8 +7,12 @@ public class BroadPhaseProperties
 {
     private readonly record struct ShapeDraft(bool circle, float x, float y, float w, float h, int owner, bool trigger);
 
-    // Free and half-unit positions and sizes (so that edges touch exactly), with points, specks and huge ranges.
-    private static readonly Gen<float> Coord = Gen.OneOf(Gen.Float[-30f, 30f], Gen.Int[-8, 8].Select(i => i * 0.5f));
+    // Free and half-unit positions and sizes (so that edges touch exactly), with points, specks and huge ranges,
+    // and now and then a shape far out (the grids then stretch over a span thousands of times their cells).
+    private static readonly Gen<float> Coord = Gen.Frequency(
+        (20, Gen.Float[-30f, 30f]),
+        (20, Gen.Int[-8, 8].Select(i => i * 0.5f)),
+        (1, Gen.Float[-1e7f, 1e7f]));
 
     private static readonly Gen<float> Size = Gen.Frequency(
         (1, Gen.Const(0f)),
@@ -53,16 +57,15 @@ public class BroadPhaseProperties
                 // And some share a contact group, whose members never touch each other (two groups, each
                 // touching the other).
                 shapes[i].group = (s.owner % 5) switch { 1 => 7, 2 => 3, _ => 0 };
+                // The owner test may be left out only for a shape alone on its object.
+                shapes[i].alone = drafts.Count(d => d.owner == s.owner) == 1;
             }
-            var brute = new List<ulong>();
-            var grid = new List<ulong>();
-            SpatialGrid.FindPairsBruteForce(shapes, brute);
-            new SpatialGrid().FindPairs(shapes, grid);
-            brute.Sort();
-            grid.Sort();
+            ulong[] brute = BruteForce(shapes);
 
-            // Equal sorted lists: the same pairs, and none reported twice (brute force never repeats one).
-            Assert.Equal(brute, grid);
+            // Equal lists: the same pairs, none reported twice (brute force never repeats one), in the same order
+            // (the order contact messages go out in); reading the grid eight entries at once or one by one.
+            Assert.Equal(brute, Grid(new SpatialGrid(vectors: true), shapes));
+            Assert.Equal(brute, Grid(new SpatialGrid(vectors: false), shapes));
         }, iter: 2000);
     }
 
@@ -78,13 +81,24 @@ public class BroadPhaseProperties
             ColliderShape.Box(float.NegativeInfinity, 0f, 1f, 1f, true, owner),
             ColliderShape.Box(0.5f, 0f, 1f, 1f, true, owner),
         ];
-        var brute = new List<ulong>();
-        var grid = new List<ulong>();
-
-        SpatialGrid.FindPairsBruteForce(shapes, brute);
-        new SpatialGrid().FindPairs(shapes, grid);
+        ulong[] brute = BruteForce(shapes);
+        ulong[] grid = Grid(new SpatialGrid(), shapes);
 
         Assert.Equal(new[] { SpatialGrid.Pack(0, 4) }, brute);
         Assert.Equal(brute, grid);
+    }
+
+    private static ulong[] BruteForce(ColliderShape[] shapes)
+    {
+        ulong[] pairs = [];
+        int found = SpatialGrid.FindPairsBruteForce(shapes, ref pairs);
+        return pairs[..found];
+    }
+
+    private static ulong[] Grid(SpatialGrid grid, ColliderShape[] shapes)
+    {
+        ulong[] pairs = [];
+        int found = grid.FindPairs(shapes, ref pairs);
+        return pairs[..found];
     }
 }

@@ -201,6 +201,63 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_range_hears_begins_and_ends_in_registration_order_whichever_side_came_first()
+    {
+        using GameHost host = TestHost.Create();
+        // Monsters with no script of their own on both sides of the range in registration order, more than fit one
+        // machine word of places, with the range large enough to sit in a coarser grid than theirs.
+        var crowd = new List<GameObject>();
+        GameObject Monster(int k)
+        {
+            var go = new GameObject("m" + k);
+            go.transform.position = new Vector3((k % 10) * 0.6f - 2.7f, (k / 10) * 0.6f - 2.1f, 0f);
+            go.AddComponent<CircleCollider2D>().radius = 0.2f;
+            crowd.Add(go);
+            return go;
+        }
+        for (int k = 0; k < 40; k++)
+        {
+            Monster(k);
+        }
+        ContactProbe range = Circle("range", 0f, 0f, 6f);
+        for (int k = 40; k < 80; k++)
+        {
+            Monster(k);
+        }
+        range.wantsStays = false;
+
+        host.Tick(Step);
+        for (int k = 0; k < crowd.Count; k++)
+        {
+            crowd[k].transform.position = new Vector3(50f + k, 0f, 0f);
+        }
+        host.Tick(Step);
+
+        string[] names = crowd.Select(m => m.name).ToArray();
+        Assert.Equal(names.Select(n => "enter " + n).Concat(names.Select(n => "exit " + n)), range.log);
+    }
+
+    [Fact]
+    public void A_begin_cut_short_by_a_throwing_hook_continues_on_the_next_step()
+    {
+        using GameHost host = TestHost.Create();
+        ContactProbe a = Circle("a", 0f, 0f);
+        ContactProbe b = Circle("b", 0.5f, 0f);
+        a.onEnter = _ => throw new InvalidOperationException("boom");
+
+        Assert.Throws<InvalidOperationException>(() => host.Tick(Step));
+        host.Tick(Step);
+        b.transform.position = new Vector3(5f, 0f, 0f);
+        host.Tick(Step);
+
+        // The contact was in place before the hook ran: it continues and ends once, and is not begun again. The
+        // other side, whose begin never went out, hears nothing of it.
+        Assert.Equal(new[] { "enter b", "stay b", "exit b" }, a.log);
+        Assert.Empty(b.log);
+        Assert.Equal(0, host.physics.contactCount);
+    }
+
+    [Fact]
     public void A_script_that_wants_no_stays_still_hears_every_begin_and_end()
     {
         using GameHost host = TestHost.Create();
