@@ -22,8 +22,16 @@ public sealed class HitEffectFollower : Behaviour
         public SpriteRenderer picture;
         public HitEffect effect;
         public double fadeElapsed;
+        // The picture's colour as the fade found it: only the fade changes a showing picture's colour, so each
+        // step writes it without reading the renderer first (a read that misses the cache stalls the loop, a
+        // write does not).
+        public Color colour;
         public float fadeStart;
         public bool fadeStarted;
+        // Where the picture was last put: a target that stands still (a frozen monster, a scenery item) costs
+        // no write to the picture.
+        public Vector3 placedAt;
+        public bool placed;
         // Off while the picture's own object is switched off: it stays put, and its fade runs on.
         public bool following;
     }
@@ -57,7 +65,9 @@ public sealed class HitEffectFollower : Behaviour
     {
         if (effect.followSlot >= 0)
         {
-            follows[effect.followSlot].following = following;
+            ref Follow f = ref follows[effect.followSlot];
+            f.following = following;
+            f.placed = false;
         }
     }
 
@@ -91,7 +101,13 @@ public sealed class HitEffectFollower : Behaviour
             ref Follow f = ref follows[i];
             if (f.following)
             {
-                f.own.position = f.target.position;
+                Vector3 at = f.target.position;
+                if (!f.placed || at.x != f.placedAt.x || at.y != f.placedAt.y || at.z != f.placedAt.z)
+                {
+                    f.own.position = at;
+                    f.placedAt = at;
+                    f.placed = true;
+                }
                 if (!f.targetObject.activeInHierarchy)
                 {
                     f.effect.TargetGone();
@@ -109,17 +125,17 @@ public sealed class HitEffectFollower : Behaviour
     // true once the fade has ended.
     private static bool Fade(ref Follow f, float dt)
     {
-        Color c = f.picture.color;
         if (!f.fadeStarted)
         {
             f.fadeStarted = true;
-            f.fadeStart = c.a;
+            f.colour = f.picture.color;
+            f.fadeStart = f.colour.a;
         }
         f.fadeElapsed += dt;
         bool ended = f.fadeElapsed >= HitEffect.FadeSeconds;
         float t = ended ? 1f : (float)(f.fadeElapsed / HitEffect.FadeSeconds);
-        c.a = f.fadeStart + (0f - f.fadeStart) * Easing.Evaluate(HitEffect.FadeEase, t);
-        f.picture.color = c;
+        f.colour.a = f.fadeStart + (0f - f.fadeStart) * Easing.Evaluate(HitEffect.FadeEase, t);
+        f.picture.color = f.colour;
         return ended;
     }
 }
