@@ -31,8 +31,7 @@ public sealed class Animator : Behaviour
     private ISpriteTarget? spriteTarget;
     private Runtime.Clock? clock;
     private bool resting;
-    // While resting: the state time when it came to rest, and the game clock then.
-    private float restTime;
+    // While resting, the game clock when it came to rest (its time then stays in the time field).
     private double restClock;
 
     private struct BoundTrack
@@ -86,7 +85,7 @@ public sealed class Animator : Behaviour
     /// <summary>Seconds into the current state.</summary>
     public float stateTime => CurrentTime;
 
-    private float CurrentTime => resting ? restTime + (float)((clock!.preciseTime - restClock) * speedValue) : time;
+    private float CurrentTime => resting ? time + (float)((clock!.preciseTime - restClock) * speedValue) : time;
 
     public void SetBool(string name, bool value)
     {
@@ -150,7 +149,6 @@ public sealed class Animator : Behaviour
 
     protected override void OnEnable()
     {
-        Wake();
         if (controller is not null)
         {
             Restart();
@@ -175,7 +173,6 @@ public sealed class Animator : Behaviour
         if (!s.loop && time >= s.length && speedValue >= 0f && s.tracks.Length == 0 && controller.transitionArray.Length == 0)
         {
             resting = true;
-            restTime = time;
             restClock = clock.preciseTime;
             host.SetUpdateResting(this, true);
         }

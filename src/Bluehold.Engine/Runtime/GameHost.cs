@@ -361,7 +361,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Behaviours currently receiving Update.</summary>
+    /// <summary>Enabled behaviours with an Update, those resting out of the walk (finished animations) included.</summary>
     public int activeBehaviourCount => updateList.Count - updateHoles;
 
     private static bool OverridesHook(System.Collections.Concurrent.ConcurrentDictionary<Type, bool> known, Type t, string hook) =>
