@@ -11,6 +11,9 @@ namespace Bluehold.Benchmarks.Physics;
 /// One physics step over a field of trigger colliders at a crowded battle's density: per 100 colliders one
 /// 19.2 x 10.8 map with three paths of small monsters (radius 0.3, in a loose file), tower ranges of radius
 /// 1.2 to 3.6 on the cells beside them and a few box-shaped scenery items. Larger counts tile more maps.
+/// As in a battle, only the ranges take contact messages (<see cref="Listeners.Ranges"/>); the monsters and the
+/// scenery are only touched. <see cref="Listeners.All"/> gives every collider a contact script, the broad phase's
+/// worst case: every collider then asks for its partners, and a pair of two listeners is sent both ways.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -26,6 +29,15 @@ public class PhysicsStepBenchmarks
 
     [Params(500, 1000, 2000)]
     public int colliders;
+
+    [Params(Listeners.Ranges, Listeners.All)]
+    public Listeners listening;
+
+    public enum Listeners
+    {
+        Ranges,
+        All,
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -60,7 +72,10 @@ public class PhysicsStepBenchmarks
                     go.transform.position = new Vector3(ox - 9f + random.Next(16) * 1.2f, oy - 4.8f + random.Next(9) * 1.2f, 0f);
                     go.AddComponent<BoxCollider2D>().size = new Vector2(1.2f, 1.2f);
                 }
-                go.AddComponent<ContactCounter>();
+                if (listening == Listeners.All || (k >= 85 && k < 95))
+                {
+                    go.AddComponent<ContactCounter>();
+                }
                 created.Add(go.GetComponent<Collider2D>()!);
             }
         }
@@ -110,7 +125,7 @@ public class PhysicsStepBenchmarks
         return SpatialGrid.FindPairsBruteForce(shapes, ref pairs);
     }
 
-    /// <summary>Stands in for the game's contact scripts (a tower's range, a monster's bullet check).</summary>
+    /// <summary>Stands in for the game's contact scripts (a tower's range).</summary>
     private sealed class ContactCounter : Behaviour
     {
         public int events;

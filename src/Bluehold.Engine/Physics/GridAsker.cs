@@ -7,12 +7,12 @@ internal readonly struct GridAsker
 
     // A circle's radius; a box's is infinite (see the grid's entries).
     public readonly float radius;
-    public readonly int place, group;
+    public readonly int group;
 
     // A trigger circle alone on its object.
     public readonly bool plain;
 
-    public GridAsker(in ColliderShape s, int place)
+    public GridAsker(in ColliderShape s)
     {
         minX = s.minX;
         minY = s.minY;
@@ -21,7 +21,6 @@ internal readonly struct GridAsker
         cx = s.cx;
         cy = s.cy;
         radius = s.circle ? s.rx : float.PositiveInfinity;
-        this.place = place;
         group = s.group;
         plain = s.circle && s.alone && s.trigger;
     }

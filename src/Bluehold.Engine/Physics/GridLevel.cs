@@ -17,15 +17,18 @@ internal sealed class GridLevel
     public GridLevel(bool vectors) => eightAtOnce = vectors && Vector256.IsHardwareAccelerated;
 
     public int count;
+
+    /// <summary>Entries whose collider nobody listens to (only the colliders that listen ask).</summary>
+    public int quiet;
     public double cell, originX, originY, inverse, widest, tallest;
     public int width, height;
     private float cornerMinX, cornerMinY, cornerMaxX, cornerMaxY;
     public int[] start = new int[65];
 
     // By entry: the box, the centre, a circle's radius (a box's is infinite, so the quick test leaves it to the
-    // full one), the collider's place, its place again when it listens (the lower of two listening sides reports;
-    // otherwise above every place), its contact group, and -1 for a trigger circle alone on its object (for two of
-    // those the quick test is the whole test). Stored in blocks of eight entries, one field after another (eight
+    // full one), the collider's place, its place again when it listens (otherwise above every place: see Scan),
+    // its contact group, and -1 for a trigger circle alone on its object (for two of those the quick test is the
+    // whole test). Stored in blocks of eight entries, one field after another (eight
     // minimum x, eight minimum y, ...): eight entries read at once, and a short run of entries all in a block or
     // two rather than spread over a column per field.
     private const int MinX = 0, MinY = 8, MaxX = 16, MaxY = 24, Cx = 32, Cy = 40, Radius = 48, Item = 56, Above = 64,
@@ -38,7 +41,7 @@ internal sealed class GridLevel
 
     public void Reset(double cellSize)
     {
-        count = 0;
+        count = quiet = 0;
         cell = cellSize;
         widest = tallest = 0;
         cornerMinX = cornerMinY = float.PositiveInfinity;
@@ -48,6 +51,10 @@ internal sealed class GridLevel
     public void Add(in ColliderShape s)
     {
         count++;
+        if (!s.listens)
+        {
+            quiet++;
+        }
         cornerMinX = MathF.Min(cornerMinX, s.minX);
         cornerMinY = MathF.Min(cornerMinY, s.minY);
         cornerMaxX = MathF.Max(cornerMaxX, s.minX);
@@ -133,11 +140,13 @@ internal sealed class GridLevel
     }
 
     /// <summary>
-    /// The entries that may touch the asker: those for which the quick test is the whole test are marked by place
-    /// in <paramref name="marks"/> (one bit per place, <paramref name="marked"/> widened to cover them), the others
-    /// that pass it go to <paramref name="doubtful"/>, for the full test.
+    /// The entries that may touch the asker, of those whose listening place is above <paramref name="after"/>: -1
+    /// takes them all, the asker's own place leaves out the listeners placed before it, and <see cref="QuietOnly"/>
+    /// leaves out every listener. Those for which the quick test is the whole test are marked by place in
+    /// <paramref name="marks"/> (one bit per place, <paramref name="marked"/> widened to cover them), the others that
+    /// pass it go to <paramref name="doubtful"/>, for the full test.
     /// </summary>
-    public void Scan(in GridAsker a, ulong[] marks, ref MarkedPlaces marked, int[] doubtful, ref int doubtfulCount)
+    public void Scan(in GridAsker a, int after, ulong[] marks, ref MarkedPlaces marked, int[] doubtful, ref int doubtfulCount)
     {
         int c0 = Index(a.minX - widest - originX, width);
         int c1 = Index((double)a.maxX - originX, width);
@@ -145,25 +154,25 @@ internal sealed class GridLevel
         int r1 = Index((double)a.maxY - originY, height);
         if (eightAtOnce)
         {
-            ScanEight(a, r0, r1, c0, c1, marks, ref marked, doubtful, ref doubtfulCount);
+            ScanEight(a, after, r0, r1, c0, c1, marks, ref marked, doubtful, ref doubtfulCount);
             return;
         }
         for (int r = r0; r <= r1; r++)
         {
-            ScanOne(a, start[r * width + c0], start[r * width + c1 + 1], marks, ref marked, doubtful, ref doubtfulCount);
+            ScanOne(a, after, start[r * width + c0], start[r * width + c1 + 1], marks, ref marked, doubtful, ref doubtfulCount);
         }
     }
 
     // The quick test: the boxes and, for two circles, the distance, as the full test computes them; the order
     // of reporting; the contact group. The owners, the triggers and the shapes other than two circles are left to
     // the full test.
-    private void ScanOne(in GridAsker a, int from, int end, ulong[] marks, ref MarkedPlaces marked, int[] doubtful, ref int doubtfulCount)
+    private void ScanOne(in GridAsker a, int after, int from, int end, ulong[] marks, ref MarkedPlaces marked, int[] doubtful, ref int doubtfulCount)
     {
         for (int p = from; p < end; p++)
         {
             float dx = a.cx - FloatField(p, Cx), dy = a.cy - FloatField(p, Cy), reach = a.radius + FloatField(p, Radius);
             bool maybe = FloatField(p, MinX) <= a.maxX && a.minX <= FloatField(p, MaxX) && FloatField(p, MinY) <= a.maxY
-                && a.minY <= FloatField(p, MaxY) && Field(p, Above) > a.place && dx * dx + dy * dy <= reach * reach
+                && a.minY <= FloatField(p, MaxY) && Field(p, Above) > after && dx * dx + dy * dy <= reach * reach
                 && (a.group == 0 || Field(p, Group) != a.group);
             if (!maybe)
             {
@@ -180,13 +189,13 @@ internal sealed class GridLevel
         }
     }
 
-    private void ScanEight(in GridAsker a, int r0, int r1, int c0, int c1, ulong[] marks, ref MarkedPlaces marked, int[] doubtful, ref int doubtfulCount)
+    private void ScanEight(in GridAsker a, int after, int r0, int r1, int c0, int c1, ulong[] marks, ref MarkedPlaces marked, int[] doubtful, ref int doubtfulCount)
     {
         ref int data = ref MemoryMarshal.GetArrayDataReference(blocks);
         Vector256<float> aMinX = Vector256.Create(a.minX), aMinY = Vector256.Create(a.minY);
         Vector256<float> aMaxX = Vector256.Create(a.maxX), aMaxY = Vector256.Create(a.maxY);
         Vector256<float> acx = Vector256.Create(a.cx), acy = Vector256.Create(a.cy), ar = Vector256.Create(a.radius);
-        Vector256<int> place = Vector256.Create(a.place), aGroup = Vector256.Create(a.group);
+        Vector256<int> above = Vector256.Create(after), aGroup = Vector256.Create(a.group);
         Vector256<int> anyGroup = Vector256.Create(a.group == 0 ? -1 : 0);
         uint askerPlain = a.plain ? 0xFFu : 0u;
         for (int r = r0; r <= r1; r++)
@@ -204,7 +213,7 @@ internal sealed class GridLevel
                     & Vector256.LessThanOrEqual(aMinY, Vector256.LoadUnsafe(ref data, o + MaxY).AsSingle())
                     & Vector256.LessThanOrEqual(dx * dx + dy * dy, reach * reach);
                 Vector256<int> pass = boxes.AsInt32()
-                    & Vector256.GreaterThan(Vector256.LoadUnsafe(ref data, o + Above), place)
+                    & Vector256.GreaterThan(Vector256.LoadUnsafe(ref data, o + Above), above)
                     & (anyGroup | ~Vector256.Equals(Vector256.LoadUnsafe(ref data, o + Group), aGroup));
                 // Only the lanes of the run: from its first entry in the first block to its last in the last.
                 int first = Math.Max(from - (b << 3), 0), past = Math.Min(end - (b << 3), 8);
@@ -229,6 +238,9 @@ internal sealed class GridLevel
             }
         }
     }
+
+    /// <summary>Passed to <see cref="Scan"/>: only the entries nobody listens to.</summary>
+    public const int QuietOnly = int.MaxValue - 1;
 
     /// <summary>The lowest and highest place marked.</summary>
     public struct MarkedPlaces

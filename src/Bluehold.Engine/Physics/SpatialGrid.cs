@@ -6,7 +6,9 @@ namespace Bluehold.Engine.Physics;
 /// four times the last's, starting from twice the geometric mean of the sizes, so a few huge ranges neither coarsen
 /// the fine grid nor crowd it). Only the colliders someone listens to ask: a collider's box, widened down and left
 /// by the largest box of a grid, covers the cells where every box it can touch has its corner (see GridLevel).
-/// A pair is reported once: by its one listening side, or by the lower of two listening ones.
+/// A pair is reported once: by its one listening side; of two listening ones, by the one in the coarser grid, or
+/// by the lower place of two in the same grid. So a small collider (a monster) that listens asks only its own grid
+/// and the finer ones, and the coarser grids only for those colliders in them that nobody listens to.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -127,21 +129,30 @@ internal sealed class SpatialGrid
         }
 
         // Each asker's partners are marked by place and read back in order: a later partner makes a pair that
-        // goes out in the asker's turn; an earlier one (who does not listen, or it would have asked) a pair that
-        // belongs before, sorted in afterwards.
+        // goes out in the asker's turn; an earlier one a pair that belongs before, sorted in afterwards.
         int found = 0, early = 0;
         for (int k = 0; k < askerCount; k++)
         {
             int i = askers[k];
             ref readonly ColliderShape a = ref shapes[i];
-            var asker = new GridAsker(a, i);
+            var asker = new GridAsker(a);
             var marked = GridLevel.MarkedPlaces.None;
             int doubtfulCount = 0;
+            int own = levelOf[i];
             for (int l = 0; l < Levels; l++)
             {
-                if (levels[l].count > 0)
+                GridLevel level = levels[l];
+                if (l < own && level.count > 0)
                 {
-                    levels[l].Scan(asker, marks, ref marked, doubtful, ref doubtfulCount);
+                    level.Scan(asker, -1, marks, ref marked, doubtful, ref doubtfulCount);
+                }
+                else if (l == own)
+                {
+                    level.Scan(asker, i, marks, ref marked, doubtful, ref doubtfulCount);
+                }
+                else if (l > own && level.quiet > 0)
+                {
+                    level.Scan(asker, GridLevel.QuietOnly, marks, ref marked, doubtful, ref doubtfulCount);
                 }
             }
             for (int q = 0; q < doubtfulCount; q++)
