@@ -11,6 +11,10 @@ public static class Program
         {
             return QuickRun.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "trigger-growth")
+        {
+            return TriggerGrowth.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "window-stress")
         {
             return WindowStress.Run(args[1..]);
