@@ -1,7 +1,11 @@
 namespace Bluehold.Engine.Rendering;
 
-/// <summary>One world drawable in the frame's sort: a sprite renderer or a canvas drawn through the camera.</summary>
-internal struct DrawSortKey
+/// <summary>
+/// One world drawable in the frame's sort: a sprite renderer or a canvas drawn through the camera. Ordered back
+/// to front: layer, order, farther (larger z) first, then registration order. Comparable as itself, so the sort
+/// calls the comparison directly rather than through a delegate for each of the frame's many comparisons.
+/// </summary>
+internal struct DrawSortKey : IComparable<DrawSortKey>
 {
     public int layer;
     public int order;
@@ -9,28 +13,21 @@ internal struct DrawSortKey
     public int sequence;
     public int index;
     public bool isCanvas;
-}
 
-/// <summary>Back to front: layer, order, farther (larger z) first, then registration order.</summary>
-internal static class DrawSortKeyOrder
-{
-    /// <summary>Cached so that sorting allocates nothing (a struct comparer would be boxed into a delegate per sort).</summary>
-    public static readonly Comparison<DrawSortKey> comparison = Compare;
-
-    private static int Compare(DrawSortKey a, DrawSortKey b)
+    public readonly int CompareTo(DrawSortKey b)
     {
-        if (a.layer != b.layer)
+        if (layer != b.layer)
         {
-            return a.layer < b.layer ? -1 : 1;
+            return layer < b.layer ? -1 : 1;
         }
-        if (a.order != b.order)
+        if (order != b.order)
         {
-            return a.order < b.order ? -1 : 1;
+            return order < b.order ? -1 : 1;
         }
-        if (a.depth != b.depth)
+        if (depth != b.depth)
         {
-            return a.depth > b.depth ? -1 : 1;
+            return depth > b.depth ? -1 : 1;
         }
-        return a.sequence.CompareTo(b.sequence);
+        return sequence.CompareTo(b.sequence);
     }
 }

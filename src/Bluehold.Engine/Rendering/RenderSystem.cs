@@ -169,7 +169,7 @@ public sealed class RenderSystem
         {
             return !a.unitInWorld;
         }
-        return a.unitInWorld ? DrawSortKeyOrder.comparison(CanvasKey(a, 0), CanvasKey(b, 0)) > 0 : OverlayAfter(a, b);
+        return a.unitInWorld ? CanvasKey(a, 0).CompareTo(CanvasKey(b, 0)) > 0 : OverlayAfter(a, b);
     }
 
     internal void Render(DrawList list)
@@ -202,7 +202,7 @@ public sealed class RenderSystem
             }
         }
         AddWorldCanvasKeys(ref n);
-        keys.AsSpan(0, n).Sort(DrawSortKeyOrder.comparison);
+        keys.AsSpan(0, n).Sort();
         for (int k = 0; k < n; k++)
         {
             ref DrawSortKey key = ref keys[k];
