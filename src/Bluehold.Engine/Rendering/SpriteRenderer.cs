@@ -95,13 +95,12 @@ public sealed class SpriteRenderer : Behaviour, IColorTweenable, ISpriteTarget, 
         {
             return false;
         }
-        Transform t = transform;
-        Vector3 pos = t.position;
-        Vector3 euler = t.eulerAngles;
-        Vector3 scale = t.lossyScale;
+        // The world position, angles and scale in one climb of the parents.
+        transform.World(out Vector3 pos, out Vector3 euler, out Vector3 scale);
         // The plane seen edge-on shrinks; seen from behind it mirrors (a turn about y mirrors x, about x mirrors y).
-        float fx = MathF.Cos(euler.y * Mathf.Deg2Rad);
-        float fy = MathF.Cos(euler.x * Mathf.Deg2Rad);
+        // Most sprites face the camera square: no cosine for them.
+        float fx = euler.y == 0f ? 1f : MathF.Cos(euler.y * Mathf.Deg2Rad);
+        float fy = euler.x == 0f ? 1f : MathF.Cos(euler.x * Mathf.Deg2Rad);
         angle = fx * fy < 0f ? -euler.z : euler.z;
         Vector2 sz = size;
         float sx = sz.x * scale.x * fx * (flipX ? -1f : 1f);
