@@ -28,9 +28,9 @@ internal sealed class GridLevel
     // By entry: the box, the centre, a circle's radius (a box's is infinite, so the quick test leaves it to the
     // full one), the collider's place, its place again when it listens (otherwise above every place: see Scan),
     // its contact group, and -1 for a trigger circle alone on its object (for two of those the quick test is the
-    // whole test). Stored in blocks of eight entries, one field after another (eight
-    // minimum x, eight minimum y, ...): eight entries read at once, and a short run of entries all in a block or
-    // two rather than spread over a column per field.
+    // whole test). Stored in blocks of eight entries, one field after another (eight minimum x, eight minimum y,
+    // ...): eight entries read at once, and a short run of entries all in a block or two rather than spread over a
+    // column per field.
     private const int MinX = 0, MinY = 8, MaxX = 16, MaxY = 24, Cx = 32, Cy = 40, Radius = 48, Item = 56, Above = 64,
         Group = 72, Plain = 80, Block = 88;
     private int[] blocks = new int[Block];
