@@ -57,7 +57,7 @@ public static class SimulateCommand
         };
         var bot = new Option<string>("--bot")
         {
-            Description = "Who plays: " + string.Join(", ", Bots.Select(b => b.name)) + $" (default {Bots[0].name})",
+            Description = "Who plays: " + string.Join(", ", Bots.Select(b => b.name)),
             HelpName = "NAME",
             DefaultValueFactory = static _ => Bots[0].name,
         };
@@ -70,7 +70,7 @@ public static class SimulateCommand
             }
         });
         var jsonl = new Option<bool>("--jsonl", "--json") { Description = "Print one JSON object a line (fields in the README) instead of the text line" };
-        var command = new Command("simulate", "Play battles headless at full speed, without a window and without touching the progress"
+        var command = new Command("simulate", $"Play battles headless at full speed, without a window and without touching the progress (seed {DefaultSeed} unless --seed)"
             + Environment.NewLine + "Example: Bluehold simulate --level 0-3 --bot greedy --seed 7 --jsonl")
         {
             level, all, file, bot, jsonl,
