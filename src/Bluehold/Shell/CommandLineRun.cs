@@ -27,6 +27,12 @@ public static class CommandLineRun
             error.WriteLine($"{Name(parsed)}: {e.Message}");
             return ExitCodes.Usage;
         }
+        catch (Exception e) when (parsed.CommandResult != parsed.RootCommandResult)
+        {
+            // A verb has no crash report of its own (the game's run does): the whole error, for a bug report.
+            error.WriteLine($"{Name(parsed)}: crashed: {e}");
+            return ExitCodes.Crashed;
+        }
     }
 
     // A word nobody knows says more than the verb it left missing ("progress wipe": 'wipe', not "required command").

@@ -57,6 +57,18 @@ public class SimulateCommandTests
         Assert.True(o.GetProperty("simSeconds").GetDouble() > 20);
     }
 
+    [Theory]
+    [InlineData("--seed 4 simulate --level 0-0 --jsonl")]
+    [InlineData("simulate --seed 4 --level 0-0 --jsonl")]
+    [InlineData("simulate --level 0-0 --jsonl --seed 4")]
+    public void The_seed_is_the_same_option_before_or_after_the_verb(string commandLine)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(commandLine.Split(' '), output, new StringWriter()));
+        using JsonDocument doc = JsonDocument.Parse(output.ToString());
+        Assert.Equal(4, doc.RootElement.GetProperty("seed").GetInt32());
+    }
+
     [Fact]
     public void A_file_from_anywhere_is_played_under_its_own_chapter_and_level()
     {
