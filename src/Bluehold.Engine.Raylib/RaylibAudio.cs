@@ -33,13 +33,14 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     internal RaylibAudio()
     {
+        AlsaErrors.Install();
         RL.InitAudioDevice();
         // The device can fail to open (no sound card, no server) and raylib still hands out valid-looking
         // streams, so silence is decided here and nowhere else.
         available = RL.IsAudioDeviceReady();
         if (!available)
         {
-            Log.Info("audio: no audio device; the game runs silent");
+            Log.Info("no audio device: sound off");
         }
     }
 

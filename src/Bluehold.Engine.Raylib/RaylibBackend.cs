@@ -63,9 +63,9 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public RaylibBackend(RaylibWindowOptions options)
     {
-        if (!HasDisplay())
+        if (DisplayProbe.Problem() is { } noWindow)
         {
-            throw new NoDisplayException();
+            throw new NoDisplayException(noWindow);
         }
         this.options = options;
         screenWidth = options.virtualWidth;
@@ -95,16 +95,8 @@ public sealed unsafe class RaylibBackend : IBackend
         }
     }
 
-    /// <summary>Whether a window can be opened at all: raylib crashes natively without X11 or Wayland.</summary>
-    public static bool HasDisplay()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return true;
-        }
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
+    /// <summary>Whether a window can be opened at all: raylib crashes natively without a display it can use.</summary>
+    public static bool HasDisplay() => DisplayProbe.Problem() is null;
 
     public int screenWidth { get; }
 

@@ -6,7 +6,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Bluehold.Engine.Raylib;
 
-/// <summary>raylib's own log lines, warnings and errors only, go into ours instead of straight to the console.</summary>
+/// <summary>
+/// raylib's own log lines, warnings and errors only, go into our log file instead of the console: what they
+/// say (a missing sound device, the window library's set-up) is for a report, and the game tells the player
+/// itself what matters.
+/// </summary>
 public static unsafe class RaylibLog
 {
     /// <summary>Routes raylib's log; call before the first raylib call (repeating it is harmless).</summary>
@@ -25,15 +29,7 @@ public static unsafe class RaylibLog
         }
         try
         {
-            string message = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-            if (level >= (int)TraceLogLevel.Error)
-            {
-                Log.Error(message);
-            }
-            else
-            {
-                Log.Warning(message);
-            }
+            Log.Native("raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args)));
         }
         catch (Exception)
         {

@@ -1,4 +1,3 @@
-using System.CommandLine;
 using Bluehold.battle.map;
 using Bluehold.battle.simulation;
 using Bluehold.data;
@@ -8,24 +7,15 @@ namespace Bluehold;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole command line: the game, and every verb beside it (none of which opens a window).</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        // The level tool rides on the same executable; it opens no window.
-        if (args.Length > 0 && args[0] == "levels")
-        {
-            return LevelsCommand.Run(args[1..], Console.Out, Console.Error, LevelResave.Run);
-        }
-        if (args.Length > 0 && args[0] == "simulate")
-        {
-            return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
-        }
-        var cli = new ShellCommandLine(GameShell.Run, static (verb, dataDir) => ProgressCommand.Run(verb, dataDir, Console.Out, Console.Error));
-        ParseResult parsed = cli.Parse(args);
-        if (parsed.Errors.Count > 0)
-        {
-            Console.Error.WriteLine($"Bluehold: {parsed.Errors[0].Message} (see --help)");
-            return ShellCommandLine.UsageExitCode;
-        }
-        return parsed.Invoke();
+        var cli = new ShellCommandLine(GameShell.Run);
+        cli.Add(ProgressCommand.Create(cli.common));
+        cli.Add(LevelsCommand.Create(LevelResave.Run));
+        cli.Add(SimulateCommand.Create(cli.common));
+        return CommandLineRun.Invoke(cli.root, args, output, error);
     }
 }

@@ -48,6 +48,12 @@ public static class Log
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
+    /// <summary>
+    /// A native library's own line (the window or sound library talking to itself): kept in the log file and
+    /// the captures as a warning, never on the console, where the player would only see noise.
+    /// </summary>
+    public static void Native(string message) => Write(LogLevel.Warning, message, toConsole: false);
+
     /// <summary>Starts collecting this thread's lines; dispose the capture to stop.</summary>
     public static LogCapture Capture(bool includeDebug = false)
     {
@@ -138,7 +144,7 @@ public static class Log
         filePath = null;
     }
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, string message, bool toConsole = true)
     {
         message ??= "";
         List<LogCapture>? caps = captures;
@@ -156,7 +162,7 @@ public static class Log
         {
             return;
         }
-        bool toConsole = console;
+        toConsole &= console;
         if (!toConsole && file is null)
         {
             return;

@@ -19,7 +19,7 @@ public sealed class HostOptions
     public string resourceRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
 
     /// <summary>Where progress, settings, logs and streaming assets live.</summary>
-    public IO.AppPaths paths { get; set; } = IO.AppPaths.ForUser();
+    public IO.AppPaths paths { get => field ??= IO.AppPaths.ForUser(); set; }
 
     /// <summary>
     /// Off for simulations nobody watches: the frame skips building its draw list and presenting it. The

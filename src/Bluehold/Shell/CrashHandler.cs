@@ -22,7 +22,7 @@ namespace Bluehold.Shell;
 internal sealed class CrashHandler
 {
     /// <summary>Exit code of a run that ended in a crash (the BSD "internal software error").</summary>
-    public const int CrashExitCode = 70;
+    public const int CrashExitCode = ExitCodes.Crashed;
 
     public const string ReportPrefix = "crash-";
 

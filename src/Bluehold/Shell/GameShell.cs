@@ -28,11 +28,23 @@ internal static class GameShell
             return CheckPng(o.checkPng);
         }
 
-        if (o.dataDir is not null)
+        // Everything that can refuse the run does so before a folder is made or a log is rotated.
+        if (!o.headless && DisplayProbe.Problem() is { } noDisplay)
         {
-            Directory.CreateDirectory(o.dataDir);
+            Console.Error.WriteLine(noDisplay);
+            return ExitCodes.NoDisplay;
         }
-        AppPaths paths = AppPaths.ForUser(o.dataDir);
+        if (!AppPaths.TryForUser(o.dataDir, out AppPaths? paths, out string? noFolder))
+        {
+            Console.Error.WriteLine(noFolder);
+            return ExitCodes.Usage;
+        }
+        if (UnwritableFolder(paths) is { } unwritable)
+        {
+            Console.Error.WriteLine(unwritable);
+            return ExitCodes.Usage;
+        }
+        Directory.CreateDirectory(paths.persistentDataPath);
         // The run's lines also go to a file in the state folder, so a player's report can carry them; it is
         // opened before the window so that what the window and the sound device say is in it too.
         Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
@@ -45,6 +57,20 @@ internal static class GameShell
         {
             Log.CloseFile();
         }
+    }
+
+    // The per-user folders are checked here (the command line checks --data-dir): a home folder that cannot
+    // be written would otherwise lose every save without a word.
+    private static string? UnwritableFolder(AppPaths paths)
+    {
+        foreach ((string what, string folder) in new[] { ("progress", paths.persistentDataPath), ("settings", paths.configPath), ("logs", paths.logPath) })
+        {
+            if (FolderCheck.NotWritable("the folder for " + what, folder) is { } problem)
+            {
+                return problem + "; give --data-dir DIR";
+            }
+        }
+        return null;
     }
 
     private static int RunHost(ShellOptions o, AppPaths paths, CrashHandler crash)
@@ -63,7 +89,7 @@ internal static class GameShell
             catch (NoDisplayException e)
             {
                 Console.Error.WriteLine(e.Message);
-                return ShellCommandLine.UsageExitCode;
+                return ExitCodes.NoDisplay;
             }
         }
 
@@ -126,7 +152,7 @@ internal static class GameShell
             }
             if (crash.ShowOtherThreadCrash())
             {
-                return CrashHandler.CrashExitCode;
+                return ExitCodes.Crashed;
             }
         }
         finally
@@ -141,11 +167,11 @@ internal static class GameShell
             {
                 Console.Error.WriteLine($"could not save a screenshot to '{o.screenshot}'"
                     + (o.headless ? " (the headless backend has no pixels)" : ""));
-                return 1;
+                return ExitCodes.Failed;
             }
             Log.Info($"screenshot: {Path.GetFullPath(o.screenshot)}");
         }
-        return 0;
+        return ExitCodes.Done;
     }
 
     private static void Enter(ShellOptions o, GameHost host, IBackend backend, FrameStatisticsOverlay? statistics, DemoOverlayBackend? overlay,

@@ -1,18 +1,21 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
-using Bluehold.data;
 
 namespace Bluehold.Shell;
 
-/// <summary>The command line: options, their checks, and the reading of a parse into <see cref="ShellOptions"/>.</summary>
+/// <summary>
+/// The command line: the game's own options on the root, the verbs (progress, levels, simulate, ...) under it,
+/// and the options every verb shares (<see cref="CommonOptions"/>). Values are checked in two steps: each on
+/// its own while parsing, then, once all are read, what they mean together and whether the folders they name
+/// can be used, all before anything is written.
+/// </summary>
 internal sealed class ShellCommandLine
 {
-    /// <summary>Exit code for a bad command line or an unusable environment (no display).</summary>
-    public const int UsageExitCode = 2;
-
     public const int MinSide = 160;
     public const int MaxSide = 8192;
+
+    /// <summary>About four and a half hours at 60 frames a second: more is a typing slip, not a run anyone waits for.</summary>
+    public const int MaxFrames = 1_000_000;
 
     private readonly Option<string> size = new("--size")
     {
@@ -24,29 +27,16 @@ internal sealed class ShellCommandLine
 
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless over the whole monitor (F11 switches; the window remembers)" };
 
-    private readonly Option<string> dataDir = new("--data-dir")
-    {
-        Description = "Keep progress, settings and logs in this folder",
-        HelpName = "DIR",
-    };
-
-    private readonly Option<int?> seed = new("--seed")
-    {
-        Description = "Seed of the random numbers",
-        HelpName = "N",
-        CustomParser = static r => WholeNumber(r, "--seed"),
-    };
-
     private readonly Option<int?> frames = new("--frames")
     {
         Description = "Quit after N frames",
         HelpName = "N",
         CustomParser = static r =>
         {
-            int? n = WholeNumber(r, "--frames");
-            if (n is < 1)
+            int? n = CommonOptions.WholeNumber(r, "--frames");
+            if (n is < 1 or > MaxFrames)
             {
-                r.AddError("--frames wants a count of at least 1");
+                r.AddError($"--frames wants a count from 1 to {MaxFrames}; got '{n}'");
             }
             return n;
         },
@@ -67,17 +57,6 @@ internal sealed class ShellCommandLine
     private readonly Option<bool> stats = new("--stats") { Description = "Show the frame statistics from the start (F3 shows and hides them)" };
     private readonly Option<bool> demo = new("--demo") { Description = "Show the platform's demonstration scene instead of the game" };
 
-    private readonly Argument<string> progressVerb = new("action")
-    {
-        Description = "show: print the progress the game would use, as JSON; reset: set the progress file aside and start over",
-    };
-
-    private readonly Option<string> progressDataDir = new("--data-dir")
-    {
-        Description = "The folder given to the game with --data-dir",
-        HelpName = "DIR",
-    };
-
     private readonly Option<string> checkPng = new("--check-png")
     {
         Description = "Check that a PNG is not one flat colour, then exit (0 yes, 1 no)",
@@ -90,11 +69,7 @@ internal sealed class ShellCommandLine
         HelpName = "DIR",
     };
 
-    private readonly Option<string> level = new("--level")
-    {
-        Description = "Start straight in the battle of chapter C, level L (both from 0), such as 0-3",
-        HelpName = "C-L",
-    };
+    private readonly Option<(int chapterID, int levelID)?> level = LevelOption.Create("Start straight in the battle of chapter C, level L (both from 0), such as 0-3");
 
     private readonly Option<string> pointer = new("--pointer")
     {
@@ -111,23 +86,16 @@ internal sealed class ShellCommandLine
 
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the greedy bot play the --level battle, to watch it" };
 
-    /// <summary>
-    /// The command line; <paramref name="run"/> is called with the options once they are valid, and
-    /// <paramref name="progress"/> with the verb and the data folder of "progress show|reset [--data-dir DIR]".
-    /// </summary>
-    public ShellCommandLine(Func<ShellOptions, int> run, Func<string, string?, int>? progress = null)
+    /// <summary>The command line; <paramref name="run"/> is called with the options once they are valid.</summary>
+    public ShellCommandLine(Func<ShellOptions, int> run)
     {
-        progressVerb.AcceptOnlyFromAmong("show", "reset");
-        var progressCommand = new Command("progress", "Check or reset the saved progress without opening the data folder")
+        root = new RootCommand("Bluehold, a tower-defence game. Without a verb it opens the game's window."
+            + Environment.NewLine + "Example: Bluehold --data-dir /tmp/bluehold-try --level 0-3")
         {
-            progressVerb, progressDataDir,
+            size, windowed, fullscreen, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, tour, autoplay, stats,
+            pointer, tap,
         };
-        progressCommand.SetAction(r => progress is null ? UsageExitCode : progress(r.GetValue(progressVerb)!, r.GetValue(progressDataDir)));
-        root = new RootCommand("Bluehold, a tower-defence game")
-        {
-            size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, tour, autoplay, stats,
-            pointer, tap, progressCommand,
-        };
+        common.AddTo(root);
         size.Validators.Add(static r =>
         {
             string? text = r.GetValueOrDefault<string>();
@@ -144,65 +112,37 @@ internal sealed class ShellCommandLine
                 r.AddError($"--screenshot writes a PNG; the path must end in .png, got '{path}'");
             }
         });
-        level.Validators.Add(static r =>
-        {
-            string? text = r.GetValueOrDefault<string>();
-            if (text is not null && ParseLevel(text) is null)
-            {
-                r.AddError($"--level wants C-L with chapter 0 to {LevelFile.ChapterCount - 1} and level 0 to {LevelFile.LevelsPerChapter - 1}, such as 0-3; got '{text}'");
-            }
-        });
-        dataDir.Validators.Add(CheckDataDir);
-        progressDataDir.Validators.Add(CheckDataDir);
-        root.Validators.Add(r =>
-        {
-            if (r.GetValue(windowed) && r.GetValue(fullscreen))
-            {
-                r.AddError("--windowed and --fullscreen exclude each other");
-            }
-            if (r.GetValue(tour) is not null && r.GetValue(level) is null)
-            {
-                r.AddError("--tour plays a battle; give it --level C-L");
-            }
-            if (r.GetValue(autoplay) && r.GetValue(level) is null)
-            {
-                r.AddError("--autoplay plays a battle; give it --level C-L");
-            }
-            if (r.GetValue(autoplay) && r.GetValue(tour) is not null)
-            {
-                r.AddError("--autoplay and --tour exclude each other");
-            }
-            (int w, int h) = r.GetValue(size) is { } sizeText && ParseSize(sizeText) is { } chosen ? chosen : (1920, 1080);
-            if (r.GetValue(pointer) is { } pointerText)
-            {
-                CheckPoint(r, "--pointer", pointerText, w, h);
-            }
-            string[] tapTexts = r.GetValue(tap) ?? [];
-            foreach (string tapText in tapTexts)
-            {
-                CheckPoint(r, "--tap", tapText, w, h);
-            }
-            if (tapTexts.Length > 0 && r.GetValue(level) is null)
-            {
-                r.AddError("--tap taps a battle; give it --level C-L");
-            }
-            if (tapTexts.Length > 0 && (r.GetValue(tour) is not null || r.GetValue(autoplay)))
-            {
-                r.AddError("--tap and --tour or --autoplay exclude each other");
-            }
-            if (r.GetValue(headless) && r.GetValue(frames) is null)
-            {
-                r.AddError("--headless has no window to close; give it --frames N");
-            }
-        });
         root.SetAction(r => run(Read(r)));
     }
+
+    /// <summary>The options every verb shares; a verb reads them from here.</summary>
+    public CommonOptions common { get; } = new();
+
+    /// <summary>Puts a verb under the root.</summary>
+    public void Add(Command verb) => root.Subcommands.Add(verb);
 
     public RootCommand root { get; }
 
     public ParseResult Parse(string[] args) => root.Parse(args);
 
+    /// <summary>The options of a parse without errors, checked together; a problem throws <see cref="UsageProblem"/>.</summary>
     public ShellOptions Read(ParseResult r)
+    {
+        ShellOptions o = Values(r);
+        if (r.GetValue(pointer) is { } pointerText)
+        {
+            CheckPoint("--pointer", pointerText, o.width, o.height);
+        }
+        string[] tapTexts = r.GetValue(tap) ?? [];
+        foreach (string tapText in tapTexts)
+        {
+            CheckPoint("--tap", tapText, o.width, o.height);
+        }
+        Check(o);
+        return o;
+    }
+
+    private ShellOptions Values(ParseResult r)
     {
         (int w, int h) = r.GetValue(size) is { } text && ParseSize(text) is { } s ? s : (1920, 1080);
         return new ShellOptions
@@ -211,15 +151,15 @@ internal sealed class ShellCommandLine
             height = h,
             fullscreen = r.GetValue(fullscreen),
             windowed = r.GetValue(windowed),
-            dataDir = r.GetValue(dataDir),
-            seed = r.GetValue(seed),
+            dataDir = r.GetValue(common.dataDir),
+            seed = r.GetValue(common.seed),
             frames = r.GetValue(frames) ?? 0,
             screenshot = r.GetValue(screenshot),
             headless = r.GetValue(headless),
             fixedStep = r.GetValue(fixedStep),
             demo = r.GetValue(demo),
             checkPng = r.GetValue(checkPng),
-            level = r.GetValue(level) is { } l ? ParseLevel(l) : null,
+            level = r.GetValue(level),
             adsFail = r.GetValue(adsFail),
             stats = r.GetValue(stats),
             tour = r.GetValue(tour),
@@ -229,44 +169,61 @@ internal sealed class ShellCommandLine
         };
     }
 
-    private static void CheckDataDir(OptionResult r)
+    // What the options mean together, then whether the files and folders they name can be written.
+    private static void Check(ShellOptions o)
     {
-        string? dir = r.GetValueOrDefault<string>();
-        if (dir is not null && (dir.Trim().Length == 0 || File.Exists(dir)))
+        if (o.windowed && o.fullscreen)
         {
-            r.AddError($"--data-dir wants a folder; '{dir}' is not one");
+            throw new UsageProblem("--windowed and --fullscreen exclude each other");
+        }
+        if (o.tour is not null && o.level is null)
+        {
+            throw new UsageProblem("--tour plays a battle; give it --level C-L");
+        }
+        if (o.autoplay && o.level is null)
+        {
+            throw new UsageProblem("--autoplay plays a battle; give it --level C-L");
+        }
+        if (o.autoplay && o.tour is not null)
+        {
+            throw new UsageProblem("--autoplay and --tour exclude each other");
+        }
+        if (o.taps.Count > 0 && o.level is null)
+        {
+            throw new UsageProblem("--tap taps a battle; give it --level C-L");
+        }
+        if (o.taps.Count > 0 && (o.tour is not null || o.autoplay))
+        {
+            throw new UsageProblem("--tap and --tour or --autoplay exclude each other");
+        }
+        if (o.headless && o.frames == 0)
+        {
+            throw new UsageProblem("--headless has no window to close; give it --frames N");
+        }
+        if (o.checkPng is not null)
+        {
+            // Only reads a picture: no folder is used.
+            return;
+        }
+        if (o.dataDir is not null && FolderCheck.NotWritable("--data-dir", o.dataDir) is { } dataProblem)
+        {
+            throw new UsageProblem(dataProblem);
+        }
+        if (o.tour is not null && FolderCheck.NotWritable("--tour", o.tour) is { } tourProblem)
+        {
+            throw new UsageProblem(tourProblem);
+        }
+        if (o.screenshot is not null && FolderCheck.FileNotWritable("--screenshot", o.screenshot) is { } shotProblem)
+        {
+            throw new UsageProblem(shotProblem);
         }
     }
 
-    private static int? WholeNumber(ArgumentResult r, string name)
-    {
-        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
-        {
-            return v;
-        }
-        r.AddError($"{name} wants a whole number; got '{text}'");
-        return null;
-    }
-
-    /// <summary>"0-3" as chapter 0, level 3, or null when the game has no such level.</summary>
-    public static (int chapterID, int levelID)? ParseLevel(string text)
-    {
-        int dash = text.IndexOf('-');
-        if (dash <= 0
-            || !int.TryParse(text.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int c)
-            || !int.TryParse(text.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int l))
-        {
-            return null;
-        }
-        return c < LevelFile.ChapterCount && l < LevelFile.LevelsPerChapter ? (c, l) : null;
-    }
-
-    private static void CheckPoint(CommandResult r, string name, string text, int width, int height)
+    private static void CheckPoint(string name, string text, int width, int height)
     {
         if (ParsePoint(text) is not { } p || p.x >= width || p.y >= height)
         {
-            r.AddError($"{name} wants X,Y inside the {width}x{height} screen, counted from its upper left, such as 960,540; got '{text}'");
+            throw new UsageProblem($"{name} wants X,Y inside the {width}x{height} screen, counted from its upper left, such as 960,540; got '{text}'");
         }
     }
 

@@ -1,55 +1,86 @@
+using System.CommandLine;
 using Bluehold.Engine.IO;
+using Bluehold.Shell;
 
 namespace Bluehold.data;
 
 /// <summary>
 /// "levels validate [FILE...]" checks level files the way a battle does (every shipped level when none is
 /// named) and prints one line per file; "levels resave FILE... --out DIR" loads each through a headless map
-/// and writes it back in the canonical layout. <c>args</c> are the words after "levels".
+/// and writes it back in the canonical layout.
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: levels validate [FILE...] | levels resave FILE... --out DIR";
-
-    public const int ProblemExitCode = 1;
-    public const int UsageExitCode = 2;
-
     /// <summary>Writes a loaded level back into a folder; given by the game, which owns the map.</summary>
     public delegate int Resave(IReadOnlyList<string> files, string outDir, TextWriter output, TextWriter error);
 
-    public static int Run(string[] args, TextWriter output, TextWriter error, Resave? resave = null, string? streamingAssets = null)
+    /// <summary>The "levels" verb; <paramref name="streamingAssets"/> is the folder of the shipped levels (the one beside the executable when null).</summary>
+    public static Command Create(Resave resave, string? streamingAssets = null)
     {
-        if (args.Length == 0)
+        var files = new Argument<string[]>("FILE")
         {
-            error.WriteLine(Usage);
-            return UsageExitCode;
-        }
-        switch (args[0])
+            Description = "Level files to check (every shipped level when none is named)",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        var validate = new Command("validate", "Check level files the way a battle loads them; one line per file, OK or each problem found"
+            + Environment.NewLine + "Example: Bluehold levels validate mylevel.json")
         {
-            case "validate":
-                return Validate(args[1..], output, error, streamingAssets ?? AppPaths.ForUser().streamingAssetsPath);
-            case "resave":
-                return RunResave(args[1..], output, error, resave);
-            default:
-                error.WriteLine("unknown levels command: " + args[0]);
-                error.WriteLine(Usage);
-                return UsageExitCode;
-        }
+            files,
+        };
+        validate.SetAction(r => Validate(NoOptions(r.GetValue(files) ?? []), r.InvocationConfiguration.Output, streamingAssets ?? AppPaths.shippedStreamingAssets));
+
+        var resaveFiles = new Argument<string[]>("FILE")
+        {
+            Description = "Level files to load and write back",
+            Arity = ArgumentArity.OneOrMore,
+        };
+        var outDir = new Option<string>("--out")
+        {
+            Description = "Folder to write into, each file under its canonical name level<C>_<L>.json",
+            HelpName = "DIR",
+            Required = true,
+        };
+        var resaveCommand = new Command("resave", "Load each file into a headless battle and write it back in the game's own layout"
+            + Environment.NewLine + "Example: Bluehold levels resave draft.json --out /tmp/levels")
+        {
+            resaveFiles, outDir,
+        };
+        resaveCommand.SetAction(r =>
+        {
+            string dir = r.GetValue(outDir)!;
+            if (FolderCheck.NotWritable("--out", dir) is { } problem)
+            {
+                throw new UsageProblem(problem);
+            }
+            return resave(NoOptions(r.GetValue(resaveFiles)!), dir, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
+        });
+
+        return new Command("levels", "Check and rewrite level files with the game's own reader"
+            + Environment.NewLine + "Example: Bluehold levels validate")
+        {
+            validate, resaveCommand,
+        };
     }
 
-    private static int Validate(string[] files, TextWriter output, TextWriter error, string streamingAssets)
+    // The parser hands a word it does not know to the file list; a file whose name starts so is given as ./--name.
+    private static string[] NoOptions(string[] files) =>
+        files.FirstOrDefault(f => f.StartsWith('-')) is { } option ? throw new UsageProblem($"unknown option {option}") : files;
+
+    /// <summary>The verb on its own, <paramref name="args"/> being the words after "levels".</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Resave? resave = null, string? streamingAssets = null)
     {
-        foreach (string f in files)
-        {
-            if (f.StartsWith("--", StringComparison.Ordinal))
-            {
-                error.WriteLine("unknown option: " + f);
-                error.WriteLine(Usage);
-                return UsageExitCode;
-            }
-        }
+        var root = new RootCommand { Create(resave ?? NoResave, streamingAssets) };
+        return CommandLineRun.Invoke(root, ["levels", .. args], output, error);
+    }
+
+    private static int NoResave(IReadOnlyList<string> files, string outDir, TextWriter output, TextWriter error) =>
+        throw new InvalidOperationException("levels resave needs the game's map");
+
+    /// <summary>One line per file; <see cref="ExitCodes.Failed"/> when any has a problem.</summary>
+    public static int Validate(IReadOnlyList<string> files, TextWriter output, string streamingAssets)
+    {
         List<string> paths;
-        if (files.Length > 0)
+        if (files.Count > 0)
         {
             paths = new List<string>(files);
         }
@@ -59,7 +90,7 @@ public static class LevelsCommand
             if (paths.Count == 0)
             {
                 output.WriteLine(streamingAssets + ": no level files");
-                return ProblemExitCode;
+                return ExitCodes.Failed;
             }
         }
         bool anyProblem = false;
@@ -69,9 +100,9 @@ public static class LevelsCommand
             problems.Clear();
             LevelFile.Read(path, problems);
             anyProblem |= problems.Count > 0;
-            output.WriteLine(LevelFile.Describe(files.Length > 0 ? path : Path.GetFileName(path), problems));
+            output.WriteLine(LevelFile.Describe(files.Count > 0 ? path : Path.GetFileName(path), problems));
         }
-        return anyProblem ? ProblemExitCode : 0;
+        return anyProblem ? ExitCodes.Failed : ExitCodes.Done;
     }
 
     /// <summary>The level files in the streaming assets folder, in name order.</summary>
@@ -84,50 +115,5 @@ public static class LevelsCommand
             paths.Sort(StringComparer.Ordinal);
         }
         return paths;
-    }
-
-    private static int RunResave(string[] args, TextWriter output, TextWriter error, Resave? resave)
-    {
-        var files = new List<string>();
-        string? outDir = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--out")
-            {
-                if (i + 1 >= args.Length)
-                {
-                    error.WriteLine("--out needs a folder");
-                    error.WriteLine(Usage);
-                    return UsageExitCode;
-                }
-                outDir = args[++i];
-            }
-            else if (args[i].StartsWith("--", StringComparison.Ordinal))
-            {
-                error.WriteLine("unknown option: " + args[i]);
-                error.WriteLine(Usage);
-                return UsageExitCode;
-            }
-            else
-            {
-                files.Add(args[i]);
-            }
-        }
-        if (files.Count == 0 || outDir is null)
-        {
-            error.WriteLine(Usage);
-            return UsageExitCode;
-        }
-        if (File.Exists(outDir))
-        {
-            error.WriteLine("--out wants a folder; '" + outDir + "' is a file");
-            return UsageExitCode;
-        }
-        if (resave is null)
-        {
-            error.WriteLine("levels resave needs the game");
-            return UsageExitCode;
-        }
-        return resave(files, outDir, output, error);
     }
 }

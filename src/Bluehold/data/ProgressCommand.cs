@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Globalization;
 using Bluehold.Engine.IO;
+using Bluehold.Shell;
 
 namespace Bluehold.data;
 
@@ -10,20 +12,44 @@ namespace Bluehold.data;
 /// </summary>
 public static class ProgressCommand
 {
+    /// <summary>The "progress" verb and its two sub-verbs, reading the shared --data-dir.</summary>
+    public static Command Create(CommonOptions common)
+    {
+        var show = new Command("show", "Print the progress the game would use, as JSON; changes nothing"
+            + Environment.NewLine + "Example: Bluehold progress show --data-dir /tmp/bluehold-try");
+        show.SetAction(r => Run("show", r.GetValue(common.dataDir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        var reset = new Command("reset", "Set the progress file aside as playerData.json.reset-<date> (nothing is deleted); the next start is a first run"
+            + Environment.NewLine + "Example: Bluehold progress reset --data-dir /tmp/bluehold-try");
+        reset.SetAction(r =>
+        {
+            string? dir = r.GetValue(common.dataDir);
+            if (dir is not null && FolderCheck.NotWritable("--data-dir", dir) is { } problem)
+            {
+                throw new UsageProblem(problem);
+            }
+            return Run("reset", dir, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
+        });
+        return new Command("progress", "Check or reset the saved progress without opening the data folder"
+            + Environment.NewLine + "Example: Bluehold progress show --data-dir /tmp/bluehold-try")
+        {
+            show, reset,
+        };
+    }
+
     /// <summary>Runs "show" or "reset" on the progress file of <paramref name="dataDir"/> (the player's own folder when null).</summary>
     public static int Run(string verb, string? dataDir, TextWriter output, TextWriter error)
     {
-        string path = PlayerDataFile.PathIn(AppPaths.ForUser(dataDir).persistentDataPath);
-        switch (verb)
+        if (!AppPaths.TryForUser(dataDir, out AppPaths? paths, out string? noFolder))
         {
-            case "show":
-                return Show(path, output, error);
-            case "reset":
-                return Reset(path, output, error);
-            default:
-                error.WriteLine("usage: progress show|reset [--data-dir DIR]");
-                return 2;
+            throw new UsageProblem(noFolder);
         }
+        string path = PlayerDataFile.PathIn(paths.persistentDataPath);
+        return verb switch
+        {
+            "show" => Show(path, output, error),
+            "reset" => Reset(path, output, error),
+            _ => throw new ArgumentOutOfRangeException(nameof(verb), verb, "show or reset"),
+        };
     }
 
     private static int Show(string path, TextWriter output, TextWriter error)
@@ -41,7 +67,7 @@ public static class ProgressCommand
             error.WriteLine("progress file: " + path);
         }
         output.WriteLine(PlayerDataFile.ToJson(record));
-        return 0;
+        return ExitCodes.Done;
     }
 
     private static int Reset(string path, TextWriter output, TextWriter error)
@@ -49,7 +75,7 @@ public static class ProgressCommand
         if (!File.Exists(path))
         {
             output.WriteLine($"no progress file at {path}; nothing to reset");
-            return 0;
+            return ExitCodes.Done;
         }
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = path + ".reset-" + stamp;
@@ -64,9 +90,9 @@ public static class ProgressCommand
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"cannot set {path} aside: {e.Message}");
-            return 1;
+            return ExitCodes.Failed;
         }
         output.WriteLine($"progress set aside as {aside}; the next start begins from the defaults");
-        return 0;
+        return ExitCodes.Done;
     }
 }

@@ -61,6 +61,32 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_native_librarys_line_goes_to_the_file_as_a_warning_and_never_to_the_console()
+    {
+        string path = Path.Combine(dir, "bluehold.log");
+        Assert.True(Log.OpenFile(path));
+        using LogCapture log = Log.Capture();
+        TextWriter console = Console.Out;
+        var seen = new StringWriter();
+        Console.SetOut(seen);
+        try
+        {
+            Log.Native("ALSA: parse_card: cannot find card '%s'");
+            Log.Warning("the game's own warning");
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+        Log.CloseFile();
+
+        Assert.DoesNotContain("ALSA", seen.ToString(), StringComparison.Ordinal);
+        Assert.Contains("the game's own warning", seen.ToString(), StringComparison.Ordinal);
+        Assert.Contains(File.ReadAllLines(path), l => l.EndsWith(" WARN  ALSA: parse_card: cannot find card '%s'", StringComparison.Ordinal));
+        Assert.Equal([LogLevel.Warning, LogLevel.Warning], log.entries.Select(e => e.level));
+    }
+
+    [Fact]
     public void Older_runs_beyond_the_kept_number_are_dropped()
     {
         string path = Path.Combine(dir, "bluehold.log");

@@ -62,6 +62,7 @@ public sealed class GameShellTests : IDisposable
     [Fact]
     public void A_screenshot_without_pixels_is_a_failure_not_a_success()
     {
+        Directory.CreateDirectory(dataDir);
         string path = Path.Combine(dataDir, "shot.png");
         Assert.Equal(1, Program.Main(["--headless", "--frames", "2", "--screenshot", path, "--data-dir", dataDir]));
         Assert.False(File.Exists(path));

@@ -8,7 +8,18 @@ public class ShellCommandLineTests
     {
         var cli = new ShellCommandLine(static _ => 0);
         var parsed = cli.Parse(args);
-        return parsed.Errors.Count > 0 ? (null, parsed.Errors[0].Message) : (cli.Read(parsed), null);
+        if (parsed.Errors.Count > 0)
+        {
+            return (null, parsed.Errors[0].Message);
+        }
+        try
+        {
+            return (cli.Read(parsed), null);
+        }
+        catch (UsageProblem e)
+        {
+            return (null, e.Message);
+        }
     }
 
     [Fact]
@@ -133,4 +144,49 @@ public class ShellCommandLineTests
 
     [Fact]
     public void Main_exits_with_2_on_a_bad_value() => Assert.Equal(2, Program.Main(["--size", "huge"]));
+
+    private static (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Program.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("", "--data-dir", "--level", "--headless", "progress", "levels", "simulate")]
+    [InlineData("progress", "show", "reset", "--data-dir")]
+    [InlineData("progress reset", "--data-dir", "--seed")]
+    [InlineData("levels", "validate", "resave")]
+    [InlineData("levels validate", "FILE")]
+    [InlineData("levels resave", "--out", "FILE")]
+    [InlineData("simulate", "--level", "--all", "--file", "--bot", "--jsonl", "--seed", "idle, greedy")]
+    public void Every_verb_has_help_listing_its_options_with_an_example(string verb, params string[] listed)
+    {
+        (int code, string output, string error) = Run([.. verb.Split(' ', StringSplitOptions.RemoveEmptyEntries), "--help"]);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.Contains("Example: Bluehold " + verb, output, StringComparison.Ordinal);
+        Assert.All(listed, word => Assert.Contains(word, output, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Version_prints_the_games_informational_version_alone()
+    {
+        GameProcess.Outcome run = GameProcess.Run(["--version"]);
+        Assert.Equal(0, run.code);
+        string version = typeof(Program).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Equal(version + Environment.NewLine, run.output);
+    }
+
+    [Fact]
+    public void The_shared_options_carry_over_to_a_verb_and_the_games_own_do_not()
+    {
+        (int code, _, string error) = Run("--level", "0-0", "simulate", "--all");
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("--level is an option of the game's run, not of 'simulate'", error, StringComparison.Ordinal);
+        Assert.Equal(0, Run("--seed", "4", "levels", "validate", Bluehold.Tests.data.LevelFileTests.Fixture("level0_1.json")).code);
+    }
 }

@@ -196,7 +196,7 @@ public class GreedyBotTests
             streamingAssets: AppPaths.ForUser().streamingAssetsPath);
         Assert.Equal(0, rc);
         using var doc = System.Text.Json.JsonDocument.Parse(output.ToString());
-        string[] keys = ["level", "result", "hp", "stars", "rounds", "killed", "items", "simSeconds", "wallMs"];
+        string[] keys = ["level", "seed", "result", "hp", "stars", "rounds", "killed", "items", "simSeconds", "wallMs"];
         Assert.Equal(keys, doc.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal("won", doc.RootElement.GetProperty("result").GetString());
         Assert.Equal(10, doc.RootElement.GetProperty("hp").GetInt32());
@@ -210,12 +210,12 @@ public class GreedyBotTests
     {
         var cli = new ShellCommandLine(static _ => 0);
         var parsed = cli.Parse(args);
+        Assert.Empty(parsed.Errors);
         if (autoplay is null)
         {
-            Assert.Contains("--level", Assert.Single(parsed.Errors).Message, StringComparison.Ordinal);
+            Assert.Contains("--level", Assert.Throws<UsageProblem>(() => cli.Read(parsed)).Message, StringComparison.Ordinal);
             return;
         }
-        Assert.Empty(parsed.Errors);
         Assert.Equal(autoplay, cli.Read(parsed).autoplay);
     }
 }

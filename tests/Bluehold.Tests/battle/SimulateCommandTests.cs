@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Bluehold.battle.simulation;
+using Bluehold.Shell;
 using Bluehold.Tests.data;
 
 namespace Bluehold.Tests.battle;
@@ -27,29 +28,45 @@ public class SimulateCommandTests
     [InlineData("--level 0-0 --bot smart")]
     [InlineData("--level 0-0 --seed x")]
     [InlineData("--level 0-0 --fast")]
-    public void Unreadable_command_lines_print_the_usage_and_play_nothing(string commandLine)
+    [InlineData("--file")]
+    public void Unreadable_command_lines_print_one_line_and_play_nothing(string commandLine)
     {
         (int rc, string output, string error) = Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal(SimulateCommand.UsageExitCode, rc);
+        Assert.Equal(ExitCodes.Usage, rc);
         Assert.Equal("", output);
-        Assert.Contains(SimulateCommand.Usage, error, StringComparison.Ordinal);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    [Fact]
-    public void A_level_prints_one_json_object_with_the_battle_figures()
+    [Theory]
+    [InlineData("--jsonl")]
+    [InlineData("--json")]
+    public void A_level_prints_one_json_object_a_line_with_the_battle_figures(string option)
     {
-        (int rc, string output, _) = Run("--level", "0-0", "--bot", "idle", "--seed", "4", "--json");
+        (int rc, string output, _) = Run("--level", "0-0", "--bot", "idle", "--seed", "4", option);
         Assert.Equal(0, rc);
         string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using JsonDocument doc = JsonDocument.Parse(line);
         JsonElement o = doc.RootElement;
-        string[] keys = ["level", "result", "hp", "stars", "rounds", "killed", "items", "simSeconds", "wallMs"];
+        Assert.Equal(4, o.GetProperty("seed").GetInt32());
+        string[] keys = ["level", "seed", "result", "hp", "stars", "rounds", "killed", "items", "simSeconds", "wallMs"];
         Assert.Equal(keys, o.EnumerateObject().Select(p => p.Name));
         Assert.Equal("0-0", o.GetProperty("level").GetString());
         Assert.Equal("lost", o.GetProperty("result").GetString());
         Assert.Equal(0, o.GetProperty("hp").GetInt32());
         Assert.Equal(10, o.GetProperty("killed").GetInt32());
         Assert.True(o.GetProperty("simSeconds").GetDouble() > 20);
+    }
+
+    [Theory]
+    [InlineData("--seed 4 simulate --level 0-0 --jsonl")]
+    [InlineData("simulate --seed 4 --level 0-0 --jsonl")]
+    [InlineData("simulate --level 0-0 --jsonl --seed 4")]
+    public void The_seed_is_the_same_option_before_or_after_the_verb(string commandLine)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(commandLine.Split(' '), output, new StringWriter()));
+        using JsonDocument doc = JsonDocument.Parse(output.ToString());
+        Assert.Equal(4, doc.RootElement.GetProperty("seed").GetInt32());
     }
 
     [Fact]
@@ -59,22 +76,23 @@ public class SimulateCommandTests
         (int rc, string output, string error) = Run("--file", LevelFileTests.Fixture("level0_1.json"));
         Assert.Equal(0, rc);
         Assert.Equal("", error);
-        Assert.StartsWith("0-1 won hp=9 stars=2 rounds=2 killed=1 items=0 sim=", output, StringComparison.Ordinal);
+        Assert.StartsWith("0-1 seed=1 won hp=9 stars=2 rounds=2 killed=1 items=0 sim=", output, StringComparison.Ordinal);
     }
 
     [Theory]
-    [InlineData("--file", "not_json.json")]
-    [InlineData("--file", "no_round.json")]
-    [InlineData("--level", "1-9")]
-    public void A_level_that_cannot_be_played_is_reported_and_fails_the_run(string option, string what)
+    [InlineData("--file", "not_json.json", ExitCodes.Usage)]
+    [InlineData("--file", "no_round.json", ExitCodes.Usage)]
+    [InlineData("--level", "1-9", ExitCodes.Failed)]
+    public void A_level_that_cannot_be_played_is_reported_and_fails_the_run(string option, string what, int code)
     {
-        // Every level ships, so a missing one is played from a folder without it.
+        // A file named on the command line that is no level is a bad value; a shipped level gone missing is a
+        // broken install. Every level ships, so a missing one is played from a folder without it.
         using var empty = new TempDir();
         (int rc, string output, string error) = option == "--file"
             ? Run(option, LevelFileTests.Fixture(what))
             : RunIn(empty.path, option, what);
-        Assert.Equal(SimulateCommand.ProblemExitCode, rc);
+        Assert.Equal(code, rc);
         Assert.Equal("", output);
-        Assert.NotEqual("", error);
+        Assert.Contains(option == "--file" ? "--file" : "1-9", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
     }
 }

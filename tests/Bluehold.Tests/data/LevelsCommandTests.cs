@@ -1,5 +1,6 @@
 using Bluehold.battle.map;
 using Bluehold.data;
+using Bluehold.Shell;
 
 namespace Bluehold.Tests.data;
 
@@ -31,7 +32,7 @@ public class LevelsCommandTests
             "no_round.json", "unknown_monster.json", "unknown_item.json", "unknown_tower.json"];
         string[] files = [good, .. broken.Select(LevelFileTests.Fixture)];
         (int rc, string output, _) = Run(["validate", .. files]);
-        Assert.Equal(LevelsCommand.ProblemExitCode, rc);
+        Assert.Equal(ExitCodes.Failed, rc);
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(files.Length, lines.Length);
         Assert.Equal(good + ": OK", lines[0]);
@@ -46,22 +47,8 @@ public class LevelsCommandTests
     [Fact]
     public void The_game_executable_answers_the_levels_command_without_opening_a_window()
     {
-        Assert.Equal(LevelsCommand.ProblemExitCode, Program.Main(["levels", "validate", LevelFileTests.Fixture("no_round.json")]));
+        Assert.Equal(ExitCodes.Failed, Program.Main(["levels", "validate", LevelFileTests.Fixture("no_round.json")]));
         Assert.Equal(0, Program.Main(["levels", "validate", LevelFileTests.Fixture("level0_1.json")]));
-    }
-
-    [Theory]
-    [InlineData]
-    [InlineData("check")]
-    [InlineData("validate", "--strict")]
-    [InlineData("resave", "level0_0.json")]
-    [InlineData("resave", "--out", "/tmp")]
-    [InlineData("resave", "level0_0.json", "--out")]
-    public void A_bad_command_line_prints_the_usage(params string[] args)
-    {
-        (int rc, _, string error) = Run(args);
-        Assert.Equal(LevelsCommand.UsageExitCode, rc);
-        Assert.Contains(LevelsCommand.Usage, error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -75,7 +62,7 @@ public class LevelsCommandTests
         var output = new StringWriter();
         int rc = LevelsCommand.Run(["resave", copy, LevelFileTests.Fixture("no_round.json"), "--out", outDir], output, new StringWriter(), LevelResave.Run);
 
-        Assert.Equal(LevelsCommand.ProblemExitCode, rc);
+        Assert.Equal(ExitCodes.Failed, rc);
         Assert.Equal(File.ReadAllBytes(copy), File.ReadAllBytes(Path.Combine(outDir, "level0_1.json")));
         Assert.Equal(["level0_1.json"], Directory.GetFiles(outDir).Select(Path.GetFileName));
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -1,4 +1,5 @@
 using Bluehold.data;
+using Bluehold.Tests.Shell;
 
 namespace Bluehold.Tests.data;
 
@@ -72,8 +73,59 @@ public sealed class ProgressCommandTests : IDisposable
     [InlineData("progress delete")]
     [InlineData("progress show --data-dir")]
     [InlineData("progress show reset")]
+    [InlineData("--frames 3 progress show")]
     public void BadArgumentsExitWithUsage(string words) =>
         Assert.Equal(2, Program.Main(words.Split(' ')));
+
+    [Theory]
+    [InlineData("--data-dir {D} progress reset")]
+    [InlineData("progress reset --data-dir {D}")]
+    [InlineData("progress --data-dir {D} reset")]
+    public void DataDirBeforeOrAfterTheVerbActsOnThatFolderAndOnlyOnIt(string commandLine)
+    {
+        // The player's own folder, where the progress would be reset if --data-dir were lost on the way.
+        using var home = new TempDir();
+        string homeProgress = Path.Combine(home.path, ".local", "share", "Bluehold", PlayerDataFile.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(homeProgress)!);
+        PlayerManager mine = PlayerDataFile.CreateDefault();
+        mine.monstersDefeatedNum = 99;
+        PlayerDataFile.Save(homeProgress, mine);
+        SortedDictionary<string, string> homeBefore = GameProcess.Snapshot(home.path);
+        PlayerManager p = PlayerDataFile.CreateDefault();
+        p.monstersDefeatedNum = 5;
+        PlayerDataFile.Save(File, p);
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = home.path,
+            ["XDG_DATA_HOME"] = null,
+            ["XDG_CONFIG_HOME"] = null,
+            ["XDG_STATE_HOME"] = null,
+        };
+        string[] Args(string line) => line.Replace("{D}", dir.path, StringComparison.Ordinal).Split(' ');
+
+        GameProcess.Outcome shown = GameProcess.Run(Args(commandLine.Replace("reset", "show", StringComparison.Ordinal)), environment);
+        GameProcess.Outcome reset = GameProcess.Run(Args(commandLine), environment);
+
+        Assert.Equal(0, shown.code);
+        Assert.Equal(5, Bluehold.Engine.IO.JsonMapper.FromJson<PlayerManager>(shown.output).monstersDefeatedNum);
+        Assert.Equal(0, reset.code);
+        Assert.False(System.IO.File.Exists(File));
+        Assert.Single(Directory.GetFiles(dir.path, "playerData.json.reset-*"));
+        Assert.Equal(homeBefore, GameProcess.Snapshot(home.path));
+    }
+
+    [Fact]
+    public void TheGameRunKeepsEverythingInTheDataDirAndNothingInTheHomeFolder()
+    {
+        using var home = new TempDir();
+        var environment = new Dictionary<string, string?> { ["HOME"] = home.path, ["XDG_DATA_HOME"] = null, ["XDG_CONFIG_HOME"] = null, ["XDG_STATE_HOME"] = null };
+
+        GameProcess.Outcome run = GameProcess.Run(["--headless", "--frames", "2", "--data-dir", dir.path], environment);
+
+        Assert.Equal(0, run.code);
+        Assert.True(System.IO.File.Exists(dir.File("bluehold.log")));
+        Assert.Empty(Directory.GetFileSystemEntries(home.path));
+    }
 
     [Fact]
     public void TheCommandLineRoutesProgressToItsFolder()

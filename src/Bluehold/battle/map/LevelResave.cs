@@ -42,7 +42,7 @@ public static class LevelResave
             }
             output.WriteLine(file + ": written to " + written);
         }
-        return anyProblem ? LevelsCommand.ProblemExitCode : 0;
+        return anyProblem ? Shell.ExitCodes.Failed : Shell.ExitCodes.Done;
     }
 
     /// <summary>Plays one file into a headless battle and saves the map; the path written, or null with the reason.</summary>

@@ -1,131 +1,179 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
 using Bluehold.battle.bot;
 using Bluehold.data;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
+using Bluehold.Shell;
 
 namespace Bluehold.battle.simulation;
 
 /// <summary>
-/// "simulate (--level C-L | --all | --file PATH) [--bot idle|greedy] [--seed N] [--json]": plays battles headless
-/// at full speed and prints one line per level. <c>args</c> are the words after "simulate". The exit code
-/// is 0 when every battle named could be played, whatever its result.
+/// "simulate (--level C-L | --all | --file PATH) [--bot NAME] [--seed N] [--jsonl]": plays battles headless
+/// at full speed and prints one line per battle. The exit code is <see cref="ExitCodes.Done"/> when every
+/// battle named could be played, whatever its result.
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate (--level C-L | --all | --file PATH) [--bot idle|greedy] [--seed N] [--json]";
-
-    public const int ProblemExitCode = 1;
-    public const int UsageExitCode = 2;
-
     public const int DefaultSeed = 1;
 
-    /// <summary>The bots the command line can choose, by name; null for a name it does not know.</summary>
-    public static Func<IBattleBot>? Bot(string name) => name switch
-    {
-        "idle" => static () => new IdleBot(),
-        "greedy" => static () => new GreedyBot(),
-        _ => null,
-    };
+    /// <summary>The bots the command line can choose, by name (the first is the default).</summary>
+    public static readonly IReadOnlyList<(string name, Func<IBattleBot> make)> Bots =
+    [
+        ("idle", static () => new IdleBot()),
+        ("greedy", static () => new GreedyBot()),
+    ];
 
+    /// <summary>What one run of the verb plays: each level with each seed.</summary>
+    public sealed class Request
+    {
+        /// <summary>The levels by chapter and level; empty when a file is played.</summary>
+        public IReadOnlyList<(int c, int l)> levels { get; init; } = [];
+
+        /// <summary>A level file from anywhere, played in place of <see cref="levels"/>.</summary>
+        public string? file { get; init; }
+
+        public IReadOnlyList<int> seeds { get; init; } = [DefaultSeed];
+
+        public Func<IBattleBot> makeBot { get; init; } = Bots[0].make;
+
+        /// <summary>One JSON object a line instead of the text line.</summary>
+        public bool jsonl { get; init; }
+    }
+
+    /// <summary>The bot of that name, or null for a name it does not know.</summary>
+    public static Func<IBattleBot>? Bot(string name) => Bots.FirstOrDefault(b => b.name == name).make;
+
+    /// <summary>The "simulate" verb, reading the shared --seed; <paramref name="streamingAssets"/> holds the levels (the shipped ones when null).</summary>
+    public static Command Create(CommonOptions common, string? streamingAssets = null)
+    {
+        Option<(int chapterID, int levelID)?> level = LevelOption.Create("Play the battle of chapter C, level L (both from 0), such as 0-3");
+        var all = new Option<bool>("--all") { Description = "Play every shipped level, side by side, reported in order" };
+        var file = new Option<string>("--file")
+        {
+            Description = "Play a level file from anywhere, under the chapter and level written in it",
+            HelpName = "PATH",
+        };
+        var bot = new Option<string>("--bot")
+        {
+            Description = "Who plays: " + string.Join(", ", Bots.Select(b => b.name)),
+            HelpName = "NAME",
+            DefaultValueFactory = static _ => Bots[0].name,
+        };
+        bot.Validators.Add(static r =>
+        {
+            string? name = r.GetValueOrDefault<string>();
+            if (name is not null && Bot(name) is null)
+            {
+                r.AddError($"--bot wants one of {string.Join(", ", Bots.Select(b => b.name))}; got '{name}'");
+            }
+        });
+        var jsonl = new Option<bool>("--jsonl", "--json") { Description = "Print one JSON object a line (fields in the README) instead of the text line" };
+        var command = new Command("simulate", $"Play battles headless at full speed, without a window and without touching the progress (seed {DefaultSeed} unless --seed)"
+            + Environment.NewLine + "Example: Bluehold simulate --level 0-3 --bot greedy --seed 7 --jsonl")
+        {
+            level, all, file, bot, jsonl,
+        };
+        command.SetAction(r =>
+        {
+            (int c, int l)? one = r.GetValue(level);
+            string? path = r.GetValue(file);
+            bool every = r.GetValue(all);
+            if ((one is null ? 0 : 1) + (every ? 1 : 0) + (path is null ? 0 : 1) != 1)
+            {
+                throw new UsageProblem("choose one of --level, --all and --file");
+            }
+            if (path is not null && NotALevel(path) is { } problem)
+            {
+                throw new UsageProblem(problem);
+            }
+            var request = new Request
+            {
+                levels = one is { } chosen ? [chosen] : every ? AllLevels() : [],
+                file = path,
+                seeds = [r.GetValue(common.seed) ?? DefaultSeed],
+                makeBot = Bot(r.GetValue(bot)!)!,
+                jsonl = r.GetValue(jsonl),
+            };
+            return Play(request, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, streamingAssets ?? AppPaths.shippedStreamingAssets);
+        });
+        return command;
+    }
+
+    /// <summary>The verb on its own, <paramref name="args"/> being the words after "simulate".</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, string? streamingAssets = null)
     {
-        string streaming = streamingAssets ?? AppPaths.ForUser().streamingAssetsPath;
-        (int c, int l)? level = null;
-        string? file = null;
-        string botName = "idle";
-        int seed = DefaultSeed;
-        bool json = false;
-        int chosen = 0;
-        for (int i = 0; i < args.Length; i++)
+        var common = new CommonOptions();
+        var root = new RootCommand { Create(common, streamingAssets) };
+        common.AddTo(root);
+        return CommandLineRun.Invoke(root, ["simulate", .. args], output, error);
+    }
+
+    private static List<(int c, int l)> AllLevels()
+    {
+        var levels = new List<(int c, int l)>();
+        for (int c = 0; c < LevelFile.ChapterCount; c++)
         {
-            string a = args[i];
-            string? next = i + 1 < args.Length ? args[i + 1] : null;
-            switch (a)
+            for (int l = 0; l < LevelFile.LevelsPerChapter; l++)
             {
-                case "--level" when next is not null && ParseLevel(next) is { } cl:
-                    level = cl;
-                    chosen++;
-                    i++;
-                    break;
-                case "--all":
-                    chosen++;
-                    break;
-                case "--file" when next is not null:
-                    file = next;
-                    chosen++;
-                    i++;
-                    break;
-                case "--bot" when next is not null:
-                    botName = next;
-                    i++;
-                    break;
-                case "--seed" when next is not null && int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s):
-                    seed = s;
-                    i++;
-                    break;
-                case "--json":
-                    json = true;
-                    break;
-                default:
-                    return UsageError(error, "cannot read " + (next is null || a is "--all" or "--json" ? a : a + " " + next));
+                levels.Add((c, l));
             }
         }
-        if (chosen != 1)
-        {
-            return UsageError(error, "choose one of --level, --all and --file");
-        }
-        if (Bot(botName) is not { } makeBot)
-        {
-            return UsageError(error, "unknown bot: " + botName);
-        }
+        return levels;
+    }
 
+    private static string? NotALevel(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return $"--file: no such file '{path}'";
+        }
+        var problems = new List<string>();
+        LevelInfoForJson? info = LevelFile.Read(path, problems);
+        return info is null || problems.Count > 0
+            ? $"--file: '{path}' is not a level ({(problems.Count > 0 ? string.Join("; ", problems) : "unreadable")})"
+            : null;
+    }
+
+    /// <summary>Plays what <paramref name="request"/> names and prints a line per battle, in order.</summary>
+    public static int Play(Request request, TextWriter output, TextWriter error, string streamingAssets)
+    {
         bool wasConsole = Log.consoleEnabled;
         // The game's own log lines would drown the results.
         Log.consoleEnabled = false;
         try
         {
-            if (file is not null)
+            int code = ExitCodes.Done;
+            if (request.file is not null)
             {
-                return PlayFile(file, seed, makeBot, json, output, error);
-            }
-            var levels = new List<(int c, int l)>();
-            if (level is { } one)
-            {
-                levels.Add(one);
-            }
-            else
-            {
-                for (int c = 0; c < LevelFile.ChapterCount; c++)
+                foreach (int seed in request.seeds)
                 {
-                    for (int l = 0; l < LevelFile.LevelsPerChapter; l++)
-                    {
-                        levels.Add((c, l));
-                    }
+                    code = Math.Max(code, PlayFile(request.file, seed, request.makeBot, request.jsonl, output, error));
                 }
+                return code;
             }
+            var battles = request.levels.SelectMany(level => request.seeds.Select(seed => (level.c, level.l, seed))).ToList();
             // Each battle has a host of its own on its own thread: they run side by side and are reported in order.
-            var outcomes = new BattleOutcome?[levels.Count];
-            Parallel.For(0, levels.Count, i =>
+            var outcomes = new BattleOutcome?[battles.Count];
+            Parallel.For(0, battles.Count, i =>
             {
-                (int c, int l) = levels[i];
-                if (File.Exists(Path.Combine(streaming, LevelFile.FileName(c, l))))
+                (int c, int l, int seed) = battles[i];
+                if (File.Exists(Path.Combine(streamingAssets, LevelFile.FileName(c, l))))
                 {
-                    outcomes[i] = BattleSimulation.Play(c, l, streaming, seed, makeBot());
+                    outcomes[i] = BattleSimulation.Play(c, l, streamingAssets, seed, request.makeBot());
                 }
             });
-            int code = 0;
-            for (int i = 0; i < levels.Count; i++)
+            for (int i = 0; i < battles.Count; i++)
             {
-                (int c, int l) = levels[i];
+                (int c, int l, int seed) = battles[i];
                 if (outcomes[i] is not { } o)
                 {
                     error.WriteLine(c + "-" + l + ": no level file " + LevelFile.FileName(c, l));
-                    code = ProblemExitCode;
+                    code = ExitCodes.Failed;
                     continue;
                 }
-                code = Math.Max(code, Report(o, json, output, error));
+                code = Math.Max(code, Report(o, seed, request.jsonl, output, error));
             }
             return code;
         }
@@ -137,21 +185,22 @@ public static class SimulateCommand
 
     // A file from anywhere is played from a folder of its own, under the name its chapter and level give it,
     // so its path never reaches the game and the shipped levels stay as they are.
-    private static int PlayFile(string path, int seed, Func<IBattleBot> makeBot, bool json, TextWriter output, TextWriter error)
+    private static int PlayFile(string path, int seed, Func<IBattleBot> makeBot, bool jsonl, TextWriter output, TextWriter error)
     {
         var problems = new List<string>();
         LevelInfoForJson? info = LevelFile.Read(path, problems);
         if (info is null || problems.Count > 0)
         {
+            // Checked before the run starts; the file changed since.
             error.WriteLine(path + ": " + (problems.Count > 0 ? string.Join("; ", problems) : "not a level file"));
-            return ProblemExitCode;
+            return ExitCodes.Failed;
         }
         string folder = Path.Combine(Path.GetTempPath(), "bluehold-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
             File.Copy(path, Path.Combine(folder, LevelFile.FileName(info.chapterID, info.levelID)));
-            return Report(BattleSimulation.Play(info.chapterID, info.levelID, folder, seed, makeBot()), json, output, error);
+            return Report(BattleSimulation.Play(info.chapterID, info.levelID, folder, seed, makeBot()), seed, jsonl, output, error);
         }
         finally
         {
@@ -159,27 +208,30 @@ public static class SimulateCommand
         }
     }
 
-    private static int Report(BattleOutcome o, bool json, TextWriter output, TextWriter error)
+    private static int Report(BattleOutcome o, int seed, bool jsonl, TextWriter output, TextWriter error)
     {
         if (o.result == BattleResult.invalid)
         {
             error.WriteLine(o.level + ": the level file was refused");
-            return ProblemExitCode;
+            return ExitCodes.Failed;
         }
-        output.WriteLine(json ? Json(o) : Line(o));
-        return 0;
+        output.WriteLine(jsonl ? Json(o, seed) : Line(o, seed));
+        return ExitCodes.Done;
     }
 
-    public static string Line(BattleOutcome o) => string.Create(CultureInfo.InvariantCulture,
-        $"{o.level} {o.result} hp={o.hp:0} stars={o.stars} rounds={o.rounds} killed={o.killed} items={o.items} sim={o.simSeconds:0.00}s wall={o.wallMs}ms");
+    /// <summary>One battle as the text line; the seed is shown when given.</summary>
+    public static string Line(BattleOutcome o, int? seed = null) => string.Create(CultureInfo.InvariantCulture,
+        $"{o.level}{(seed is { } n ? " seed=" + n.ToString(CultureInfo.InvariantCulture) : "")} {o.result} hp={o.hp:0} stars={o.stars} rounds={o.rounds} killed={o.killed} items={o.items} sim={o.simSeconds:0.00}s wall={o.wallMs}ms");
 
-    public static string Json(BattleOutcome o)
+    /// <summary>One battle as one JSON object on one line (the README lists the fields).</summary>
+    public static string Json(BattleOutcome o, int seed)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteString("level", o.level);
+            w.WriteNumber("seed", seed);
             w.WriteString("result", o.result.ToString());
             w.WriteNumber("hp", (int)o.hp);
             w.WriteNumber("stars", o.stars);
@@ -191,22 +243,5 @@ public static class SimulateCommand
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    private static (int c, int l)? ParseLevel(string text)
-    {
-        string[] parts = text.Split('-');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int c) && c < LevelFile.ChapterCount
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int l) && l < LevelFile.LevelsPerChapter
-            ? (c, l)
-            : null;
-    }
-
-    private static int UsageError(TextWriter error, string message)
-    {
-        error.WriteLine(message);
-        error.WriteLine(Usage);
-        return UsageExitCode;
     }
 }
