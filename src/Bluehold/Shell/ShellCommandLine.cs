@@ -127,6 +127,7 @@ internal sealed class ShellCommandLine
         {
             size, windowed, fullscreen, dataDir, seed, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, tour, autoplay, stats,
             pointer, tap, progressCommand,
+            DesktopCommand.Install(), DesktopCommand.Uninstall(),
         };
         size.Validators.Add(static r =>
         {
