@@ -78,6 +78,7 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             throw new NoDisplayException("cannot open a window on this display");
         }
+        WindowIcon.Set(options.iconFiles);
         // Esc belongs to the game (back, pause); only the window's close button quits.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinWindowWidth, MinWindowHeight);

@@ -18,6 +18,9 @@ public sealed class RaylibWindowOptions
 
     public string title { get; set; } = "Bluehold";
 
+    /// <summary>PNG files of the window's icon, one per size.</summary>
+    public IReadOnlyList<string> iconFiles { get; set; } = [];
+
     /// <summary>F11 switches between the window and borderless fullscreen.</summary>
     public bool f11TogglesFullscreen { get; set; } = true;
 

@@ -16,6 +16,8 @@ public static class Program
         cli.Add(ProgressCommand.Create(cli.common));
         cli.Add(LevelsCommand.Create(LevelResave.Run));
         cli.Add(SimulateCommand.Create(cli.common));
+        cli.Add(DesktopCommand.Install());
+        cli.Add(DesktopCommand.Uninstall());
         return CommandLineRun.Invoke(cli.root, args, output, error);
     }
 }

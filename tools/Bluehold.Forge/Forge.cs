@@ -22,6 +22,7 @@ public sealed class Forge(string resources, string levels, string docs)
         new PictureSet(this).All();
         new PathPictures(this).All();
         new Controllers(this).All();
+        new IconSet(this).All();
         if (audio) new SoundSet(this).All();
         else KeepExisting("AudioClips", "*.ogg");
         written.Add("Fonts/DejaVuSans-Bold.ttf");

@@ -16,9 +16,6 @@ namespace Bluehold.Shell;
 /// <summary>Starts the host on the chosen backend, runs it, and turns the outcome into an exit code.</summary>
 internal static class GameShell
 {
-    /// <summary>Fewer distinct colours than this and a screenshot counts as blank.</summary>
-    public const int MinColours = 8;
-
     public const string LogFileName = "bluehold.log";
 
     public static int Run(ShellOptions o)
@@ -251,18 +248,17 @@ internal static class GameShell
 
     private static int CheckPng(string path)
     {
-        int colours = PngCheck.DistinctColours(path, MinColours);
-        if (colours < 0)
+        if (PngCheck.Check(path) is not { } verdict)
         {
             Console.Error.WriteLine($"check-png: cannot read '{path}'");
             return 1;
         }
-        if (colours < MinColours)
+        if (!verdict.ok)
         {
-            Console.Error.WriteLine($"check-png: '{path}' is blank ({colours} colours)");
+            Console.Error.WriteLine($"check-png: '{path}' does not look like a screen of the game: {verdict}");
             return 1;
         }
-        Console.WriteLine($"check-png: '{path}' has at least {MinColours} colours");
+        Console.WriteLine($"check-png: '{path}' looks like a screen of the game: {verdict}");
         return 0;
     }
 }

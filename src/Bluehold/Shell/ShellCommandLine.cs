@@ -59,7 +59,7 @@ internal sealed class ShellCommandLine
 
     private readonly Option<string> checkPng = new("--check-png")
     {
-        Description = "Check that a PNG is not one flat colour, then exit (0 yes, 1 no)",
+        Description = "Check that a PNG shows a real screen (several colours over a good share of it), then exit (0 yes, 1 no)",
         HelpName = "PATH",
     };
 

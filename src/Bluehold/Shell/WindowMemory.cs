@@ -13,5 +13,6 @@ internal static class WindowMemory
         fullscreen = o.fullscreen || (!o.windowed && remembered is { fullscreen: true }),
         windowWidth = remembered?.width ?? 0,
         windowHeight = remembered?.height ?? 0,
+        iconFiles = DesktopEntry.ShippedIcons(AppContext.BaseDirectory),
     };
 }

@@ -6,13 +6,14 @@ using Bluehold.Engine.UI;
 namespace Bluehold.menus;
 
 /// <summary>
-/// The main menu's settings: music and sound switches that act and are saved at once, and a page of the
-/// player's statistics. It always opens on the options page.
+/// The main menu's settings: music and sound switches that act and are saved at once, a page of the
+/// player's statistics, and the About page (version and credits). It always opens on the options page.
 /// </summary>
 public sealed class SetPanel : BasePanel
 {
     private Toggle toggleOption = null!;
     private Toggle toggleStatistic = null!;
+    private Toggle toggleAbout = null!;
     private Button buttonReturn = null!;
     private Toggle toggleBGM = null!;
     private GameObject toggleBGMOn = null!;
@@ -30,6 +31,7 @@ public sealed class SetPanel : BasePanel
         base.Awake();
         toggleOption = Find<Toggle>("TopPanel/toggle_option");
         toggleStatistic = Find<Toggle>("TopPanel/toggle_statistic");
+        toggleAbout = Find<Toggle>("TopPanel/toggle_about");
         buttonReturn = Find<Button>("TopPanel/button_return");
         toggleBGM = Find<Toggle>("OptionPanel/toggle_bgm");
         toggleBGMOn = transform.Find("OptionPanel/toggle_bgm/On")!.gameObject;
@@ -60,6 +62,7 @@ public sealed class SetPanel : BasePanel
         gameObject.SetActive(true);
         toggleOption.isOn = true;
         toggleStatistic.isOn = false;
+        toggleAbout.isOn = false;
     }
 
     public override void ExitPanel()
@@ -92,8 +95,11 @@ public sealed class SetPanel : BasePanel
         // Set before any handler is attached, so nothing runs.
         toggleOption.isOn = true;
         toggleStatistic.isOn = false;
-        toggleOption.onValueChanged.AddListener(_ => ShowPage(option: true));
-        toggleStatistic.onValueChanged.AddListener(_ => ShowPage(option: false));
+        toggleAbout.isOn = false;
+        // Switching tabs turns one off and then the other on, each with its click; the one turned on shows its page.
+        toggleOption.onValueChanged.AddListener(on => ShowPage(on ? OptionPage : null));
+        toggleStatistic.onValueChanged.AddListener(on => ShowPage(on ? StatisticPage : null));
+        toggleAbout.onValueChanged.AddListener(on => ShowPage(on ? AboutPage : null));
         buttonReturn.onClick.AddListener(() =>
         {
             MenuSound.Play(MenuSound.Button);
@@ -104,11 +110,23 @@ public sealed class SetPanel : BasePanel
         toggleSound.onValueChanged.AddListener(OnSoundChanged);
     }
 
-    private void ShowPage(bool option)
+    public const string OptionPage = "OptionPanel";
+    public const string StatisticPage = "StatisticPanel";
+    public const string AboutPage = "AboutPanel";
+
+    private static readonly string[] pages = [OptionPage, StatisticPage, AboutPage];
+
+    private void ShowPage(string? page)
     {
         MenuSound.Play(MenuSound.Button);
-        transform.Find("OptionPanel")!.gameObject.SetActive(option);
-        transform.Find("StatisticPanel")!.gameObject.SetActive(!option);
+        if (page is null)
+        {
+            return;
+        }
+        foreach (string p in pages)
+        {
+            transform.Find(p)!.gameObject.SetActive(p == page);
+        }
     }
 
     private void OnBGMChanged(bool on)

@@ -25,7 +25,7 @@ public sealed class ButtonLookTests
     public static TheoryData<string, string[]> Screens => new()
     {
         { "main menu", ["RightUI/button_play", "LeftUI/button_help", "LeftUI/button_setting"] },
-        { "settings", ["TopPanel/button_return", "TopPanel/toggle_option", "TopPanel/toggle_statistic", "OptionPanel/toggle_bgm", "OptionPanel/toggle_sound"] },
+        { "settings", ["TopPanel/button_return", "TopPanel/toggle_option", "TopPanel/toggle_statistic", "TopPanel/toggle_about", "OptionPanel/toggle_bgm", "OptionPanel/toggle_sound"] },
         { "statistics", ["TopPanel/toggle_option", "TopPanel/toggle_statistic"] },
         { "help", ["TopPanel/button_return", "TopPanel/toggle_tower", "TopPanel/toggle_monster", "TowerPanel/ButtonPageRight"] },
         { "help, monsters", ["MonsterPanel/ButtonPageRight"] },

@@ -7,7 +7,7 @@ using Bluehold.menus;
 
 namespace Bluehold.resources.Prefabs.UIPanel;
 
-/// <summary>The settings card over the main menu: an options page with the two switches and a statistics page.</summary>
+/// <summary>The settings card over the main menu: an options page with the two switches, a statistics page and an About page.</summary>
 internal static class SetPanelTemplates
 {
     private static readonly string[] counterLabels = ["Levels completed", "Stars earned", "Monsters defeated", "Plants destroyed"];
@@ -17,8 +17,9 @@ internal static class SetPanelTemplates
     {
         GameObject root = MenuCard.Root(StringManager.SetPanel);
         ToggleGroup tabs = MenuCard.TopPanel(root.transform);
-        MenuKit.Tab("toggle_option", tabs.transform, new Vector2(-200f, 0f), "Options", tabs, on: true);
-        MenuKit.Tab("toggle_statistic", tabs.transform, new Vector2(200f, 0f), "Statistics", tabs, on: false);
+        MenuKit.Tab("toggle_option", tabs.transform, new Vector2(-400f, 0f), "Options", tabs, on: true);
+        MenuKit.Tab("toggle_statistic", tabs.transform, new Vector2(0f, 0f), "Statistics", tabs, on: false);
+        MenuKit.Tab("toggle_about", tabs.transform, new Vector2(400f, 0f), "About", tabs, on: false);
 
         // Each switch starts on, as the record's defaults do; its pictures agree with that.
         GameObject options = MenuCard.Page("OptionPanel", root.transform);
@@ -38,6 +39,7 @@ internal static class SetPanelTemplates
             MenuKit.Label("Text", row.transform, MenuKit.Right, new Vector2(-190f, 0f), new Vector2(300f, 80f), "0", 52f, TextAlign.MiddleRight, MenuKit.Gold);
         }
         statistics.SetActive(false);
+        AboutPageTemplate.Build(root.transform);
 
         root.AddComponent<SetPanel>();
         return root;
