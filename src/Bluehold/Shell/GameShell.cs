@@ -33,9 +33,20 @@ internal static class GameShell
             Directory.CreateDirectory(o.dataDir);
         }
         AppPaths paths = AppPaths.ForUser(o.dataDir);
+        // Before any file of the folder is touched, the log's rotation included: a second game there would save over this one's progress.
+        using DataFolderLock? folderLock = DataFolderLock.TryAcquire(paths.persistentDataPath);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine("Bluehold is already running with the data folder " + paths.persistentDataPath);
+            return ShellCommandLine.UsageExitCode;
+        }
         // The run's lines also go to a file in the state folder, so a player's report can carry them; it is
         // opened before the window so that what the window and the sound device say is in it too.
         Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
+        if (folderLock.problem is not null)
+        {
+            Log.Warning($"the data folder cannot be locked ({folderLock.problem}); another game could save over this one's progress");
+        }
         var crash = new CrashHandler(paths.logPath, Console.Error);
         try
         {
