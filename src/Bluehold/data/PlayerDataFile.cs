@@ -221,7 +221,7 @@ public static class PlayerDataFile
         {
             return [];
         }
-        string[] found = Directory.GetFiles(dir, Path.GetFileName(full) + CorruptSuffix + "-*");
+        string[] found = Directory.GetFileSystemEntries(dir, Path.GetFileName(full) + CorruptSuffix + "-*");
         Array.Sort(found, StringComparer.Ordinal);
         return found;
     }
@@ -236,7 +236,14 @@ public static class PlayerDataFile
         }
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
             Log.Warning($"玩家信息Json文件无法使用（{problem}），已移至 {aside}，使用默认数据");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -249,7 +256,11 @@ public static class PlayerDataFile
             string[] copies = CorruptCopies(path);
             for (int i = 0; i < copies.Length - KeptCorruptFiles; i++)
             {
-                File.Delete(copies[i]);
+                // A folder that stood in the file's place is someone's: it is set aside, never removed.
+                if (File.Exists(copies[i]))
+                {
+                    File.Delete(copies[i]);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -44,9 +44,8 @@ public static class ProgressMending
                 mended.Add($"entry {i} with {level.starNum} stars");
                 level.starNum = Math.Clamp(level.starNum, 0, MaxStars);
             }
-            // The first level is always open, and a won level opens the next.
-            bool open = i == 0 || (i < levels && list[i - 1].isSucceed);
-            if (open && !level.isUnLocked)
+            // The first level is always open, or nothing could ever be played.
+            if (i == 0 && !level.isUnLocked)
             {
                 mended.Add($"entry {i} locked");
                 level.isUnLocked = true;
