@@ -286,7 +286,10 @@ public static class PlayerDataFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = e.Message;
+            // A denied write names the temporary file it tried; the player is better told the folder.
+            problem = e is UnauthorizedAccessException
+                ? "no permission to write in " + (Path.GetDirectoryName(Path.GetFullPath(path)) ?? path)
+                : e.Message;
             Log.Warning($"玩家信息Json文件保存失败，路径为{path}：{e.Message}");
             return false;
         }
