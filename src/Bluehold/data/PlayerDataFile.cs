@@ -172,7 +172,7 @@ public static class PlayerDataFile
         bool setAside = outcome != ReadOutcome.Missing;
         PlayerManager? backup = TryRead(path + BackupSuffix, out _);
         return backup is not null
-            ? new ProgressChoice(backup, ProgressSource.Backup, problem ?? "is missing", setAside, true)
+            ? new ProgressChoice(backup, ProgressSource.Backup, problem, setAside, true)
             : new ProgressChoice(CreateDefault(), ProgressSource.Defaults, problem, setAside, true);
     }
 
@@ -193,13 +193,13 @@ public static class PlayerDataFile
         switch (choice.source)
         {
             case ProgressSource.Backup:
-                notice = "Progress restored from the backup copy: the progress file " + choice.fileProblem;
-                Log.Warning($"{notice} ({path}{BackupSuffix})");
+                notice = "Progress restored from the backup copy: the progress file " + (choice.setFileAside ? "could not be used" : "was missing");
+                Log.Warning($"{notice} ({path}{BackupSuffix}{(choice.fileProblem is null ? "" : "; " + choice.fileProblem)})");
                 Save(path, choice.record);
                 break;
             case ProgressSource.Defaults when !choice.mayOverwrite:
-                notice = "Progress cannot be read, so it is not saved this time: " + path + " " + choice.fileProblem;
-                Log.Warning(notice);
+                notice = "Progress cannot be read, so it is not saved this time: " + path;
+                Log.Warning($"{notice} ({choice.fileProblem})");
                 break;
         }
         return choice;
@@ -286,12 +286,22 @@ public static class PlayerDataFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            // A denied write names the temporary file it tried; the player is better told the folder.
-            problem = e is UnauthorizedAccessException
-                ? "no permission to write in " + (Path.GetDirectoryName(Path.GetFullPath(path)) ?? path)
-                : e.Message;
+            problem = Reason(e, path);
             Log.Warning($"玩家信息Json文件保存失败，路径为{path}：{e.Message}");
             return false;
         }
+    }
+
+    // The system's message names the temporary file the save tried; the player is better told the folder.
+    private static string Reason(Exception e, string path)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? path;
+        if (e is UnauthorizedAccessException)
+        {
+            return "no permission to write in " + folder;
+        }
+        string message = e.Message;
+        int named = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (named > 0 ? message[..named] : message) + " (" + folder + ")";
     }
 }

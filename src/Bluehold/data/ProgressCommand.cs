@@ -34,7 +34,8 @@ public static class ProgressCommand
         {
             { source: ProgressSource.File } => "progress file: " + path,
             { source: ProgressSource.Backup } =>
-                $"{path} {choice.fileProblem}; the game will take the backup {path}{PlayerDataFile.BackupSuffix}, shown here",
+                (choice.fileProblem is null ? $"no progress file at {path}" : $"{path} cannot be used ({choice.fileProblem})")
+                + $"; the game will take the backup {path}{PlayerDataFile.BackupSuffix}, shown here",
             { mayOverwrite: false } =>
                 $"{path} cannot be read ({choice.fileProblem}); the game will leave it as it is and play on the defaults without saving",
             { fileProblem: null } => $"no progress file at {path}; the game starts from the defaults",
