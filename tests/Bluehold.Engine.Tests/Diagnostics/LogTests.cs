@@ -109,11 +109,16 @@ public sealed class LogTests : IDisposable
             Log.maxBytesPerFile = limit;
         }
 
-        // About 120 KB were logged: only the current file and the kept older ones remain, each near the limit.
+        // About 120 KB were logged: only the current file and the kept older ones remain, each moved on by the
+        // first line past the limit (other tests of this process may log lines of their own meanwhile).
         string[] files = Directory.GetFiles(dir);
         Assert.Equal(Log.KeptRuns + 1, files.Length);
-        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 4096 + 200));
-        Assert.EndsWith(" 999 " + filler, File.ReadAllLines(path)[^1], StringComparison.Ordinal);
+        foreach (string f in files)
+        {
+            int longest = File.ReadAllLines(f).Max(l => System.Text.Encoding.UTF8.GetByteCount(l) + 1);
+            Assert.InRange(new FileInfo(f).Length, 1, 4096 + longest);
+        }
+        Assert.Contains(File.ReadAllLines(path), l => l.EndsWith(" 999 " + filler, StringComparison.Ordinal));
     }
 
     [Fact]
