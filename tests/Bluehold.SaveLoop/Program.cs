@@ -8,7 +8,8 @@ namespace Bluehold.SaveLoop;
 /// then on only saves, through the game's own save.
 ///
 /// With "--fail-on thread|pool|task" it is a game instead that saves its progress every frame under the game's
-/// crash handler, while another thread fails part way (see <see cref="FailingRun"/>).
+/// crash handler, while another thread fails part way (see <see cref="FailingRun"/>). With "--full-disk" it is a
+/// game whose disk has no room left and which then fails (see <see cref="FullDiskCrash"/>).
 /// </summary>
 public static class Program
 {
@@ -18,9 +19,13 @@ public static class Program
         {
             return FailingRun.Run(args[0], args[2]);
         }
+        if (args.Length == 2 && args[1] == "--full-disk")
+        {
+            return FullDiskCrash.Run(args[0]);
+        }
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Bluehold.SaveLoop DATA_DIR [--fail-on thread|pool|task]");
+            Console.Error.WriteLine("usage: Bluehold.SaveLoop DATA_DIR [--fail-on thread|pool|task | --full-disk]");
             return 2;
         }
         string path = PlayerDataFile.PathIn(args[0]);

@@ -13,6 +13,9 @@ public static class Log
     /// <summary>Log files kept besides the current one (bluehold.1.log is the previous run).</summary>
     public const int KeptRuns = 4;
 
+    /// <summary>A log file reaching this size is rotated like a new run's, so a run that logs on and on cannot fill the disk.</summary>
+    public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
+
     private static readonly object gate = new();
 
     // Captures belong to the thread that opened them, so tests running side by side never see each other's lines.
@@ -20,6 +23,8 @@ public static class Log
     private static List<LogCapture>? captures;
 
     private static StreamWriter? file;
+    private static long fileBytes;
+    private static long maxFileBytes = DefaultMaxFileBytes;
     private static volatile bool debug;
     private static volatile bool console = true;
 
@@ -39,6 +44,13 @@ public static class Log
 
     /// <summary>The open log file, or null.</summary>
     public static string? filePath { get; private set; }
+
+    /// <summary>The size at which the open log file is rotated (tests make it small).</summary>
+    public static long maxBytesPerFile
+    {
+        get => Interlocked.Read(ref maxFileBytes);
+        set => Interlocked.Exchange(ref maxFileBytes, Math.Max(1024L, value));
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -83,19 +95,35 @@ public static class Log
                 }
                 Rotate(full);
                 var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
-                file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-                filePath = full;
+                OpenLocked(stream, full);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                if (console)
-                {
-                    Console.Error.WriteLine($"log: cannot open '{path}': {e.Message}");
-                }
+                ToConsole($"log: cannot open '{path}': {e.Message}");
                 return false;
             }
         }
+    }
+
+    /// <summary>
+    /// Writes the log to <paramref name="stream"/> as if it were the file at <paramref name="path"/> (which is
+    /// rotated when it grows too big): for a disk that tests can make fail.
+    /// </summary>
+    public static void OpenStream(Stream stream, string path)
+    {
+        lock (gate)
+        {
+            CloseFileLocked();
+            OpenLocked(stream, Path.GetFullPath(path));
+        }
+    }
+
+    private static void OpenLocked(Stream stream, string full)
+    {
+        file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        fileBytes = 0;
+        filePath = full;
     }
 
     public static void CloseFile()
@@ -137,11 +165,47 @@ public static class Log
         File.Move(full, RotatedName(full, 1));
     }
 
+    // Closing never throws: on a full disk the writer's last flush fails, and the log is closed all the same.
     private static void CloseFileLocked()
     {
-        file?.Dispose();
+        StreamWriter? closing = file;
         file = null;
         filePath = null;
+        if (closing is null)
+        {
+            return;
+        }
+        try
+        {
+            closing.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+        {
+            // What the writer still held is lost with the disk's room; its handle is released regardless.
+            try
+            {
+                closing.BaseStream.Dispose();
+            }
+            catch (Exception again) when (again is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    /// <summary>A line for the console that must not fail the caller (a closed or broken standard stream).</summary>
+    private static void ToConsole(string line, bool error = true)
+    {
+        if (!console)
+        {
+            return;
+        }
+        try
+        {
+            (error ? Console.Error : Console.Out).WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static void Write(LogLevel level, string message, bool toConsole = true)
@@ -172,20 +236,34 @@ public static class Log
         {
             if (toConsole)
             {
-                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+                ToConsole(line, error: level == LogLevel.Error);
             }
             if (file is not null)
             {
-                try
-                {
-                    file.WriteLine(line);
-                }
-                catch (IOException)
-                {
-                    // A full disk must not take the game down with it; the console still has the line.
-                    CloseFileLocked();
-                }
+                WriteToFileLocked(line);
             }
+        }
+    }
+
+    private static void WriteToFileLocked(string line)
+    {
+        try
+        {
+            if (fileBytes >= maxBytesPerFile && filePath is { } full)
+            {
+                // The file is moved on as at a new run's start, and a fresh one goes on under the same name.
+                CloseFileLocked();
+                Rotate(full);
+                OpenLocked(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), full);
+            }
+            file!.WriteLine(line);
+            fileBytes += Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+        {
+            // A full disk must not take the game down with it; the console still has the line.
+            CloseFileLocked();
+            ToConsole("log: the log file is closed: " + e.Message);
         }
     }
 

@@ -14,7 +14,7 @@ public static partial class AtomicFile
 
     /// <summary>
     /// Writes <paramref name="text"/> to <paramref name="path"/>. With <paramref name="keepBackup"/> the old file is
-    /// copied to path + ".bak" first. Throws on failure; the old file is then untouched and no temporary is left.
+    /// first copied to path + ".bak", atomically as well. Throws on failure; the old file is then untouched and no temporary is left.
     /// </summary>
     public static void WriteAllText(string path, string text, bool keepBackup) =>
         WriteAllBytes(path, utf8.GetBytes(text), keepBackup, CurrentJournal());
@@ -35,10 +35,12 @@ public static partial class AtomicFile
 
     private static void WriteAllText(string path, bool keepBackup, Action<FileStream> write, FrameFileJournal? journal)
     {
-        string full = Path.GetFullPath(path);
+        // A save path that is a symbolic link is written through to its target: the link stays a link.
+        string full = FinalTarget(Path.GetFullPath(path));
         string dir = Path.GetDirectoryName(full) ?? ".";
         Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        string temp = TempName(dir, full);
+        string? backupTemp = null;
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -49,17 +51,53 @@ public static partial class AtomicFile
             journal?.BeforeReplace(full, Runtime.GameHost.HasCurrent ? Runtime.GameHost.Current.clock.frameCount : 0);
             if (keepBackup && File.Exists(full))
             {
-                File.Copy(full, full + ".bak", overwrite: true);
+                // The backup is replaced the same way as the file: a whole copy reaches the disk under a
+                // temporary name first, so a kill leaves the old backup or the new one, never a torn one.
+                string backup = FinalTarget(full + ".bak");
+                backupTemp = TempName(Path.GetDirectoryName(backup) ?? dir, backup);
+                File.Copy(full, backupTemp);
+                using (var copy = new FileStream(backupTemp, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+                {
+                    copy.Flush(flushToDisk: true);
+                }
+                File.Move(backupTemp, backup, overwrite: true);
+                backupTemp = null;
             }
             File.Move(temp, full, overwrite: true);
         }
         catch
         {
             TryDelete(temp);
+            if (backupTemp is not null)
+            {
+                TryDelete(backupTemp);
+            }
             throw;
         }
         SyncDirectory(dir);
         RemoveLeftovers(dir, full);
+    }
+
+    private static string TempName(string dir, string full) =>
+        Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+
+    /// <summary>The file a chain of symbolic links ends at (the path itself when it is no link).</summary>
+    public static string FinalTarget(string full)
+    {
+        try
+        {
+            var info = new FileInfo(full);
+            if (info.LinkTarget is null)
+            {
+                return full;
+            }
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (IOException)
+        {
+            // A loop of links: the write then fails where the file is opened, as it should.
+            return full;
+        }
     }
 
     /// <summary>

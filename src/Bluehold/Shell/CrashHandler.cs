@@ -39,8 +39,10 @@ internal sealed class CrashHandler
     private readonly TextWriter error;
     private readonly Action<int> exitProcess;
     private readonly object gate = new();
-    private readonly ManualResetEventSlim mainThreadStopped = new(false);
-    private readonly ManualResetEventSlim processEnding = new(false);
+    // Signals between a failing thread and the main thread. Completion sources hold no handle, so nothing is
+    // left to dispose whenever the process ends, even with a failing thread still held in one.
+    private readonly TaskCompletionSource mainThreadStopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource processEnding = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private CrashNotice? otherThreadCrash;
 
     /// <param name="exitProcess">Ends the process with a code (<see cref="Environment.Exit"/>); called only after another thread failed.</param>
@@ -86,7 +88,7 @@ internal sealed class CrashHandler
         }
         if (otherThreadFailed)
         {
-            mainThreadStopped.Set();
+            mainThreadStopped.TrySetResult();
             // The failing thread is held in the runtime's handler; returning would let the runtime abort the
             // process with a code of its own.
             Log.CloseFile();
@@ -122,7 +124,7 @@ internal sealed class CrashHandler
         {
             return false;
         }
-        mainThreadStopped.Set();
+        mainThreadStopped.TrySetResult();
         Show(notice);
         return true;
     }
@@ -156,11 +158,11 @@ internal sealed class CrashHandler
             return;
         }
         h.RequestStop();
-        if (mainThreadStopped.Wait(MainThreadWait))
+        if (mainThreadStopped.Task.Wait(MainThreadWait))
         {
             // The main thread ends the process with the crash code once the player has read the screen; until then
             // this thread is held here (this is never the frame loop's thread).
-            processEnding.Wait();
+            processEnding.Task.Wait(Timeout.Infinite);
         }
     }
 
@@ -170,11 +172,34 @@ internal sealed class CrashHandler
         Handle(args.Exception, CrashThread.Task);
     }
 
+    // Nothing here may throw, or the handler itself would die with no word to the player: a full disk fails the
+    // report, the log and even the console, and each of those only loses its own part.
     private CrashNotice Handle(Exception e, CrashThread thread)
     {
         lock (gate)
         {
-            return HandleLocked(e, thread);
+            try
+            {
+                return HandleLocked(e, thread);
+            }
+            catch (Exception inner)
+            {
+                TryWrite($"Bluehold stopped after an error ({CrashNotice.OneLine(e)}), and reporting it failed too ({CrashNotice.OneLine(inner)}).");
+                return new CrashNotice(CrashNotice.OneLine(e), null, reportFolder, null);
+            }
+        }
+    }
+
+    private void TryWrite(string message)
+    {
+        try
+        {
+            error.Write(message + Environment.NewLine);
+            error.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // No console left to tell; the exit code still says it.
         }
     }
 
@@ -220,8 +245,7 @@ internal sealed class CrashHandler
         {
             message.AppendLine($"Progress saved during the failing frame could not be put back: {undoProblem}");
         }
-        error.Write(message.ToString());
-        error.Flush();
+        TryWrite(message.ToString().TrimEnd('\r', '\n'));
         return new CrashNotice(CrashNotice.OneLine(e), path, writeProblem is null ? null : reportFolder, undoProblem);
     }
 

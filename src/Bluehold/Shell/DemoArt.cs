@@ -12,11 +12,12 @@ internal static class DemoArt
 {
     public const int SpriteSize = 128;
 
-    /// <summary>Writes walker.png and click.wav (once per machine) and returns their folder.</summary>
+    /// <summary>Writes walker.png and click.wav (once per user) and returns their folder.</summary>
     public static string Ensure()
     {
         RaylibLog.Install();
-        string dir = Path.Combine(Path.GetTempPath(), "bluehold-demo");
+        // One folder per user: a folder shared by every user of the machine is one that another user can fill.
+        string dir = Path.Combine(Path.GetTempPath(), "bluehold-demo-" + UserTag());
         Directory.CreateDirectory(dir);
         string png = Path.Combine(dir, "walker.png");
         if (!File.Exists(png))
@@ -29,6 +30,18 @@ internal static class DemoArt
             File.WriteAllBytes(wav, Click());
         }
         return dir;
+    }
+
+    /// <summary>The user's name, kept to the characters a folder name may safely hold.</summary>
+    internal static string UserTag()
+    {
+        string name = Environment.UserName;
+        var tag = new System.Text.StringBuilder(name.Length);
+        foreach (char c in name)
+        {
+            tag.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_');
+        }
+        return tag.Length > 0 && tag.ToString().Trim('.').Length > 0 ? tag.ToString() : "user";
     }
 
     private static void WriteWalker(string path)

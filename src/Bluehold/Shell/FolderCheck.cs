@@ -25,7 +25,15 @@ public static class FolderCheck
     /// why not. Nothing is left behind: a missing folder is not made, and the test of an existing one is a
     /// file that deletes itself.
     /// </summary>
-    public static string? NotWritable(string option, string path)
+    public static string? NotWritable(string option, string path) => Check(option, path, existingMustTakeFiles: true);
+
+    /// <summary>
+    /// Null when <paramref name="path"/> is a folder, or one that can be made; else why not. An existing folder
+    /// that takes no files passes: the game plays on from it and says at each save that it could not save.
+    /// </summary>
+    public static string? CannotBeMade(string option, string path) => Check(option, path, existingMustTakeFiles: false);
+
+    private static string? Check(string option, string path, bool existingMustTakeFiles)
     {
         if (NotAFolder(option, path) is { } problem)
         {
@@ -55,7 +63,7 @@ public static class FolderCheck
             }
             existing = parent;
         }
-        if (CannotWriteIn(existing) is { } reason)
+        if ((existingMustTakeFiles || existing != full) && CannotWriteIn(existing) is { } reason)
         {
             return existing == full
                 ? $"{option}: cannot write in '{path}' ({reason})"

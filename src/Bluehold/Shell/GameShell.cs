@@ -42,9 +42,20 @@ internal static class GameShell
             return ExitCodes.Usage;
         }
         Directory.CreateDirectory(paths.persistentDataPath);
+        // Before any file of the folder is touched, the log's rotation included: a second game there would save over this one's progress.
+        using DataFolderLock? folderLock = DataFolderLock.TryAcquire(paths.persistentDataPath);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine("Bluehold is already running with the data folder " + paths.persistentDataPath);
+            return ExitCodes.Usage;
+        }
         // The run's lines also go to a file in the state folder, so a player's report can carry them; it is
         // opened before the window so that what the window and the sound device say is in it too.
         Log.OpenFile(Path.Combine(paths.logPath, LogFileName));
+        if (folderLock.problem is not null)
+        {
+            Log.Warning($"the data folder cannot be locked ({folderLock.problem}); another game could save over this one's progress");
+        }
         var crash = new CrashHandler(paths.logPath, Console.Error);
         try
         {
@@ -56,13 +67,14 @@ internal static class GameShell
         }
     }
 
-    // The per-user folders are checked here (the command line checks --data-dir): a home folder that cannot
-    // be written would otherwise lose every save without a word.
+    // The per-user folders are checked here (the command line checks --data-dir): under a home folder where
+    // they cannot even be made there is nothing to play from. One that exists but takes no files is played
+    // from, and each save says it could not save.
     private static string? UnwritableFolder(AppPaths paths)
     {
         foreach ((string what, string folder) in new[] { ("progress", paths.persistentDataPath), ("settings", paths.configPath), ("logs", paths.logPath) })
         {
-            if (FolderCheck.NotWritable("the folder for " + what, folder) is { } problem)
+            if (FolderCheck.CannotBeMade("the folder for " + what, folder) is { } problem)
             {
                 return problem + "; give --data-dir DIR";
             }

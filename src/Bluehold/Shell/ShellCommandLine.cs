@@ -205,7 +205,8 @@ internal sealed class ShellCommandLine
             // Only reads a picture: no folder is used.
             return;
         }
-        if (o.dataDir is not null && FolderCheck.NotWritable("--data-dir", o.dataDir) is { } dataProblem)
+        // A data folder that exists but takes no files is played from: each save then says it could not save.
+        if (o.dataDir is not null && FolderCheck.CannotBeMade("--data-dir", o.dataDir) is { } dataProblem)
         {
             throw new UsageProblem(dataProblem);
         }

@@ -29,6 +29,8 @@ public sealed class GameManager : Behaviour
     public AudioManager audioManager = null!;
     public AdmobRewards admobRewards = null!;
     private string playerDataFilePath = "";
+    // False while the progress file on disk could not be read: it is left as it is, not saved over.
+    private bool maySaveOverFile = true;
     public int chapterID;
     public int levelID;
 
@@ -46,7 +48,8 @@ public sealed class GameManager : Behaviour
         playerDataFilePath = PlayerDataFile.PathIn(Application.persistentDataPath);
         bool exists = File.Exists(playerDataFilePath);
         Log.Info("玩家信息Json文件是否存在:" + (exists ? "True" : "False"));
-        if (exists)
+        // Without the file its backup may still hold the progress.
+        if (exists || File.Exists(playerDataFilePath + PlayerDataFile.BackupSuffix))
         {
             LoadPlayerDataByJson();
         }
@@ -60,17 +63,29 @@ public sealed class GameManager : Behaviour
 
     private static void InitPlayerManager(PlayerManager playManager) => PlayerDataFile.FillDefaults(playManager);
 
-    /// <summary>Replaces the record by the file's; an unusable file is set aside and the record in force stays.</summary>
+    /// <summary>
+    /// Replaces the record by the file's, or by its backup's when the file is missing or unusable (the player is
+    /// told once); an unusable file is set aside and, without a sound backup, the record in force stays.
+    /// </summary>
     public void LoadPlayerDataByJson()
     {
-        PlayerManager? loaded = PlayerDataFile.Load(playerDataFilePath);
-        if (loaded is not null)
+        ProgressChoice choice = PlayerDataFile.Load(playerDataFilePath, out string? notice);
+        if (choice.source != ProgressSource.Defaults)
         {
-            playerManager = loaded;
+            playerManager = choice.record;
+        }
+        maySaveOverFile = choice.mayOverwrite;
+        if (notice is not null)
+        {
+            GameNotice.Show(notice);
         }
     }
 
-    public void SavePlayerDataByJson() => PlayerDataFile.Save(playerDataFilePath, playerManager);
+    /// <summary>
+    /// Saves the record. A save that fails keeps the progress in memory, tells the player without stopping the
+    /// game, and is tried again at the next save point, which writes the whole record anew.
+    /// </summary>
+    public bool SavePlayerDataByJson() => ProgressSaving.Save(playerDataFilePath, playerManager, maySaveOverFile);
 
     public GameObject? FindCanvasInCurrentScene() => GameObject.Find(StringManager.Canvas);
 

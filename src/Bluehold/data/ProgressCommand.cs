@@ -7,7 +7,8 @@ namespace Bluehold.data;
 
 /// <summary>
 /// "progress show|reset [--data-dir DIR]": lets a player check or restart their progress without opening the
-/// data folder. Show changes nothing on disk; reset sets the file aside under a dated name (never deletes it),
+/// data folder. Show changes nothing on disk and prints what the game would play on (the backup when the file
+/// is missing or unusable); reset sets the file and its backup aside under a dated name (never deletes them),
 /// so the next start is a first run.
 /// </summary>
 public static class ProgressCommand
@@ -54,38 +55,48 @@ public static class ProgressCommand
 
     private static int Show(string path, TextWriter output, TextWriter error)
     {
-        PlayerManager? record = PlayerDataFile.TryRead(path, out string? problem);
-        if (record is null)
+        ProgressChoice choice = PlayerDataFile.Choose(path);
+        error.WriteLine(choice switch
         {
-            error.WriteLine(problem is null
-                ? $"no progress file at {path}; the game starts from the defaults"
-                : $"{path} cannot be used ({problem}); the game will set it aside and start from the defaults");
-            record = PlayerDataFile.CreateDefault();
-        }
-        else
-        {
-            error.WriteLine("progress file: " + path);
-        }
-        output.WriteLine(PlayerDataFile.ToJson(record));
+            { source: ProgressSource.File } => "progress file: " + path,
+            { source: ProgressSource.Backup } =>
+                (choice.fileProblem is null ? $"no progress file at {path}" : $"{path} cannot be used ({choice.fileProblem})")
+                + $"; the game will take the backup {path}{PlayerDataFile.BackupSuffix}, shown here",
+            { mayOverwrite: false } =>
+                $"{path} cannot be read ({choice.fileProblem}); the game will leave it as it is and play on the defaults without saving",
+            { fileProblem: null } => $"no progress file at {path}; the game starts from the defaults",
+            _ => $"{path} cannot be used ({choice.fileProblem}); the game will set it aside and start from the defaults",
+        });
+        output.WriteLine(PlayerDataFile.ToJson(choice.record));
         return ExitCodes.Done;
     }
 
     private static int Reset(string path, TextWriter output, TextWriter error)
     {
-        if (!File.Exists(path))
+        string backup = path + PlayerDataFile.BackupSuffix;
+        bool hasFile = File.Exists(path);
+        if (!hasFile && !File.Exists(backup))
         {
             output.WriteLine($"no progress file at {path}; nothing to reset");
             return ExitCodes.Done;
         }
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = path + ".reset-" + stamp;
-        for (int n = 2; File.Exists(aside); n++)
+        for (int n = 2; File.Exists(aside) || File.Exists(aside + PlayerDataFile.BackupSuffix); n++)
         {
             aside = path + ".reset-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
         try
         {
-            File.Move(path, aside);
+            if (hasFile)
+            {
+                File.Move(path, aside);
+            }
+            // The backup goes aside with it, or the next start would take the progress back from it.
+            if (File.Exists(backup))
+            {
+                File.Move(backup, aside + PlayerDataFile.BackupSuffix);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -113,4 +113,53 @@ public sealed class LogTests : IDisposable
         Assert.Null(Log.filePath);
         Assert.Equal(["still here"], log.lines);
     }
+
+    [Fact]
+    public void A_log_file_that_reaches_its_size_is_moved_aside_like_an_older_run_and_the_log_goes_on_in_a_fresh_one()
+    {
+        string path = Path.Combine(dir, "bluehold.log");
+        long limit = Log.maxBytesPerFile;
+        string filler = new('x', 100);
+        try
+        {
+            Log.maxBytesPerFile = 4096;
+            Assert.True(Log.OpenFile(path));
+            for (int i = 0; i < 1000; i++)
+            {
+                Log.Info(i + " " + filler);
+            }
+            Log.CloseFile();
+        }
+        finally
+        {
+            Log.maxBytesPerFile = limit;
+        }
+
+        // About 120 KB were logged: only the current file and the kept older ones remain, each moved on by the
+        // first line past the limit (other tests of this process may log lines of their own meanwhile).
+        string[] files = Directory.GetFiles(dir);
+        Assert.Equal(Log.KeptRuns + 1, files.Length);
+        foreach (string f in files)
+        {
+            int longest = File.ReadAllLines(f).Max(l => System.Text.Encoding.UTF8.GetByteCount(l) + 1);
+            Assert.InRange(new FileInfo(f).Length, 1, 4096 + longest);
+        }
+        Assert.Contains(File.ReadAllLines(path), l => l.EndsWith(" 999 " + filler, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void On_a_full_disk_no_call_of_the_log_throws_and_the_lines_still_reach_the_captures()
+    {
+        // /dev/full fails every write with "no space left on device".
+        using LogCapture log = Log.Capture();
+        Log.OpenStream(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), Path.Combine(dir, "bluehold.log"));
+
+        Log.Info("no room for this");
+        Log.Error("nor for this");
+        Log.CloseFile();
+        Log.CloseFile();
+
+        Assert.Equal(["no room for this", "nor for this"], log.lines);
+        Assert.Null(Log.filePath);
+    }
 }

@@ -36,7 +36,6 @@ public sealed class BadInvocationTests : IDisposable
     [InlineData("--data-dir {S}/a-file/below --headless --frames 2", "--data-dir")]
     [InlineData("--data-dir '' --headless --frames 2", "--data-dir")]
     [InlineData("--data-dir /proc/bluehold/data --headless --frames 2", "--data-dir")]
-    [InlineData("--data-dir /proc --headless --frames 2", "--data-dir")]
     [InlineData("progress reset --data-dir /proc", "--data-dir")]
     [InlineData("--data-dir /proc progress reset", "--data-dir")]
     [InlineData("progress show --data-dir {S}/a-file", "--data-dir")]

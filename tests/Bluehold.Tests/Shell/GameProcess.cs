@@ -4,23 +4,39 @@ namespace Bluehold.Tests.Shell;
 
 /// <summary>
 /// The game's executable (built beside the tests) run as its own process, as a player's shell runs it: its
-/// exit code and both streams are what a caller sees, stack traces and native crashes included.
+/// exit code and both streams are what a caller sees, stack traces, native crashes and locks held by another
+/// process included. Run by root, a process that must meet file permissions runs as the unprivileged user
+/// "nobody", because root reads and writes past them.
 /// </summary>
 public static class GameProcess
 {
     public sealed record Outcome(int code, string output, string error);
 
-    /// <summary>Runs it with <paramref name="args"/>; <paramref name="environment"/> sets variables (a null value removes one).</summary>
-    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    public static bool runByRoot => OperatingSystem.IsLinux() && Environment.UserName == "root";
+
+    /// <summary>
+    /// Starts it with <paramref name="args"/>; <paramref name="environment"/> sets variables (a null value removes
+    /// one); <paramref name="underPermissions"/> runs it as "nobody" when the tests run as root.
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        string? workingDirectory = null, bool underPermissions = false)
     {
         string host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var info = new ProcessStartInfo(host)
+        bool drop = underPermissions && runByRoot;
+        var info = new ProcessStartInfo(drop ? "setpriv" : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
+        if (drop)
+        {
+            foreach (string a in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", host])
+            {
+                info.ArgumentList.Add(a);
+            }
+        }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bluehold.dll"));
         foreach (string a in args)
         {
@@ -39,14 +55,23 @@ public static class GameProcess
                 info.Environment[name] = value;
             }
         }
-        using Process child = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
+        return Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
+    }
+
+    /// <summary>Runs it to its end (see <see cref="Start"/>): its exit code, standard output and standard error.</summary>
+    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        string? workingDirectory = null, bool underPermissions = false, int timeoutSeconds = 120)
+    {
+        string[] all = [.. args];
+        using Process child = Start(all, environment, workingDirectory, underPermissions);
         Task<string> output = child.StandardOutput.ReadToEndAsync();
         Task<string> error = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(60_000))
+        if (!child.WaitForExit(timeoutSeconds * 1000))
         {
             child.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit within a minute: " + string.Join(' ', args));
+            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: " + string.Join(' ', all));
         }
+        child.WaitForExit();
         return new Outcome(child.ExitCode, output.Result, error.Result);
     }
 
@@ -63,4 +88,8 @@ public static class GameProcess
         }
         return files;
     }
+
+    /// <summary>Opens a folder to the unprivileged user the game runs as under permissions.</summary>
+    public static void OpenToAll(string folder) =>
+        File.SetUnixFileMode(folder, (UnixFileMode)0x1FF); // rwxrwxrwx
 }

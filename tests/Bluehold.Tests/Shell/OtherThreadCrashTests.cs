@@ -36,7 +36,7 @@ public sealed class OtherThreadCrashTests : IDisposable
         PlayerManager? record = PlayerDataFile.TryRead(progress, out string? problem);
         Assert.Null(problem);
         Assert.Equal(lastFrame, record!.monstersDefeatedNum);
-        Assert.False(File.Exists(progress + ".corrupt"));
+        Assert.Empty(PlayerDataFile.CorruptCopies(progress));
 
         string report = Assert.Single(Directory.GetFiles(dir.path, CrashHandler.ReportPrefix + "*.txt"));
         string text = File.ReadAllText(report);

@@ -76,8 +76,9 @@ public sealed class StartUpTests
 
         Assert.Contains("玩家信息Json文件是否存在:True", game.log.lines);
         Assert.Equal(PlayerDataFile.ToJson(PlayerDataFile.CreateDefault()), PlayerDataFile.ToJson(game.gm.playerManager));
-        Assert.Equal("{\"isSoundOn\":tr", File.ReadAllText(Path.Combine(game.dataDir, "playerData.json.corrupt")));
-        Assert.Contains(game.log.lines, l => l.Contains("playerData.json.corrupt", StringComparison.Ordinal));
+        string aside = Assert.Single(PlayerDataFile.CorruptCopies(Path.Combine(game.dataDir, PlayerDataFile.FileName)));
+        Assert.Equal("{\"isSoundOn\":tr", File.ReadAllText(aside));
+        Assert.Contains(game.log.lines, l => l.Contains(aside, StringComparison.Ordinal));
 
         game.gm.SavePlayerDataByJson();
         Assert.NotNull(PlayerDataFile.Load(Path.Combine(game.dataDir, PlayerDataFile.FileName)));

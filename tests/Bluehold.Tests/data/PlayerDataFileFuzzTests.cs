@@ -70,7 +70,10 @@ public sealed class PlayerDataFileFuzzTests : IDisposable
 
         foreach ((string name, byte[] bytes) in Mutations(good, seed: 20261223))
         {
-            File.Delete(file + PlayerDataFile.CorruptSuffix);
+            foreach (string aside in PlayerDataFile.CorruptCopies(file))
+            {
+                File.Delete(aside);
+            }
             File.WriteAllBytes(file, bytes);
             PlayerManager? loaded;
             try
@@ -85,8 +88,8 @@ public sealed class PlayerDataFileFuzzTests : IDisposable
             if (loaded is null)
             {
                 setAside++;
-                if (File.Exists(file) || !File.Exists(file + PlayerDataFile.CorruptSuffix)
-                    || !File.ReadAllBytes(file + PlayerDataFile.CorruptSuffix).AsSpan().SequenceEqual(bytes))
+                string[] copies = PlayerDataFile.CorruptCopies(file);
+                if (File.Exists(file) || copies.Length != 1 || !File.ReadAllBytes(copies[0]).AsSpan().SequenceEqual(bytes))
                 {
                     failures.Add($"{name}: defaults without the file set aside byte for byte");
                 }

@@ -130,7 +130,7 @@ public sealed class PlayerDataFileTests : IDisposable
 
         Assert.True(loaded is null, kind);
         Assert.False(File.Exists(file), kind);
-        Assert.Equal(content, File.ReadAllBytes(file + ".corrupt"));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(PlayerDataFile.CorruptCopies(file))));
     }
 
     [Fact]
@@ -176,8 +176,8 @@ public sealed class PlayerDataFileTests : IDisposable
 
         Assert.True(p.isBGMOn);
         Assert.Equal(2, p.list_levelInfo[0].starNum);
-        // The count the file gives is kept; the list still holds every level the screens look up.
-        Assert.Equal(1, p.levelTotalNum);
+        // A count of 1 would let no win ever unlock a level: it is mended to the game's levels.
+        Assert.Equal(20, p.levelTotalNum);
         Assert.Equal(20, p.list_levelInfo.Count);
     }
 }

@@ -52,6 +52,40 @@ public sealed class ProgressCommandTests : IDisposable
     }
 
     [Fact]
+    public void ShowOfABrokenFileWithASoundBackupPrintsTheBackupsProgressAndTouchesNothing()
+    {
+        PlayerManager p = PlayerDataFile.CreateDefault();
+        p.monstersDefeatedNum = 12;
+        PlayerDataFile.Save(File, p);
+        p.monstersDefeatedNum = 13;
+        PlayerDataFile.Save(File, p);
+        System.IO.File.WriteAllText(File, "{broken");
+
+        (int code, string output, string error) = Run("show");
+
+        Assert.Equal(0, code);
+        Assert.Equal(12, Bluehold.Engine.IO.JsonMapper.FromJson<PlayerManager>(output).monstersDefeatedNum);
+        Assert.Contains("backup", error, StringComparison.Ordinal);
+        Assert.Equal("{broken", System.IO.File.ReadAllText(File));
+        Assert.Empty(PlayerDataFile.CorruptCopies(File));
+    }
+
+    [Fact]
+    public void ResetSetsTheBackupAsideTooSoTheNextStartIsAFirstRun()
+    {
+        PlayerManager p = PlayerDataFile.CreateDefault();
+        p.monstersDefeatedNum = 5;
+        PlayerDataFile.Save(File, p);
+        PlayerDataFile.Save(File, p);
+
+        Assert.Equal(0, Run("reset").code);
+
+        Assert.False(System.IO.File.Exists(File + PlayerDataFile.BackupSuffix));
+        Assert.Single(Directory.GetFiles(dir.path, "playerData.json.reset-*.bak"));
+        Assert.Equal(ProgressSource.Defaults, PlayerDataFile.Choose(File).source);
+    }
+
+    [Fact]
     public void ResetSetsTheFileAsideAndStartsOver()
     {
         PlayerManager p = PlayerDataFile.CreateDefault();

@@ -120,8 +120,8 @@ public sealed partial class GameController
         // Delayed calls run on when time does again (a restart lifts the pause before the scene goes), and
         // the round loop no longer ends the spawning: stop it here, or it would run past the round's list.
         CancelInvoke("CreateOneMonster");
-        playerManager.monstersDefeatedNum += monsterKilledAmount;
-        playerManager.plantsDestroyedNum += itemDestroyedAmount;
+        playerManager.monstersDefeatedNum = ProgressMending.Add(playerManager.monstersDefeatedNum, monsterKilledAmount);
+        playerManager.plantsDestroyedNum = ProgressMending.Add(playerManager.plantsDestroyedNum, itemDestroyedAmount);
         monoGameManager.SavePlayerDataByJson();
         isGameOver = true;
         Time.timeScale = 0f;

@@ -48,7 +48,7 @@ public static class LevelResave
     /// <summary>Plays one file into a headless battle and saves the map; the path written, or null with the reason.</summary>
     private static string? Resave(string file, int chapterID, int levelID, string outDir, out string? problem)
     {
-        string work = Path.Combine(Path.GetTempPath(), "bluehold-resave-" + Guid.NewGuid().ToString("N"));
+        string work = ScratchFolder.Create("bluehold-resave-");
         string streaming = Path.Combine(work, "StreamingAssets");
         Directory.CreateDirectory(streaming);
         // The battle's own lines would drown the command's; they are kept for the reason of a refusal.
@@ -95,14 +95,7 @@ public static class LevelResave
         finally
         {
             Log.consoleEnabled = console;
-            try
-            {
-                Directory.Delete(work, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A temporary folder left behind harms nothing.
-            }
+            ScratchFolder.Delete(work);
         }
     }
 

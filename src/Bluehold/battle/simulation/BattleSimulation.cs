@@ -27,8 +27,7 @@ public static class BattleSimulation
         float maxBattleSeconds = MaxBattleSeconds, bool drawFrames = false)
     {
         var wall = Stopwatch.StartNew();
-        string data = Path.Combine(Path.GetTempPath(), "bluehold-sim-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
+        string data = ScratchFolder.Create("bluehold-sim-");
         try
         {
             using var host = new GameHost(new HeadlessBackend(1920, 1080), new HostOptions
@@ -88,14 +87,7 @@ public static class BattleSimulation
         }
         finally
         {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
+            ScratchFolder.Delete(data);
         }
     }
 }

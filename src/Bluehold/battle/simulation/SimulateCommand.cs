@@ -195,8 +195,7 @@ public static class SimulateCommand
             error.WriteLine(path + ": " + (problems.Count > 0 ? string.Join("; ", problems) : "not a level file"));
             return ExitCodes.Failed;
         }
-        string folder = Path.Combine(Path.GetTempPath(), "bluehold-level-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        string folder = ScratchFolder.Create("bluehold-level-");
         try
         {
             File.Copy(path, Path.Combine(folder, LevelFile.FileName(info.chapterID, info.levelID)));
@@ -204,7 +203,7 @@ public static class SimulateCommand
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            ScratchFolder.Delete(folder);
         }
     }
 
