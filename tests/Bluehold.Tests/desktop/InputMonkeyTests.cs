@@ -54,6 +54,7 @@ public sealed class InputMonkeyTests
         private readonly List<Selectable> buttons = new();
         private IBaseSceneState? changingTo;
         private bool wasChanging;
+        private bool wasHolding;
         private string lastScene = "";
 
         public int frames;
@@ -255,8 +256,9 @@ public sealed class InputMonkeyTests
             }
             if (ui.isSceneChangeRunning)
             {
-                // One change at a time: the state it goes to stays the same until it is done.
-                if (!wasChanging)
+                // One change at a time: the state it goes to stays the same until it is done. A change asked for
+                // while the mask still faded out follows straight on once the mask has gone.
+                if (!wasChanging || (wasHolding && !ReferenceEquals(changingTo, ui.currentSceneState)))
                 {
                     changes++;
                     changingTo = ui.currentSceneState;
@@ -264,6 +266,7 @@ public sealed class InputMonkeyTests
                 Assert.Same(changingTo, ui.currentSceneState);
             }
             wasChanging = ui.isSceneChangeRunning;
+            wasHolding = ui.heldChange is not null;
             if (scene == StringManager.GamePlayScene && GameController.Instance is { } c && c.isActiveAndEnabled)
             {
                 Assert.True(c.coinAmount >= 0, $"coins {c.coinAmount} at frame {frames}");

@@ -10,8 +10,8 @@ namespace Bluehold.battle.control;
 /// <summary>
 /// The battle's head-up panel: coins and round, the speed and pause buttons, the settings panel that slides in
 /// from the right, the victory and defeat panels, and the gift. It owns the battle's time scale, and every way
-/// out of the battle goes through it: the time scale back to 1 first (the scene-change mask fades in game
-/// time), then the next scene state.
+/// out of the battle goes through it: the time scale back to 1 first (the next scene starts at the normal
+/// speed), then the next scene state.
 /// </summary>
 public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
 {
