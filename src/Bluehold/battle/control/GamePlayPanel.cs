@@ -45,6 +45,9 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
     private bool isSpeedX3;
     private bool isPause;
 
+    // The battle stops for a rewarded video, which the player cannot act through, and runs on once it closes.
+    private bool isHeldForVideo;
+
     // The victory panel's three stars, lit by the stars the win earned.
     private readonly Image[] victoryStars = new Image[3];
 
@@ -105,7 +108,7 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
         buttonRestartForFailPanel.onClick.AddListener(() => WithSound(ToSameLevel));
         buttonBackForFailPanel.onClick.AddListener(() => WithSound(ToLevelChoice));
         // The gift makes no button sound: its video is about to pause the audio.
-        rewardsGift.GetComponent<Button>()?.onClick.AddListener(gift.OnGiftClick);
+        rewardsGift.GetComponent<Button>()?.onClick.AddListener(OnGiftClick);
     }
 
     private void WithSound(Action onClick)
@@ -122,6 +125,7 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
         isSpeedX2 = false;
         isSpeedX3 = false;
         isPause = false;
+        isHeldForVideo = false;
         gift.InitPanel();
         textSpeed.text = "x1";
         pause.SetActive(true);
@@ -355,7 +359,25 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
         monoGameController.PlaySound("GamePlay/Fail");
     }
 
-    public void AfterRewardsAds() => gift.AfterRewardsAds();
+    private void OnGiftClick()
+    {
+        if (gift.OnGiftClick())
+        {
+            isHeldForVideo = true;
+            Time.timeScale = 0f;
+        }
+    }
+
+    /// <summary>The video has closed: the battle goes on at the speed it had (still paused if it was paused meanwhile), and the gift plays.</summary>
+    public void AfterRewardsAds()
+    {
+        if (isHeldForVideo)
+        {
+            isHeldForVideo = false;
+            Time.timeScale = isPause || maskGamePlayCanvas.activeSelf ? 0f : currentTimeScale;
+        }
+        gift.AfterRewardsAds();
+    }
 
     // Read-outs for the battle's tests and for players driven by taps.
 
@@ -389,6 +411,10 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
     public float rewardsTimeCal => gift.rewardsTimeCal;
 
     public bool isRewardsOn => gift.isRewardsOn;
+
+    public bool giftPending => gift.isGiftPending;
+
+    public bool heldForVideo => isHeldForVideo;
 
     public string speedText => textSpeed.text;
 
