@@ -121,7 +121,7 @@ public sealed class BattleNotice : Behaviour
     {
         GameManager gm = GameManager.Instance!;
         gm.audioManager.PlaySound(gm.GetAudioClip("UI/Button"));
-        // The mask fades in game time; a finished battle has stopped it.
+        // A finished battle has stopped time; the way out starts at the normal speed, as every way out of a battle does.
         Time.timeScale = 1f;
         GameController.Instance?.CloseNotice(gameObject);
         gm.uiManager.ChangeSceneState(new OptionSceneState(gm.uiManager));
