@@ -45,6 +45,7 @@ public sealed class FadeInputTests
             case "restart": hud.ButtonAt(Restart).onClick.Invoke(); break;
             case "space": run.backend.PressKey(Key.Space); break;
             case "esc": run.backend.PressKey(Key.Escape); break;
+            case "1": run.backend.PressKey(Key.Digit1); break;
             case "2": run.backend.PressKey(Key.Digit2); break;
             case "3": run.backend.PressKey(Key.Digit3); break;
             default: throw new ArgumentException(what);
@@ -133,6 +134,7 @@ public sealed class FadeInputTests
     [InlineData("pause", null, End.Paused)]
     [InlineData("space", null, End.Paused)]
     [InlineData("speed", null, End.Running)]
+    [InlineData("1", null, End.Running)]
     [InlineData("2", null, End.Running)]
     [InlineData("3", null, End.Running)]
     [InlineData("settings", null, End.SettingsOpen)]
@@ -184,6 +186,7 @@ public sealed class FadeInputTests
     [InlineData("restart", "space")]
     [InlineData("restart", "esc")]
     [InlineData("restart", "2")]
+    [InlineData("restart", "1")]
     public void A_press_while_the_mask_fades_in_over_a_battle_being_left_changes_nothing(string way, string press)
     {
         using BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"));
