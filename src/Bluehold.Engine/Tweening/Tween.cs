@@ -62,7 +62,12 @@ public abstract class Tween
     /// <summary>Kills every tween that is playing at this moment (paused and finished kept ones stay).</summary>
     public static int KillAllPlaying() => GameHost.Current.tweens.KillAllPlaying();
 
+    /// <summary>Jumps every game-time tween of the calling thread's host that is playing to its end; returns how many.</summary>
+    public static int CompleteGameTimePlaying() => GameHost.Current.tweens.CompleteGameTimePlaying();
+
     public float duration => durationValue;
+
+    internal bool endless => loops < 0;
 
     /// <summary>Not killed (a killed handle ignores every call).</summary>
     public bool isActive => !killed;

@@ -117,6 +117,27 @@ public sealed class TweenEngine
         return n;
     }
 
+    /// <summary>
+    /// Jumps every game-time tween playing at this moment to its end, running its completion; real-time ones and
+    /// endless loops play on. Returns how many were completed.
+    /// </summary>
+    public int CompleteGameTimePlaying()
+    {
+        int n = 0;
+        // Tweens a completion starts are left to play.
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = tweens[i];
+            if (t.IsPlaying() && !t.realTime && !t.endless)
+            {
+                t.Complete();
+                n++;
+            }
+        }
+        return n;
+    }
+
     internal void Update(float scaledDelta, float realDelta)
     {
         // Tweens made by callbacks during this step start with the next one.

@@ -35,8 +35,9 @@ public sealed class MaskLoading : Behaviour
     {
         uiManager = GameManager.Instance!.uiManager;
         maskSprite = GetComponent<SpriteRenderer>()!;
-        // Built once and kept, so each change plays the same fade forwards and backwards.
-        maskTween = Tween.To(GetAlpha, SetAlpha, 1f, FadeSeconds).SetAutoKill(false).Pause();
+        // Built once and kept, so each change plays the same fade forwards and backwards. In real time: a
+        // battle paused or under its settings during the fade must not hold the mask half-way.
+        maskTween = Tween.To(GetAlpha, SetAlpha, 1f, FadeSeconds).SetAutoKill(false).SetUpdate(true).Pause();
         maskCanvas = transform.Find("MaskCanvas")!.gameObject;
         pointerShield = transform.Find("PointerShield")?.gameObject;
         loadingText = maskCanvas.transform.Find("LoadingText")!.GetComponent<Text>()!;

@@ -19,7 +19,8 @@ public sealed class MaskLoadingUI : Behaviour
         uiManager = GameManager.Instance!.uiManager;
         canvas = GetComponent<Canvas>()!;
         image = transform.Find(StringManager.Mask_UI)!.GetComponent<Image>()!;
-        maskTween = Tween.To(GetAlpha, SetAlpha, 1f, MaskLoading.FadeSeconds).SetAutoKill(false).Pause();
+        // In real time: a battle paused or under its settings during the fade must not hold the mask half-way.
+        maskTween = Tween.To(GetAlpha, SetAlpha, 1f, MaskLoading.FadeSeconds).SetAutoKill(false).SetUpdate(true).Pause();
     }
 
     private float GetAlpha() => image.color.a;

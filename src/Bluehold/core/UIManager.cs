@@ -2,6 +2,7 @@ using Bluehold.Engine.Animation;
 using Bluehold.Engine.Audio;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
 
 namespace Bluehold.core;
@@ -28,6 +29,12 @@ public sealed class UIManager
     // (a double tap) would start a second load over the first.
     private bool isChangingScene;
 
+    // Set once the new scene is entered: the mask fades out over a scene that already takes taps.
+    private bool isNewSceneEntered;
+
+    // A request made while the mask fades out over the new scene, honoured as soon as the mask is gone.
+    private IBaseSceneState? heldSceneState;
+
     public UIManager()
     {
         dic_CurrentSceneUIPanelObjects = new Dictionary<string, GameObject>(StringComparer.Ordinal);
@@ -41,14 +48,40 @@ public sealed class UIManager
     /// <summary>True from a change request until its mask has faded out.</summary>
     public bool isSceneChangeRunning => isChangingScene;
 
+    /// <summary>
+    /// True from a change request until the next scene is entered, and while a change waits to follow: the
+    /// scene on screen is going and its keys do nothing more. Once entered, the new scene takes taps and keys
+    /// while the mask fades out over it.
+    /// </summary>
+    public bool isLeavingScene => isChangingScene && (!isNewSceneEntered || heldSceneState is not null);
+
+    /// <summary>How many changes have started since the game began; each takes one scene to the next.</summary>
+    public int changesStarted { get; private set; }
+
+    /// <summary>A change asked for while the mask still fades out, waiting to start; null when none waits.</summary>
+    public IBaseSceneState? heldChange => heldSceneState;
+
+    /// <summary>
+    /// Starts the change to <paramref name="newScene"/>. Asked for while the mask still fades out over the
+    /// scene just entered, the change is held and starts once the mask is gone. Asked for while a scene is
+    /// being left, it is refused: the way out already chosen is the one taken.
+    /// </summary>
     public void ChangeSceneState(IBaseSceneState newScene)
     {
         if (isChangingScene)
         {
+            if (isNewSceneEntered && heldSceneState is null)
+            {
+                heldSceneState = newScene;
+                Log.Info("场景切换在遮罩淡出后进行：" + newScene.GetType().Name);
+                return;
+            }
             Log.Warning("场景切换进行中，忽略新的切换请求：" + newScene.GetType().Name);
             return;
         }
         isChangingScene = true;
+        isNewSceneEntered = false;
+        changesStarted++;
         IBaseSceneState? before = lastSceneState;
         lastSceneState = currentSceneState;
         currentSceneState = newScene;
@@ -92,6 +125,9 @@ public sealed class UIManager
         canvasInCurrentScene = monoGameManager.FindCanvasInCurrentScene();
         gameObjectCollectionInCurrentScene = monoGameManager.FindGameObjectCollectionInCurrentScene();
         monoGameManager.InitCameraSize();
+        // Every scene starts at the normal speed, whatever the one left had chosen (a battle paused on its way out).
+        Time.timeScale = 1f;
+        isNewSceneEntered = true;
         currentSceneState.EnterScene();
         HideMask();
     }
@@ -108,6 +144,12 @@ public sealed class UIManager
         maskLoading = null;
         async = null;
         isChangingScene = false;
+        isNewSceneEntered = false;
+        if (heldSceneState is { } held)
+        {
+            heldSceneState = null;
+            ChangeSceneState(held);
+        }
     }
 
     // Panels of the current scene.

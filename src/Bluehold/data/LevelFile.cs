@@ -120,10 +120,21 @@ public static class LevelFile
             }
         }
         outside.Report(problems, "path cell", "path cells", $"outside the {grid} grid");
+        if (info.list_gridIndex_monsterPath.Count >= 2 && IsOnePlace(info.list_gridIndex_monsterPath))
+        {
+            // Monsters would arrive the moment they come out.
+            GridIndex p = info.list_gridIndex_monsterPath[0];
+            problems.Add(Say($"the monster path has no length: all its cells are [{p.xIndex}, {p.yIndex}]"));
+        }
 
         if (info.list_roundInfo_monsterID.Count == 0)
         {
             problems.Add("no round");
+        }
+        else if (info.list_roundInfo_monsterID.TrueForAll(static r => r.monsterIDList.Length == 0))
+        {
+            // Nothing ever comes, so the battle can neither be won nor lost.
+            problems.Add("no monster in any round");
         }
         var monsters = new Tally();
         for (int r = 0; r < info.list_roundInfo_monsterID.Count; r++)
@@ -166,6 +177,23 @@ public static class LevelFile
             }
         }
         towers.Report(problems, "unknown tower id", "unknown tower ids", IdRange);
+        if (info.list_towerID.Count == 0)
+        {
+            problems.Add("no tower to build");
+        }
+        else if (info.list_towerID.Count > MaxTowersOffered)
+        {
+            problems.Add(Say($"{info.list_towerID.Count} towers offered, the build menu shows at most {MaxTowersOffered}"));
+        }
+    }
+
+    /// <summary>The build menu has room for one icon of each tower kind.</summary>
+    public const int MaxTowersOffered = UnitKinds;
+
+    private static bool IsOnePlace(List<GridIndex> path)
+    {
+        GridIndex first = path[0];
+        return path.TrueForAll(p => p.xIndex == first.xIndex && p.yIndex == first.yIndex);
     }
 
     /// <summary>One line for a file: "OK" or its problems.</summary>

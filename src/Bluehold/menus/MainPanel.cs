@@ -51,13 +51,25 @@ public sealed class MainPanel : BasePanel
 
     private static Tween Slide(Tween tween) => tween.SetEase(Ease.Linear).SetAutoKill(false).Pause();
 
+    // The first visit brings the groups in once the character has walked in; every later one brings them in at once.
+    private bool isStarted;
+
     protected override void Start()
     {
         UIEventRegister();
         CharacterAnimation();
+        isStarted = true;
     }
 
-    public override void InitPanel() => base.InitPanel();
+    public override void InitPanel()
+    {
+        base.InitPanel();
+        // The menu was perhaps left with the help or the settings open and its groups slid away.
+        if (isStarted)
+        {
+            UIAnimationIn();
+        }
+    }
 
     public override void EnterPanel()
     {

@@ -29,7 +29,7 @@ public sealed class MenuKeys : Behaviour
             return;
         }
         UIManager ui = gm.uiManager;
-        if (ui.isSceneChangeRunning || ui.currentSceneState is not (MainSceneState or OptionSceneState))
+        if (ui.isLeavingScene || ui.currentSceneState is not (MainSceneState or OptionSceneState))
         {
             return;
         }

@@ -117,6 +117,26 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Completing_the_game_time_tweens_ends_them_with_their_callbacks_and_leaves_real_time_and_endless_ones_playing()
+    {
+        using GameHost host = TestHost.Create();
+        Transform coin = new GameObject("coin").transform;
+        Transform panel = new GameObject("panel").transform;
+        Transform cloud = new GameObject("cloud").transform;
+        bool risen = false;
+        coin.DOMoveY(2f, 1f).OnComplete(() => risen = true);
+        Tween slide = panel.DOMoveX(4f, 0.5f).SetEase(Ease.Linear).SetUpdate(true);
+        Tween bob = cloud.DOMoveY(1f, 1f).SetLoops(-1, LoopType.Yoyo);
+        Run(host, 6);
+
+        Assert.Equal(1, host.tweens.CompleteGameTimePlaying());
+        Assert.True(risen);
+        Assert.Equal(2f, coin.position.y);
+        Assert.True(slide.IsPlaying() && bob.IsPlaying());
+        Assert.InRange(panel.position.x, 0.1f, 3.9f);
+    }
+
+    [Fact]
     public void A_real_time_tween_advances_at_time_scale_0_and_a_game_time_one_waits()
     {
         using GameHost host = TestHost.Create();

@@ -208,6 +208,28 @@ public sealed class BuildMenuTests
     };
 
     [Theory]
+    // What the level offers, and the icons the menu shows, in order.
+    [InlineData(new[] { 3, 3, 1, 3, 1 }, new[] { 3, 1 })]
+    [InlineData(new[] { 4, 9, -1, 4, 2 }, new[] { 4, 2 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 0, 1, 2, 3, 4, 0, 1 }, new[] { 0, 1, 2, 3, 4 })]
+    public void The_build_menu_shows_each_known_kind_once_and_never_more_than_it_has_room_for(int[] offered, int[] icons)
+    {
+        using BattleRun run = Battle();
+        // Set on the battle itself, past the file's checks, as whatever a file could bring.
+        run.map.list_towerID = [.. offered];
+        run.controller.InitData();
+        run.controller.StopAllCoroutines();
+        run.Tap(run.Cell(7, 1));
+        GameObject menu = run.controller.towerBuildCanvas!;
+        var shown = new List<int>();
+        for (int i = 0; i < menu.transform.childCount; i++)
+        {
+            shown.Add(menu.transform.GetChild(i).GetComponent<TowerIcon>()!.towerIconID);
+        }
+        Assert.Equal(icons, shown);
+    }
+
+    [Theory]
     [InlineData(1920, 2)]
     [InlineData(1920, 3)]
     [InlineData(1920, 4)]

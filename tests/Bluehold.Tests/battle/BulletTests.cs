@@ -79,11 +79,15 @@ public class BulletTests
         Assert.InRange(m.hitPoints, 130f - 24f - 3f * 18.75f - 18.75f / 60f - 0.01f, 130f - 24f - 3f * 18.75f + 0.01f);
     }
 
-    [Fact]
-    public void A_level_one_beam_takes_50_a_second_with_one_hit_effect_at_once_and_one_a_second()
+    [Theory]
+    // The tower's level and what its beam takes a second.
+    [InlineData(1, 50f)]
+    [InlineData(2, 75f)]
+    [InlineData(3, 112.5f)]
+    public void A_beam_takes_its_levels_rate_with_one_hit_effect_at_once_and_one_a_second(int level, float perSecond)
     {
         using var scene = CombatScene.Start(route: [new(-2f, 0f), new(8f, 0f)]);
-        scene.BuildTower(2, new Vector3(0f, 1f));
+        scene.BuildTower(2, new Vector3(0f, 1f), level);
         Monster m = scene.SpawnMonster(4, new Vector3(-2f, 0f));
         scene.Step();
         scene.Step();
@@ -91,7 +95,7 @@ public class BulletTests
         float start = m.hitPoints;
         scene.Run(1.5f);
         Assert.Equal(2, scene.InBattle<HitEffect>().Count);
-        Assert.Equal(75f, start - m.hitPoints, 0);
+        Assert.Equal(perSecond * 1.5f, start - m.hitPoints, 0);
         var beam = scene.InBattle<BulletElectric>()[0];
         // The picture reaches from the tower to the target.
         float d = Vector3.Distance(new Vector3(0f, 1f), m.transform.position);

@@ -23,7 +23,7 @@ public sealed class GiftPanel : BasePanel, IRewardsGiftPanel
         giftObject.AddComponent<Image>();
         giftButton = giftObject.AddComponent<Button>();
         gift = new RewardsGift(GameManager.Instance!, giftObject);
-        giftButton.onClick.AddListener(gift.OnGiftClick);
+        giftButton.onClick.AddListener(() => gift.OnGiftClick());
         gift.InitPanel();
     }
 

@@ -3,13 +3,9 @@ using Bluehold.battle.units;
 using Bluehold.core;
 using Bluehold.data;
 using Bluehold.Engine.Ads;
-using Bluehold.Engine.Animation;
-using Bluehold.Engine.Assets;
 using Bluehold.Engine.Audio;
 using Bluehold.Engine.Geometry;
-using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
-using Bluehold.Engine.UI;
 
 namespace Bluehold.Tests.battle;
 
@@ -40,7 +36,6 @@ public sealed class GiftRun : IDisposable
         // The controller of an earlier battle on this thread may still be the single instance: wait for this one's.
         run.RunUntil(() => GameController.Instance is { } c && c.monoGameManager == run.gm && c.isInitDataFinished);
         run.controller.blueGuy!.GetComponent<BlueGuy>()!.currentHP = 1e6f;
-        AddStandIns(run.host.resources);
         gm.audioManager.isSoundOn = soundOn;
 
         var panelObject = new GameObject("GiftPanel", rectTransform: true);
@@ -112,37 +107,6 @@ public sealed class GiftRun : IDisposable
             n += l == line ? 1 : 0;
         }
         return n;
-    }
-
-    // Until the combat units' coin text and smoke are in the game, the fixture lends plain ones of the same names.
-    private static void AddStandIns(ResourceStore store)
-    {
-        string coin = "Prefabs/UI/" + AfterRewardsAdsGiftEffect.CoinCanvas;
-        if (!store.HasTemplate(coin))
-        {
-            store.RegisterTemplate(coin, static () =>
-            {
-                var root = new GameObject(AfterRewardsAdsGiftEffect.CoinCanvas, rectTransform: true);
-                var text = new GameObject("Text", rectTransform: true);
-                text.transform.SetParent(root.transform, worldPositionStays: false);
-                text.AddComponent<Text>();
-                root.AddComponent<CoinPrize>();
-                return root;
-            });
-        }
-        string smoke = "Prefabs/Game/" + AfterRewardsAdsGiftEffect.DestroyEffect;
-        if (!store.HasTemplate(smoke))
-        {
-            store.RegisterTemplate(smoke, static () =>
-            {
-                var root = new GameObject(AfterRewardsAdsGiftEffect.DestroyEffect);
-                root.AddComponent<SpriteRenderer>().sprite = Resources.Load<Sprite>("Pictures/Effects/GiftBurst/0");
-                root.AddComponent<Animator>().runtimeAnimatorController =
-                    Resources.Load<AnimatorController>("Animator/AnimatorController/AfterRewardsAdsDestroyEffect");
-                root.AddComponent<GiftStandInEffect>();
-                return root;
-            });
-        }
     }
 
     public void Dispose() => run.Dispose();

@@ -258,4 +258,78 @@ public sealed class HudTests
         Assert.Equal(counted, hud.rewardsTimeCal);
         Assert.False(hud.giftShown);
     }
+
+    private static void ToGift(BattleRun run)
+    {
+        run.RunUntil(() => Hud(run).giftShown, 35f);
+        run.RunUntil(() => run.gm.admobRewards.gameplayRewardedAd!.IsLoaded(), 5f);
+    }
+
+    private static void SkipVideo(BattleRun run)
+    {
+        // The video's skip button, in its corner of the screen.
+        run.backend.Click(new Bluehold.Engine.Geometry.Vector2(1770f, 60f));
+        run.host.Tick(BattleRun.Frame);
+        run.host.Tick(BattleRun.Frame);
+    }
+
+    [Theory]
+    // Speed presses before the gift, whether the window loses the focus during the video, and the time scale after.
+    [InlineData(0, false, 1f)]
+    [InlineData(2, false, 3f)]
+    [InlineData(2, true, 0f)]
+    public void The_battle_stands_still_behind_the_video_and_goes_on_at_the_speed_it_had(int speedPresses, bool focusLost, float after)
+    {
+        using BattleRun run = Battle();
+        for (int i = 0; i < speedPresses; i++)
+        {
+            Press(run, Speed);
+        }
+        ToGift(run);
+        run.TapWidget(Hud(run).ButtonAt("RewardsGift"));
+        Assert.NotNull(Bluehold.Engine.Ads.AdService.For(run.host).showing);
+        float battleTime = Time.time;
+        if (focusLost)
+        {
+            run.backend.SetFocused(false);
+            run.host.Tick(BattleRun.Frame);
+            run.backend.SetFocused(true);
+        }
+        run.Run(3f);
+        Assert.Equal(battleTime, Time.time);
+        SkipVideo(run);
+        Assert.Null(Bluehold.Engine.Ads.AdService.For(run.host).showing);
+        Assert.Equal(after, Time.timeScale);
+        Assert.Equal(focusLost, Hud(run).paused);
+    }
+
+    [Fact]
+    public void A_gift_earned_while_paused_waits_for_the_battle_to_run_with_no_menu_open()
+    {
+        using BattleRun run = Battle();
+        GamePlayPanel hud = Hud(run);
+        ToGift(run);
+        Press(run, Pause);
+        run.TapWidget(hud.ButtonAt("RewardsGift"));
+        SkipVideo(run);
+        Assert.True(hud.paused);
+        Assert.True(hud.giftPending);
+        run.Tap(run.Cell(8, 1));
+        Assert.NotNull(run.controller.towerBuildCanvas);
+        run.Run(2f);
+        Assert.Equal(0, run.CountActive(RewardsGift.GiftEffect));
+
+        // Running again, the menu still open: still waiting. With the menu closed it plays and pays.
+        Press(run, Pause);
+        run.Run(0.5f);
+        Assert.Equal(0, run.CountActive(RewardsGift.GiftEffect));
+        int coins = run.controller.coinAmount;
+        run.controller.ClearTowerBuildCanvas();
+        run.host.Tick(BattleRun.Frame);
+        Assert.Equal(1, run.CountActive(RewardsGift.GiftEffect));
+        Assert.False(hud.giftPending);
+        run.Run(3f);
+        Assert.Equal(0, run.CountActive(RewardsGift.GiftEffect));
+        Assert.InRange(run.controller.coinAmount - coins, 50, 88);
+    }
 }

@@ -194,6 +194,10 @@ public class MapMakerTests
     [InlineData("unknown_monster.json", "unknown monster id 7")]
     [InlineData("unknown_item.json", "unknown item id 9")]
     [InlineData("unknown_tower.json", "unknown tower id 5")]
+    [InlineData("path_no_length.json", "the monster path has no length")]
+    [InlineData("empty_rounds.json", "no monster in any round")]
+    [InlineData("no_tower.json", "no tower to build")]
+    [InlineData("tower_flood.json", "20000 towers offered")]
     public void A_level_that_cannot_be_played_says_so_and_leads_back_to_the_level_choice(string? fixture, string problem)
     {
         using var run = new BattleRun();
@@ -215,5 +219,69 @@ public class MapMakerTests
         Transform back = notice.transform.Find(Bluehold.battle.control.BattleNotice.BackButton)!;
         run.Tap(back.position);
         run.RunUntil(() => run.host.sceneManager.GetActiveScene().name == Bluehold.core.StringManager.OptionScene);
+    }
+
+    [Fact]
+    public void A_battle_whose_map_template_is_missing_says_so_as_for_a_broken_level_and_leads_back()
+    {
+        using var run = new BattleRun();
+        run.PutLevel(BattleRun.Fixture("level0_1.json"), 0, 3);
+        Bluehold.battle.control.GameController? earlier = Bluehold.battle.control.GameController.Instance;
+        Bluehold.core.GameSetup.Start(run.host);
+        // Game files in which the map maker's template has lost its map maker.
+        run.host.resources.RegisterTemplate(Bluehold.battle.control.GameController.MapMakerPath, static () => new GameObject("MapMaker"));
+        Bluehold.battle.control.BattleStart.Enter(run.gm, 0, 3);
+        run.RunUntil(() => Bluehold.battle.control.GameController.Instance is { } c && c != earlier && c.openNotice is not null);
+
+        Bluehold.battle.control.BattleNotice notice = run.controller.openNotice!;
+        Assert.StartsWith("This level cannot be played.", notice.message, StringComparison.Ordinal);
+        Assert.Contains("level0_3.json: the battle's template Prefabs/Game/CoreClass/MapMaker is missing", notice.message, StringComparison.Ordinal);
+        Assert.Contains(run.log.entries, e => e.level == Bluehold.Engine.Diagnostics.LogLevel.Error && e.message.Contains("MapMaker is missing", StringComparison.Ordinal));
+        run.Run(2f);
+        run.Tap(notice.transform.Find(Bluehold.battle.control.BattleNotice.BackButton)!.position);
+        run.RunUntil(() => run.host.sceneManager.GetActiveScene().name == Bluehold.core.StringManager.OptionScene);
+        Assert.Equal(0, run.host.exceptionCount);
+    }
+
+    [Fact]
+    public void A_long_notice_is_broken_into_lines_that_stay_inside_its_box()
+    {
+        using var run = new BattleRun();
+        run.PutLevel(BattleRun.Fixture("level0_1.json"), 0, 3, static info =>
+        {
+            info.chapterID = 7;
+            info.list_gridIndex_monsterPath.Add(new Bluehold.data.GridIndex { xIndex = 40, yIndex = -3 });
+            info.list_roundInfo_monsterID.Add(new Bluehold.data.RoundInfo { monsterIDList = [12, 13] });
+            info.list_towerID = [.. Enumerable.Range(0, 30)];
+        });
+        run.Enter(0, 3);
+        Bluehold.battle.control.BattleNotice notice = run.controller.openNotice!;
+        Bluehold.Engine.UI.Text text = notice.transform.Find("Text")!.GetComponent<Bluehold.Engine.UI.Text>()!;
+        Bluehold.Engine.Geometry.Vector2 box = text.rectTransform.rect.size;
+        string shown = text.text;
+
+        string[] lines = shown.Split('\n');
+        Assert.True(lines.Length >= 4, shown);
+        float font = text.fontSize;
+        foreach (string line in lines)
+        {
+            float w = run.host.backend.MeasureText(run.host.renderer.defaultFont, line, font).x;
+            Assert.True(w <= box.x, $"\"{line}\" is {w} wide in a box of {box.x}");
+        }
+        Assert.True(run.host.backend.MeasureText(run.host.renderer.defaultFont, shown, font).y <= box.y, "the lines stand taller than the box");
+        // Only the breaks differ from the message.
+        Assert.Equal(notice.message.Replace('\n', ' '), shown.Replace('\n', ' '));
+        Assert.Contains("30 towers offered, the build menu shows at most 5", notice.message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // Text, line width in letters (each letter one unit wide), and the lines.
+    [InlineData("one two three", 7, new[] { "one two", "three" })]
+    [InlineData("one two three", 3, new[] { "one", "two", "thr", "ee" })]
+    [InlineData("a\nb c", 10, new[] { "a", "b c" })]
+    [InlineData("abcdefgh", 3, new[] { "abc", "def", "gh" })]
+    public void Wrapping_keeps_words_whole_where_they_fit_and_cuts_only_a_word_longer_than_a_line(string text, int width, string[] lines)
+    {
+        Assert.Equal(lines, Bluehold.battle.control.BattleNotice.Wrap(text, s => s.Length, width).Split('\n'));
     }
 }

@@ -107,6 +107,30 @@ public class MonsterTests
         Assert.Equal(430f - 45f, m.hitPoints, 0);
     }
 
+    [Theory]
+    // A crystal tower's slow ratio at levels 1 to 3, and the seconds it lasts.
+    [InlineData(0.7f, 2)]
+    [InlineData(0.56f, 3)]
+    [InlineData(0.448f, 4)]
+    public void Slowed_it_walks_at_the_ratio_of_its_own_speed_for_the_time_and_then_at_its_own_again(float ratio, int seconds)
+    {
+        using var scene = CombatScene.Start();
+        Monster m = scene.SpawnMonster(0, new Vector3(-8f, 0f));
+        // Draw until a slow-down comes up; a freeze in between is thawed by starting the monster afresh.
+        while (!m.slowedDown)
+        {
+            m.InitMonsterData();
+            m.FreezingMonster(seconds, ratio);
+        }
+        Assert.Equal(2f * ratio, m.speed, 4);
+        float x = m.transform.position.x;
+        scene.Run(1f);
+        Assert.Equal(2f * ratio, m.transform.position.x - x, 1);
+        scene.Run(seconds - 0.9f);
+        Assert.False(m.slowedDown);
+        Assert.Equal(2f, m.speed, 4);
+    }
+
     [Fact]
     public void Frozen_it_stands_still_ignores_more_crystal_and_walks_at_its_own_speed_after_thawing()
     {
@@ -133,7 +157,7 @@ public class MonsterTests
         using var scene = CombatScene.Start();
         Monster a = scene.SpawnMonster(4, new Vector3(-8f, 0f));
         Monster b = scene.SpawnMonster(4, new Vector3(-6f, 0f));
-        
+
         scene.battle.Tap(a.transform.position);
         Assert.Same(a.gameObject, scene.controller.shootingTarget);
         Assert.True(a.transform.Find("TargetSignal")!.gameObject.activeSelf);

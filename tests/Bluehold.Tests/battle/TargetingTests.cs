@@ -25,17 +25,42 @@ public class TargetingTests
         Assert.Same(second.gameObject, t.kind.attackTarget);
     }
 
-    [Fact]
-    public void A_dead_target_is_dropped()
+    [Theory]
+    // How the target leaves the battle, and whether the battle is paused; it is dropped by the next frame.
+    [InlineData("killed", false)]
+    [InlineData("put away", false)]
+    [InlineData("parent put away", false)]
+    [InlineData("put away", true)]
+    public void A_target_that_leaves_the_battle_is_dropped(string how, bool paused)
     {
         using var scene = CombatScene.Start(route: [new(-1f, 0f), new(8f, 0f)]);
         Tower t = scene.BuildTower(0, Vector3.zero);
         Monster m = scene.SpawnMonster(4, new Vector3(-1f, 0f));
         scene.Run(0.2f);
-        m.AttackMonster(10000f);
-        scene.Step();
+        Assert.Same(m.gameObject, t.kind.attackTarget);
+        if (paused)
+        {
+            // No physics step runs at time scale 0, so no contact ends: the range sees the target gone by itself.
+            Bluehold.Engine.Runtime.Time.timeScale = 0f;
+        }
+        switch (how)
+        {
+            case "killed":
+                m.AttackMonster(10000f);
+                scene.Step();
+                break;
+            case "put away":
+                m.gameObject.SetActive(false);
+                break;
+            default:
+                var holder = new Bluehold.Engine.Scene.GameObject("holder");
+                m.transform.SetParent(holder.transform, worldPositionStays: true);
+                holder.SetActive(false);
+                break;
+        }
         scene.Step();
         Assert.False(t.kind.isHaveAttackTarget);
+        Assert.Null(t.kind.attackTarget);
     }
 
     [Fact]

@@ -6,11 +6,14 @@ namespace Bluehold.Tests.battle;
 public class TowerTests
 {
     [Theory]
+    // Kind, level, range, damage, cooldown and, for the crystal tower, the speed its slow-down leaves a monster.
     [InlineData(0, 1, 0.3f, 20f, 0.5f)]
     [InlineData(0, 3, 0.432f, 28.8f, 0.32f)]
+    [InlineData(1, 2, 0.42f, 24f, 0.52f, 0.56f)]
+    [InlineData(1, 3, 0.504f, 28.8f, 0.416f, 0.448f)]
     [InlineData(2, 2, 0.6f, 60f, 0.8f)]
     [InlineData(4, 3, 0.576f, 28.8f, 0.416f)]
-    public void A_built_tower_takes_the_range_damage_and_cooldown_of_its_level(int id, int level, float range, float damage, float cd)
+    public void A_built_tower_takes_the_range_damage_and_cooldown_of_its_level(int id, int level, float range, float damage, float cd, float slow = 0f)
     {
         using var scene = CombatScene.Start();
         Tower t = scene.BuildTower(id, new Vector3(0f, 3f), level);
@@ -18,6 +21,10 @@ public class TowerTests
         Assert.Equal(damage, t.kind.attackDamage, 3);
         Assert.Equal(cd, t.kind.attackCD, 4);
         Assert.False(t.shootRangeSpriteRenderer.enabled);
+        if (t.kind is TowerCrystal crystal)
+        {
+            Assert.Equal(slow, crystal.freezingDecreaseSpeedRatio, 4);
+        }
     }
 
     [Theory]

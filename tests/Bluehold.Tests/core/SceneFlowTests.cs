@@ -41,12 +41,13 @@ public sealed class SceneFlowTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)]
-    public void AChangeIsCoveredForHalfASecondOfGameTimeEachWay(float timeScale)
+    [InlineData(0f)]
+    public void AChangeIsCoveredForHalfASecondOfRealTimeEachWayWhateverTheTimeScale(float timeScale)
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
         Time.timeScale = timeScale;
-        float expectedReal = MaskLoading.FadeSeconds / timeScale;
+        float expectedReal = MaskLoading.FadeSeconds;
 
         game.ui.ChangeSceneState(new OptionSceneState(game.ui));
 
@@ -148,24 +149,30 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ASecondRequestDuringAChangeIsIgnoredAndLogged()
+    public void ASecondRequestWhileTheSceneIsLeftIsRefusedAndOneWhileTheMaskFadesOutFollowsOnceItIsGone()
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
 
         game.Click(StringManager.MainPanel, MenuButtons.Play);
         game.Click(StringManager.MainPanel, MenuButtons.Play);
+        Assert.Null(game.ui.heldChange);
         game.RunUntil(() => game.activeScene == StringManager.OptionScene);
-        // Also while the new scene is already shown but the mask still fades out.
-        game.ui.ChangeSceneState(new MainSceneState(game.ui));
-        game.SettleChange();
-        game.Run(1f);
-
-        Assert.Equal(StringManager.OptionScene, game.activeScene);
+        Assert.False(game.ui.isLeavingScene);
+        // The new scene is shown and the mask still fades out: the request waits for it.
+        var back = new MainSceneState(game.ui);
+        game.ui.ChangeSceneState(back);
+        Assert.Same(back, game.ui.heldChange);
         Assert.IsType<OptionSceneState>(game.ui.currentSceneState);
-        Assert.IsType<MainSceneState>(game.ui.lastSceneState);
+        game.RunUntil(() => game.ui.currentSceneState == back, 2f);
+        Assert.Null(game.ui.heldChange);
+        Assert.True(game.ui.isLeavingScene);
+        game.SettleChange();
+
+        Assert.Equal(StringManager.MainScene, game.activeScene);
+        Assert.IsType<OptionSceneState>(game.ui.lastSceneState);
         Assert.Single(game.log.lines, l => l == StringManager.OptionScene);
-        Assert.Equal(2, game.log.lines.Count(l => l.StartsWith("场景切换进行中", StringComparison.Ordinal)));
+        Assert.Single(game.log.lines, l => l.StartsWith("场景切换进行中", StringComparison.Ordinal));
     }
 
     [Fact]

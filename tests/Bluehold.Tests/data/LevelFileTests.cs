@@ -82,7 +82,12 @@ public class LevelFileTests
     [InlineData("no_round.json", "no round")]
     [InlineData("unknown_monster.json", "unknown monster id 7 in round 0")]
     [InlineData("unknown_item.json", "unknown item id 9 on cell [3, 2]")]
-    [InlineData("unknown_tower.json", "unknown tower id 5 at #5")]
+    [InlineData("unknown_tower.json", "unknown tower id 5 at #4")]
+    [InlineData("path_no_length.json", "the monster path has no length: all its cells are [3, 4]")]
+    [InlineData("empty_rounds.json", "no monster in any round")]
+    [InlineData("no_tower.json", "no tower to build")]
+    [InlineData("six_towers.json", "6 towers offered, the build menu shows at most 5")]
+    [InlineData("tower_flood.json", "20000 towers offered, the build menu shows at most 5")]
     public void A_broken_file_gives_no_record_and_one_line_naming_its_fault(string file, string expected)
     {
         var problems = new List<string>();
@@ -140,6 +145,13 @@ public class LevelFileTests
         Assert.Empty(Assert.Single(info.list_roundInfo_monsterID).monsterIDList);
         var problems = new List<string>();
         LevelFile.Check(info, problems);
-        Assert.Equal(["has 0 cells, fewer than the 144 of the 16 x 9 grid", "the monster path has 0 cells, at least 2 are needed"], problems);
+        Assert.Equal(
+            [
+                "has 0 cells, fewer than the 144 of the 16 x 9 grid",
+                "the monster path has 0 cells, at least 2 are needed",
+                "no monster in any round",
+                "no tower to build",
+            ],
+            problems);
     }
 }

@@ -53,7 +53,7 @@ public sealed class InputMonkeyTests
     {
         private readonly List<Selectable> buttons = new();
         private IBaseSceneState? changingTo;
-        private bool wasChanging;
+        private int changesSeen;
         private string lastScene = "";
 
         public int frames;
@@ -255,15 +255,17 @@ public sealed class InputMonkeyTests
             }
             if (ui.isSceneChangeRunning)
             {
-                // One change at a time: the state it goes to stays the same until it is done.
-                if (!wasChanging)
+                // One change at a time: the state it goes to stays the same until it is done. A change asked for
+                // while the mask still faded out follows straight on once the mask has gone, within the same
+                // frame when the mask goes in the frame it was asked for.
+                if (ui.changesStarted != changesSeen)
                 {
+                    changesSeen = ui.changesStarted;
                     changes++;
                     changingTo = ui.currentSceneState;
                 }
                 Assert.Same(changingTo, ui.currentSceneState);
             }
-            wasChanging = ui.isSceneChangeRunning;
             if (scene == StringManager.GamePlayScene && GameController.Instance is { } c && c.isActiveAndEnabled)
             {
                 Assert.True(c.coinAmount >= 0, $"coins {c.coinAmount} at frame {frames}");

@@ -59,4 +59,19 @@ public sealed class MenuKeysTests : IDisposable
         Assert.Equal(StringManager.MainScene, game.activeScene);
         Assert.DoesNotContain(log.lines, l => l.Contains("场景切换进行中", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Esc_while_the_mask_still_fades_out_over_the_chapters_goes_back_once_it_is_gone()
+    {
+        game.ToMainScene();
+        game.Click(StringManager.MainPanel, MenuButtons.Play);
+        game.RunUntil(() => game.activeScene == StringManager.OptionScene);
+        Assert.True(game.ui.isSceneChangeRunning);
+
+        Esc();
+        Assert.Equal(StringManager.OptionScene, game.activeScene);
+        game.SettleChange();
+        Assert.Equal(StringManager.MainScene, game.activeScene);
+        Assert.IsType<OptionSceneState>(game.ui.lastSceneState);
+    }
 }

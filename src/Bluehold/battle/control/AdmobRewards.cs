@@ -55,8 +55,8 @@ public sealed class AdmobRewards : Behaviour
         return rewardedAd;
     }
 
-    /// <summary>The gift button's call, after it has paused the music and the special effect.</summary>
-    public void ShowRewards()
+    /// <summary>The gift button's call, after it has paused the music and the special effect; true when a video plays.</summary>
+    public bool ShowRewards()
     {
         Log.Info("开始展示广告");
         bool loaded = gameplayRewardedAd is not null && gameplayRewardedAd.IsLoaded();
@@ -65,7 +65,7 @@ public sealed class AdmobRewards : Behaviour
         {
             Log.Info("开始播放广告");
             gameplayRewardedAd!.Show();
-            return;
+            return true;
         }
         // No video: the music and the special effect must not stay paused for the rest of the battle, and the
         // player should know why nothing happened. The gift stays for a later tap.
@@ -79,6 +79,7 @@ public sealed class AdmobRewards : Behaviour
             failedLoads = 0;
             gameplayRewardedAd = CreateAndLoadRewardedAd();
         }
+        return false;
     }
 
     private void HandleRewardedAdOpening(object? sender, EventArgs e) => Log.Info("开始播放");

@@ -24,8 +24,18 @@ public sealed partial class GameController
         {
             Destroy(menu.transform.GetChild(i).gameObject);
         }
+        // One icon per tower kind, and no more than the menu has room for, whatever the level offers.
+        var shown = new HashSet<int>();
         foreach (int id in monoMapMaker.list_towerID)
         {
+            if (shown.Count == LevelFile.MaxTowersOffered)
+            {
+                break;
+            }
+            if (TowerBuildCost(id) < 0 || !shown.Add(id))
+            {
+                continue;
+            }
             GameObject? icon = OpenUI("TowerIcon/" + id);
             if (icon is null)
             {

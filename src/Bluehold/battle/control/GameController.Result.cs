@@ -117,20 +117,46 @@ public sealed partial class GameController
     // What a won and a lost battle share: statistics, the save, the stop.
     private void EndBattle()
     {
-        // Delayed calls run on when time does again (a restart lifts the pause before the scene goes), and
-        // the round loop no longer ends the spawning: stop it here, or it would run past the round's list.
-        CancelInvoke("CreateOneMonster");
         playerManager.monstersDefeatedNum = ProgressMending.Add(playerManager.monstersDefeatedNum, monsterKilledAmount);
         playerManager.plantsDestroyedNum = ProgressMending.Add(playerManager.plantsDestroyedNum, itemDestroyedAmount);
         monoGameManager.SavePlayerDataByJson();
         isGameOver = true;
+        // Delayed calls run on when time does again (a restart lifts the pause before the scene goes), and
+        // the round loop no longer ends the spawning: stop it here, or it would run past the round's list.
+        // Its marker at the start of the route goes with it.
+        StopCreatingMonster();
+        FinishPassingEffects();
         Time.timeScale = 0f;
         monoGameManager.audioManager.StopBGM();
         monoGameManager.audioManager.StopSpecialSoundEffect();
     }
 
+    /// <summary>
+    /// What only passes over the battle (the hurt flash, coin texts, smoke and bursts, the count-down, a gift
+    /// still opening) would stand frozen on the result panel once time stops: the fades and rises are taken
+    /// to their ends, which sends their objects back, and the one-shot effects go back at once.
+    /// </summary>
+    private void FinishPassingEffects()
+    {
+        Tween.CompleteGameTimePlaying();
+        Transform? collection = gameObjectCollectionInCurrentScene?.transform;
+        for (int i = (collection?.childCount ?? 0) - 1; i >= 0; i--)
+        {
+            GameObject go = collection!.GetChild(i).gameObject;
+            if (go.activeSelf && (go.GetComponent<Effect>() is not null || go.GetComponent<AfterRewardsAdsGiftEffect>() is not null))
+            {
+                CloseGameObject(PoolName.Of(go), go);
+            }
+        }
+    }
+
     public void AttackBlueGuy()
     {
+        // A monster that arrives once the battle is decided hurts no one: no flash over the result panel.
+        if (isGameOver)
+        {
+            return;
+        }
         PlaySound("GamePlay/BlueGuyHurt");
         GameObject? flash = OpenUI("effect_attacked");
         if (flash is not null)

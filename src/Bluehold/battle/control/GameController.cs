@@ -3,6 +3,7 @@ using Bluehold.battle.units;
 using Bluehold.core;
 using Bluehold.data;
 using Bluehold.Engine.Assets;
+using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Runtime;
@@ -92,13 +93,21 @@ public sealed partial class GameController : Behaviour
         createEffect = null;
         monoGameManager = GameManager.Instance!;
         uiManager = monoGameManager.uiManager;
-        // Each battle has its own map maker; it belongs to the battle scene and goes with it.
-        ObjectTemplate mapMakerTemplate = Resources.Load<ObjectTemplate>(MapMakerPath)
-            ?? throw new InvalidOperationException("no template " + MapMakerPath);
-        monoMapMaker = Instantiate(mapMakerTemplate).GetComponent<MapMaker>()!;
         playerManager = monoGameManager.playerManager;
+        string fileName = LevelFile.FileName(monoGameManager.chapterID, monoGameManager.levelID);
+        // Each battle has its own map maker; it belongs to the battle scene and goes with it.
+        if (Resources.Load<ObjectTemplate>(MapMakerPath)?.Instantiate().GetComponent<MapMaker>() is not { } mapMaker)
+        {
+            // The game's own files are incomplete: the level cannot be laid out, which the player is told as
+            // for a level file that cannot be used, with the way back.
+            var problems = new List<string> { "the battle's template " + MapMakerPath + " is missing" };
+            Log.Error("关卡信息Json文件无法使用：" + LevelFile.Describe(fileName, problems));
+            ShowLevelFileProblem(fileName, problems);
+            return;
+        }
+        monoMapMaker = mapMaker;
         monoMapMaker.InitMapMaker();
-        StartCoroutine(monoMapMaker.LoadLevelInfoByJson(LevelFile.FileName(monoGameManager.chapterID, monoGameManager.levelID)));
+        StartCoroutine(monoMapMaker.LoadLevelInfoByJson(fileName));
     }
 
     protected override void OnDisable()

@@ -10,10 +10,10 @@ namespace Bluehold.battle.control;
 /// <summary>
 /// The battle's head-up panel: coins and round, the speed and pause buttons, the settings panel that slides in
 /// from the right, the victory and defeat panels, and the gift. It owns the battle's time scale, and every way
-/// out of the battle goes through it: the time scale back to 1 first (the scene-change mask fades in game
-/// time), then the next scene state.
+/// out of the battle goes through it: the time scale back to 1 first (the next scene starts at the normal
+/// speed), then the next scene state.
 /// </summary>
-public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
+public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
 {
     public const float SlideSeconds = 0.5f;
 
@@ -44,6 +44,9 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
     private bool isSpeedX2;
     private bool isSpeedX3;
     private bool isPause;
+
+    // The battle stops for a rewarded video, which the player cannot act through, and runs on once it closes.
+    private bool isHeldForVideo;
 
     // The victory panel's three stars, lit by the stars the win earned.
     private readonly Image[] victoryStars = new Image[3];
@@ -105,7 +108,7 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
         buttonRestartForFailPanel.onClick.AddListener(() => WithSound(ToSameLevel));
         buttonBackForFailPanel.onClick.AddListener(() => WithSound(ToLevelChoice));
         // The gift makes no button sound: its video is about to pause the audio.
-        rewardsGift.GetComponent<Button>()?.onClick.AddListener(gift.OnGiftClick);
+        rewardsGift.GetComponent<Button>()?.onClick.AddListener(OnGiftClick);
     }
 
     private void WithSound(Action onClick)
@@ -122,6 +125,7 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
         isSpeedX2 = false;
         isSpeedX3 = false;
         isPause = false;
+        isHeldForVideo = false;
         gift.InitPanel();
         textSpeed.text = "x1";
         pause.SetActive(true);
@@ -355,53 +359,23 @@ public sealed class GamePlayPanel : BasePanel, IRewardsGiftPanel
         monoGameController.PlaySound("GamePlay/Fail");
     }
 
-    public void AfterRewardsAds() => gift.AfterRewardsAds();
-
-    // Read-outs for the battle's tests and for players driven by taps.
-
-    public int chosenTimeScale => currentTimeScale;
-
-    public bool paused => isPause;
-
-    public bool victoryShown => victoryPanelCanvas.activeSelf;
-
-    /// <summary>How many of the victory panel's stars are lit.</summary>
-    public int starsShown
+    private void OnGiftClick()
     {
-        get
+        if (gift.OnGiftClick())
         {
-            int n = 0;
-            Engine.Rendering.Sprite? on = GameManager.Instance!.GetSprite("UI/star_on");
-            foreach (Image star in victoryStars)
-            {
-                n += star.sprite == on ? 1 : 0;
-            }
-            return n;
+            isHeldForVideo = true;
+            Time.timeScale = 0f;
         }
     }
 
-    public bool defeatShown => failPanelCanvas.activeSelf;
-
-    public bool maskShown => maskGamePlayCanvas.activeSelf;
-
-    public bool giftShown => rewardsGift.activeSelf;
-
-    public float rewardsTimeCal => gift.rewardsTimeCal;
-
-    public bool isRewardsOn => gift.isRewardsOn;
-
-    public string speedText => textSpeed.text;
-
-    public string coinText => textCoin.text;
-
-    public string roundText => textRound.text;
-
-    public bool pauseIconShown => pause.activeSelf;
-
-    public bool settingsSliding => settingPanelTween?.IsPlaying() ?? false;
-
-    public Transform settingPanelTransform => settingPanelCanvas;
-
-    /// <summary>A button of the panel by its path ("UpPanel/Speed/Button", "VictoryPanelCanvas/Victory/ButtonNext"…).</summary>
-    public Button ButtonAt(string path) => Widget<Button>(path);
+    /// <summary>The video has closed: the battle goes on at the speed it had (still paused if it was paused meanwhile), and the gift plays.</summary>
+    public void AfterRewardsAds()
+    {
+        if (isHeldForVideo)
+        {
+            isHeldForVideo = false;
+            Time.timeScale = isPause || maskGamePlayCanvas.activeSelf ? 0f : currentTimeScale;
+        }
+        gift.AfterRewardsAds();
+    }
 }

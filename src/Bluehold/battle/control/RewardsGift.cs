@@ -19,6 +19,9 @@ public sealed class RewardsGift
     public float rewardsTimeCal;
     public bool isRewardsOn;
 
+    // The gift earned by a closed video, waiting to play until the battle runs with no menu open.
+    private bool isGiftWaiting;
+
     public RewardsGift(GameManager gameManager, GameObject? gift)
     {
         monoGameManager = gameManager;
@@ -30,12 +33,20 @@ public sealed class RewardsGift
     {
         rewardsTimeCal = 0f;
         isRewardsOn = false;
+        isGiftWaiting = false;
         rewardsGift?.SetActive(false);
     }
+
+    /// <summary>True while an earned gift waits for the battle to run with no menu open.</summary>
+    public bool isGiftPending => isGiftWaiting;
 
     /// <summary>Counts game time (none at time scale 0) while the gift is hidden; shows it at 30 seconds.</summary>
     public void UpdatePanel()
     {
+        if (isGiftWaiting)
+        {
+            PlayGiftWhenFree();
+        }
         if (isRewardsOn)
         {
             return;
@@ -48,15 +59,22 @@ public sealed class RewardsGift
         }
     }
 
-    /// <summary>The gift button: the music and the special effect pause for the video. No button sound.</summary>
-    public void OnGiftClick()
+    /// <summary>
+    /// The gift button: the music and the special effect pause for the video. No button sound. True when a
+    /// video plays (false when none could be shown).
+    /// </summary>
+    public bool OnGiftClick()
     {
         monoGameManager.audioManager.PauseBGM();
         monoGameManager.audioManager.PauseSpecialSoundEffect();
-        monoGameManager.admobRewards.ShowRewards();
+        return monoGameManager.admobRewards.ShowRewards();
     }
 
-    /// <summary>The video has closed: the gift goes and its count starts again, the audio resumes, the gift plays.</summary>
+    /// <summary>
+    /// The video has closed: the gift goes and its count starts again, the audio resumes, and the gift plays, or
+    /// waits while the battle is held (paused, under its settings) or a build or tower menu is open: a gift
+    /// played then would stand still on top of the menu.
+    /// </summary>
     public void AfterRewardsAds()
     {
         isRewardsOn = false;
@@ -64,6 +82,18 @@ public sealed class RewardsGift
         rewardsGift?.SetActive(false);
         monoGameManager.audioManager.ContinueBGM();
         monoGameManager.audioManager.ContinueSpecialSoundEffect();
-        GameController.Instance?.OpenGameObject(GiftEffect);
+        isGiftWaiting = true;
+        PlayGiftWhenFree();
+    }
+
+    private void PlayGiftWhenFree()
+    {
+        if (GameController.Instance is not { } controller || Time.timeScale <= 0f
+            || controller.selectedGrid is not null || controller.selectedTower is not null)
+        {
+            return;
+        }
+        isGiftWaiting = false;
+        controller.OpenGameObject(GiftEffect);
     }
 }

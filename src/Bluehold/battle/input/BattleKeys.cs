@@ -11,7 +11,8 @@ namespace Bluehold.battle.input;
 /// The battle's keys, each pressing the head-up panel's own button so that it does exactly what the click does:
 /// Space pause and resume, 1 / 2 / 3 the speed (which also resumes), Esc the settings panel and Esc again
 /// Continue. A key does nothing where a click on its button could not land (under the settings, victory or
-/// defeat panel, during the scene change). When the window loses the focus the battle pauses itself, as
+/// defeat panel, while the battle is being left). While the mask still fades out over a battle just entered
+/// the keys work as the clicks do. When the window loses the focus the battle pauses itself, as
 /// the pause button pauses it, and stays paused until the player resumes it.
 /// </summary>
 public sealed class BattleKeys : Behaviour
@@ -90,7 +91,7 @@ public sealed class BattleKeys : Behaviour
         }
     }
 
-    /// <summary>The battle's head-up panel while the battle scene is the current one and no change is under way.</summary>
+    /// <summary>The battle's head-up panel while the battle scene is the current one and is not being left.</summary>
     private GamePlayPanel? CurrentPanel()
     {
         if (GameManager.Instance is not { } gm)
@@ -98,7 +99,7 @@ public sealed class BattleKeys : Behaviour
             return null;
         }
         UIManager ui = gm.uiManager;
-        if (ui.isSceneChangeRunning || ui.currentSceneState is not GamePlaySceneState
+        if (ui.isLeavingScene || ui.currentSceneState is not GamePlaySceneState
             || !ui.dic_CurrentSceneUIPanelScripts.TryGetValue(StringManager.GamePlayPanel, out IBasePanel? found)
             || found is not GamePlayPanel p || !IsAlive(p) || !p.isActiveAndEnabled)
         {

@@ -47,7 +47,8 @@ public sealed class BlueGuy : Behaviour
 
     public void AttackBlueGuy()
     {
-        currentHP -= 1f;
+        // Two monsters can arrive in the frame of the last point: the count stops at 0.
+        currentHP = MathF.Max(0f, currentHP - 1f);
         ShowHP();
         if (currentHP <= 0f)
         {

@@ -15,15 +15,11 @@ public static class Templates
     public static void RegisterAll(ResourceStore store)
     {
         CoreTemplates.Register(store);
-        PanelTemplates.Register(store);
         MenuPanelTemplates.Register(store);
-        // The battle's own panel replaces its stand-in.
         GamePlayPanelTemplate.Register(store);
-        // After the core ones: the battle controller's real template replaces the stand-in.
         BattleTemplates.Register(store);
         BattleUITemplates.Register(store);
         GiftTemplates.Register(store);
-        // Last: the fighting's own units, towers and effects take over the battle's first stand-ins.
         CombatTemplates.Register(store);
     }
 }

@@ -26,18 +26,11 @@ internal static class BattleTemplates
         store.RegisterTemplate(GameController.MapMakerPath, () => Root<MapMaker>("MapMaker"));
         store.RegisterTemplate(Templates.GameRoot + "Grid", BuildGrid);
         store.RegisterTemplate(Templates.GameRoot + "CantBuild", () => Picture("CantBuild", "GamePlay/cantBuild", new Vector2(Cell, Cell), 5));
-        foreach (string n in (string[])["3", "2", "1", "start"])
-        {
-            store.RegisterTemplate(Templates.GameRoot + "CountDown/" + n, () => Picture(n, "CountDown/" + n, new Vector2(2.4f, 2.4f), 100));
-        }
-        store.RegisterTemplate(Templates.GameRoot + "effect_createMonster", () => Picture("effect_createMonster", "Effects/Spawn/0", new Vector2(Cell, Cell), 1));
-        store.RegisterTemplate(Templates.GameRoot + "Character/blueGuy", BuildBlueGuy);
         for (int c = 0; c < LevelFile.ChapterCount; c++)
         {
             for (int id = 0; id < LevelFile.UnitKinds; id++)
             {
                 int chapter = c, kind = id;
-                store.RegisterTemplate(Templates.GameRoot + "Monster/" + c + "/" + id, () => BuildMonster(chapter, kind));
                 store.RegisterTemplate(Templates.GameRoot + "EnvironmentItem/" + c + "/" + id, () => BuildItem(chapter, kind));
             }
         }
@@ -74,7 +67,7 @@ internal static class BattleTemplates
     }
 
     // A hit-point bar on a small world canvas above a unit.
-    private static GameObject HpBar(Transform parent, float y, bool withText)
+    private static GameObject HpBar(Transform parent, float y)
     {
         var canvasObject = new GameObject("Canvas", rectTransform: true);
         canvasObject.transform.SetParent(parent, worldPositionStays: false);
@@ -94,11 +87,6 @@ internal static class BattleTemplates
         slider.fillRect = fill.rectTransform;
         slider.interactable = false;
         slider.value = 1f;
-        if (withText)
-        {
-            GameObject text = TemplateKit.Rect("Text", bar.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(160f, 30f));
-            TemplateKit.AddText(text, "10 / 10", 24f, Color.white);
-        }
         return canvasObject;
     }
 
@@ -108,35 +96,6 @@ internal static class BattleTemplates
         signal.transform.SetParent(parent, worldPositionStays: false);
         signal.transform.localPosition = new Vector3(0f, y, 0f);
         signal.SetActive(false);
-    }
-
-    private static GameObject BuildBlueGuy()
-    {
-        GameObject go = Picture("blueGuy", "Character/blueGuy_0", new Vector2(Cell, Cell * 1.15f), 10);
-        go.tag = "BlueGuy";
-        HpBar(go.transform, 0.8f, withText: true);
-        go.AddComponent<BlueGuy>();
-        return go;
-    }
-
-    private static GameObject BuildMonster(int chapter, int id)
-    {
-        GameObject go = Picture(id.ToString(CultureInfo.InvariantCulture), "Monster/" + chapter + "/" + id + "_walk_0", new Vector2(Cell * 0.8f, Cell * 0.8f), 10);
-        go.tag = "Monster";
-        go.AddComponent<CircleCollider2D>().radius = Cell * 0.35f;
-        AddHidden(go.transform, "gameplay_ice", "GamePlay/ice");
-        AddHidden(go.transform, "gameplay_fire", "GamePlay/fire_0");
-        HpBar(go.transform, 0.55f, withText: false).SetActive(false);
-        TargetSignal(go.transform, 0.75f);
-        go.AddComponent<Monster>();
-        return go;
-    }
-
-    private static void AddHidden(Transform parent, string name, string picture)
-    {
-        GameObject effect = Picture(name, picture, new Vector2(Cell * 0.8f, Cell * 0.8f), 11);
-        effect.transform.SetParent(parent, worldPositionStays: false);
-        effect.SetActive(false);
     }
 
     private static GameObject BuildItem(int chapter, int id)
@@ -151,7 +110,7 @@ internal static class BattleTemplates
         GameObject go = Picture(id.ToString(CultureInfo.InvariantCulture), "Item/" + chapter + "/" + id, size, 5);
         go.tag = "Item";
         go.AddComponent<BoxCollider2D>().size = size * 0.9f;
-        HpBar(go.transform, size.y * 0.5f + 0.1f, withText: false).SetActive(false);
+        HpBar(go.transform, size.y * 0.5f + 0.1f).SetActive(false);
         TargetSignal(go.transform, size.y * 0.5f + 0.3f);
         go.AddComponent<EnvironmentItem>();
         return go;

@@ -8,25 +8,12 @@ using Bluehold.Engine.UI;
 
 namespace Bluehold.resources.Prefabs.Game;
 
-/// <summary>Core objects of the game pool: the scene-change mask and the battle controller's object.</summary>
+/// <summary>Core objects of the game pool: the scene-change mask.</summary>
 internal static class CoreTemplates
 {
     public static void Register(ResourceStore store)
     {
         store.RegisterTemplate(Templates.GameRoot + StringManager.Mask_GameObject, BuildMask);
-        store.RegisterTemplate(Templates.GameRoot + GamePlaySceneState.GameControllerName, BuildGameControllerPlaceholder);
-    }
-
-    // Placeholder until the battle controller exists: an object the battle state opens and closes, showing
-    // the first chapter's battle ground behind the HUD.
-    private static GameObject BuildGameControllerPlaceholder()
-    {
-        var root = new GameObject("GameController");
-        SpriteRenderer ground = root.AddComponent<SpriteRenderer>();
-        ground.sprite = TemplateKit.Picture("GamePlay/gameplay_background_0");
-        ground.size = new Vector2(Screen.width / 100f, Screen.height / 100f);
-        ground.sortingOrder = -100;
-        return root;
     }
 
     private static GameObject BuildMask()

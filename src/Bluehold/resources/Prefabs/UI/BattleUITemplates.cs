@@ -22,15 +22,12 @@ internal static class BattleUITemplates
 
     public static void Register(ResourceStore store)
     {
-        store.RegisterTemplate(Templates.UIRoot + "StartCanvas", BuildStartCanvas);
         store.RegisterTemplate(Templates.UIRoot + "TowerBuildCanvas", BuildTowerBuildCanvas);
         for (int id = 0; id < LevelFile.UnitKinds; id++)
         {
             int kind = id;
             store.RegisterTemplate(Templates.UIRoot + "TowerIcon/" + id, () => BuildTowerIcon(kind));
         }
-        store.RegisterTemplate(Templates.UIRoot + "effect_attacked", BuildAttacked);
-        store.RegisterTemplate(Templates.UIRoot + "CoinCanvas", () => BuildWords("CoinCanvas", "x0", new Color(1f, 0.85f, 0.2f, 1f), typeof(CoinPrize)));
         store.RegisterTemplate(Templates.UIRoot + TowerUpgradeAndSell.NotEnoughCoinsCanvas, () => BuildWords("NotEnoughCoinsCanvas", "Not enough coins", new Color(1f, 0.35f, 0.3f, 1f), null));
         store.RegisterTemplate(Templates.UIRoot + TowerUpgradeAndSell.TopLevelCanvas, () => BuildWords("TopLevelCanvas", "Top level", new Color(1f, 0.87f, 0.3f, 1f), null));
         store.RegisterTemplate(Templates.UIRoot + GameController.TowerUpgradeAndSellCanvasName, BuildTowerUpgradeAndSellCanvas);
@@ -48,14 +45,6 @@ internal static class BattleUITemplates
     private static GameObject Root(string name, Vector2 size)
     {
         GameObject go = TemplateKit.Rect(name, null, Center, Vector2.zero, size);
-        return go;
-    }
-
-    private static GameObject BuildStartCanvas()
-    {
-        GameObject go = Root("StartCanvas", new Vector2(Cell, Cell));
-        GameObject board = TemplateKit.Rect("Board", go.transform, Center, new Vector2(0f, 10f), new Vector2(Cell * 0.9f, Cell * 0.9f));
-        TemplateKit.AddImage(board, "GamePlay/startPoint", Color.white).raycastTarget = false;
         return go;
     }
 
@@ -125,15 +114,6 @@ internal static class BattleUITemplates
         Text t = TemplateKit.AddText(text, "x0", 30f, color);
         t.outlineWidth = 2f;
         t.outlineColor = TemplateKit.Ink;
-    }
-
-    private static GameObject BuildAttacked()
-    {
-        // A red flash over the whole screen when the defended character is hurt; it lets every tap through.
-        GameObject go = Root("effect_attacked", new Vector2(Canvas.referenceWidth, Canvas.referenceHeight));
-        GameObject flash = TemplateKit.Fill("effect_attacked", go.transform);
-        TemplateKit.AddImage(flash, "UI/attacked", Color.white).raycastTarget = false;
-        return go;
     }
 
     private static GameObject BuildWords(string name, string words, Color color, Type? component)
