@@ -8,13 +8,17 @@ using Bluehold.Engine.IO;
 namespace Bluehold.battle.simulation;
 
 /// <summary>
-/// "simulate (--level C-L | --all | --file PATH) [--bot idle|greedy] [--seed N] [--json]": plays battles headless
-/// at full speed and prints one line per level. <c>args</c> are the words after "simulate". The exit code
+/// "simulate (--level C-L | --all | --file PATH) [--bot idle|greedy|novice] [--seed N] [--json]": plays battles
+/// headless at full speed and prints one line per level; with "--seeds A..B" instead of a seed, every level and
+/// bot over those seeds, one line each (bots as a comma list, all three when none is named). <c>args</c> are the words after "simulate". The exit code
 /// is 0 when every battle named could be played, whatever its result.
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate (--level C-L | --all | --file PATH) [--bot idle|greedy] [--seed N] [--json]";
+    public const string Usage = "usage: simulate (--level C-L | --all | --file PATH) [--bot idle|greedy|novice] [--seed N | --seeds A..B] [--json]";
+
+    /// <summary>The bots a sweep plays when none is named.</summary>
+    public static readonly string[] SweepBots = ["greedy", "novice", "idle"];
 
     public const int ProblemExitCode = 1;
     public const int UsageExitCode = 2;
@@ -26,6 +30,7 @@ public static class SimulateCommand
     {
         "idle" => static () => new IdleBot(),
         "greedy" => static () => new GreedyBot(),
+        "novice" => static () => new NoviceBot(),
         _ => null,
     };
 
@@ -34,8 +39,9 @@ public static class SimulateCommand
         string streaming = streamingAssets ?? AppPaths.ForUser().streamingAssetsPath;
         (int c, int l)? level = null;
         string? file = null;
-        string botName = "idle";
+        string? botName = null;
         int seed = DefaultSeed;
+        (int first, int last)? seeds = null;
         bool json = false;
         int chosen = 0;
         for (int i = 0; i < args.Length; i++)
@@ -65,6 +71,10 @@ public static class SimulateCommand
                     seed = s;
                     i++;
                     break;
+                case "--seeds" when next is not null && SimulationSweep.ParseSeeds(next) is { } range:
+                    seeds = range;
+                    i++;
+                    break;
                 case "--json":
                     json = true;
                     break;
@@ -76,10 +86,16 @@ public static class SimulateCommand
         {
             return UsageError(error, "choose one of --level, --all and --file");
         }
-        if (Bot(botName) is not { } makeBot)
+        string[] botNames = seeds is null ? [botName ?? "idle"] : botName?.Split(',') ?? SweepBots;
+        if (botNames.FirstOrDefault(b => Bot(b) is null) is { } unknown)
         {
-            return UsageError(error, "unknown bot: " + botName);
+            return UsageError(error, "unknown bot: " + unknown);
         }
+        if (seeds is not null && file is not null)
+        {
+            return UsageError(error, "--seeds plays --level or --all");
+        }
+        Func<IBattleBot> makeBot = Bot(botNames[0])!;
 
         bool wasConsole = Log.consoleEnabled;
         // The game's own log lines would drown the results.
@@ -104,6 +120,10 @@ public static class SimulateCommand
                         levels.Add((c, l));
                     }
                 }
+            }
+            if (seeds is { } sweep)
+            {
+                return SimulationSweep.Print(levels, botNames, sweep.first, sweep.last, streaming, b => Bot(b)!(), json, output, error);
             }
             // Each battle has a host of its own on its own thread: they run side by side and are reported in order.
             var outcomes = new BattleOutcome?[levels.Count];
