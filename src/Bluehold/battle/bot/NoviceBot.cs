@@ -135,7 +135,7 @@ public sealed class NoviceBot : IBattleBot
 
     private void Think(GameController c)
     {
-        wait = random.Range(ReactMin, ReactMax + 1);
+        wait = Reaction();
         hand.Look();
         // A menu left open (the coins fell short, a tap missed) is closed the way it was opened.
         if (c.selectedGrid is { } open)
@@ -202,6 +202,13 @@ public sealed class NoviceBot : IBattleBot
         {
             builds++;
             wantedKind = ChooseKind();
+            // One thing at a time: a newcomer looks at what the new tower does before the next decision.
+            wait = Reaction();
+        }
+        else if (c.coinAmount >= c.TowerBuildCost(wantedKind))
+        {
+            // Paid for, yet the icon could not be reached (the menu runs off the screen there): another cell next time.
+            refused.Add(cell);
         }
     }
 
@@ -213,8 +220,11 @@ public sealed class NoviceBot : IBattleBot
         if (tower is not null && c.selectedTower == tower && hand.AffordableUpgrade() is { } face && TapWidget(face))
         {
             upgrades++;
+            wait = Reaction();
         }
     }
+
+    private int Reaction() => random.Range(ReactMin, ReactMax + 1);
 
     /// <summary>A kind from the build menu, the first icon weighted over the rest.</summary>
     private int ChooseKind()
