@@ -1,13 +1,14 @@
-"""The twenty shipped levels as they were made: roads, scenery, rounds and build menus. It writes raw level files
-into the folder named on the command line; `levels resave` then plays each into a battle and writes it back in
-the game's own layout, which is what ships:
+"""The twenty shipped levels: roads, scenery, rounds and build menus, each level with the one idea its notice
+line names. It writes the level files into the folder named on the command line, in the game's own layout
+(`levels resave` writes them back byte for byte), and the same input always gives the same bytes:
 
-    python3 docs/levels_make.py /tmp/levels
-    dotnet run --project src/Bluehold -c Release -- levels resave /tmp/levels/*.json --out src/Bluehold/StreamingAssets
+    python3 docs/levels_make.py src/Bluehold/StreamingAssets
+    python3 docs/levels_make.py /tmp/levels -v      # also prints each level's grid and ideas
 
 Items marked A are placed by a seeded draw beside the road (1 to 2.6 cells from it, never touching another
-item); the counts of rounds were tuned with `simulate --bot greedy` until the hit points it keeps fall from
-chapter to chapter and level to level (see docs/levels.md).
+item). The rounds were tuned with `simulate --all --seeds 1..20` (greedy, novice and idle bots) until the
+greedy bot wins everything, the idle one nothing, and the novice's results fall from the first level to the
+finale; docs/levels.md has the figures.
 """
 import json, random, sys
 
@@ -231,5 +232,5 @@ if __name__ == '__main__':
         name = f"{out}/level{spec['c']}_{spec['l']}.json"
         open(name, 'w').write(json.dumps(d, separators=(',', ':')))
         if '-v' in sys.argv:
-            print(spec['c'], spec['l'], spec['towers'], [len(r) for r in spec['rounds']])
+            print(spec['c'], spec['l'], spec['towers'], [len(r) for r in spec['rounds']], spec['idea'])
             print(show(d))
