@@ -1,4 +1,5 @@
 using Bluehold.battle.control;
+using Bluehold.battle.map;
 using Bluehold.battle.units;
 using Bluehold.core;
 using Bluehold.Engine.Geometry;
@@ -31,13 +32,16 @@ public sealed class BotHand
 
     public List<Tower> towers { get; } = new();
 
-    public int monsters { get; private set; }
+    public List<EnvironmentItem> items { get; } = new();
 
-    /// <summary>Counts the towers and living monsters on the map right now.</summary>
+    public List<Monster> monsters { get; } = new();
+
+    /// <summary>Towers, standing items and living monsters on the map right now.</summary>
     public void Look()
     {
         towers.Clear();
-        monsters = 0;
+        items.Clear();
+        monsters.Clear();
         if (collection is null)
         {
             return;
@@ -49,16 +53,49 @@ public sealed class BotHand
             {
                 continue;
             }
-            if (go.tag == "Tower" && go.transform.Find("Tower")?.GetComponent<Tower>() is { currentGrid: not null } t)
+            switch (go.tag)
             {
-                towers.Add(t);
-            }
-            else if (go.tag == "Monster" && go.GetComponent<Monster>() is not null)
-            {
-                monsters++;
+                case "Tower":
+                    if (go.transform.Find("Tower")?.GetComponent<Tower>() is { currentGrid: not null } t)
+                    {
+                        towers.Add(t);
+                    }
+                    break;
+                case "Item":
+                    if (go.GetComponent<EnvironmentItem>() is { isSetUp: true } item)
+                    {
+                        items.Add(item);
+                    }
+                    break;
+                case "Monster":
+                    if (go.GetComponent<Monster>() is { } m)
+                    {
+                        monsters.Add(m);
+                    }
+                    break;
             }
         }
     }
+
+    /// <summary>The tower kinds the level's build menu offers, each once, in the order of its icons.</summary>
+    public static List<int> Offered(MapMaker map)
+    {
+        var offered = new List<int>();
+        foreach (int id in map.list_towerID)
+        {
+            if (TowerStatTable.IsKnown(id) && !offered.Contains(id))
+            {
+                offered.Add(id);
+            }
+        }
+        return offered;
+    }
+
+    /// <summary>Where to tap to close an open build or tower menu the way it was opened (its cell or its tower); null when none is open.</summary>
+    public static Vector3? OpenMenuSpot(GameController c) =>
+        c.selectedGrid is { } cell ? cell.transform.position
+        : c.selectedTower is { } tower ? tower.transform.position
+        : null;
 
     /// <summary>Taps a spot of the map, unless a widget covers it (the tap would not reach the map).</summary>
     public bool Tap(Vector3 world)
@@ -110,7 +147,7 @@ public sealed class BotHand
     }
 
     /// <summary>The open menu of that template under the battle's canvas, or null.</summary>
-    private Transform? OpenMenu(string template)
+    public Transform? OpenMenu(string template)
     {
         if (canvas is null)
         {

@@ -21,7 +21,7 @@ namespace Bluehold.battle.bot;
 /// </list>
 /// Its choices are its own random draws, from the battle's seed, so the same seed plays the same newcomer.
 /// </summary>
-public sealed class NoviceBot : IBattleBot
+public sealed class NoviceBot : TapBot
 {
     // Frames between two looks at the battle (60 a second): its reaction time.
     private const int ReactMin = 45, ReactMax = 120;
@@ -49,38 +49,21 @@ public sealed class NoviceBot : IBattleBot
     private readonly HashSet<GridPoint> refused = new();
     private readonly List<int> offered = new();
 
-    private MapMaker? battleMap;
-    private BotHand hand = null!;
     private GameRandom random = new(0);
     private Step step;
-    private int wait;
     private bool sawMonster;
     private int wantedKind;
     private GridPoint? targetCell;
     private Tower? targetTower;
 
-    public string name => "novice";
+    public override string name => "novice";
 
     public int builds { get; private set; }
 
     public int upgrades { get; private set; }
 
-    public void Act(GameController controller)
+    protected override void Next(GameController controller)
     {
-        // The controller is pooled and serves battle after battle; each battle has a map maker of its own.
-        if (!ReferenceEquals(controller.monoMapMaker, battleMap))
-        {
-            SetUp(controller);
-        }
-        if (controller.isBattleOver || !controller.isInitDataFinished || !hand.canTap)
-        {
-            return;
-        }
-        if (wait > 0)
-        {
-            wait--;
-            return;
-        }
         switch (step)
         {
             case Step.PickIcon:
@@ -95,20 +78,11 @@ public sealed class NoviceBot : IBattleBot
         }
     }
 
-    private void SetUp(GameController controller)
+    protected override void SetUp(GameController controller, MapMaker map)
     {
-        MapMaker map = controller.monoMapMaker;
-        battleMap = map;
-        hand = new BotHand();
         random = new GameRandom(GameHost.Current.options.seed ^ SeedSalt);
         offered.Clear();
-        foreach (int id in map.list_towerID)
-        {
-            if (TowerStatTable.IsKnown(id) && !offered.Contains(id))
-            {
-                offered.Add(id);
-            }
-        }
+        offered.AddRange(BotHand.Offered(map));
         besideRoad.Clear();
         foreach (GridIndex road in RoadCells(map.list_gridIndex_monsterPath))
         {
@@ -127,7 +101,6 @@ public sealed class NoviceBot : IBattleBot
         }
         refused.Clear();
         step = Step.Think;
-        wait = 0;
         sawMonster = false;
         builds = upgrades = 0;
         wantedKind = ChooseKind();
@@ -138,20 +111,15 @@ public sealed class NoviceBot : IBattleBot
         wait = Reaction();
         hand.Look();
         // A menu left open (the coins fell short, a tap missed) is closed the way it was opened.
-        if (c.selectedGrid is { } open)
+        if (BotHand.OpenMenuSpot(c) is { } open)
         {
-            Tap(open.transform.position);
-            return;
-        }
-        if (c.selectedTower is { } openTower)
-        {
-            Tap(openTower.transform.position);
+            Tap(open);
             return;
         }
         if (!sawMonster)
         {
             // Seeing the first monster is what makes a newcomer start building, a reaction later.
-            sawMonster = hand.monsters > 0;
+            sawMonster = hand.monsters.Count > 0;
             return;
         }
         GridPoint? cell = ChooseCell();
@@ -282,19 +250,5 @@ public sealed class NoviceBot : IBattleBot
             }
         }
         return true;
-    }
-
-    private bool Tap(Engine.Geometry.Vector3 world)
-    {
-        bool tapped = hand.Tap(world);
-        wait = tapped ? BotHand.TapFrames : wait;
-        return tapped;
-    }
-
-    private bool TapWidget(GameObject widget)
-    {
-        bool tapped = hand.TapWidget(widget);
-        wait = tapped ? BotHand.TapFrames : wait;
-        return tapped;
     }
 }
