@@ -89,6 +89,12 @@ The greedy bot keeps three stars on most seeds of {three} levels of the twenty.
 No two levels share more than three fifths of a road (counted against the shorter one), no two play the same
 rounds, and every monster kind and tower kind appears in both chapters; `LevelVarietyTests` keeps it so.
 
+The opening screen of every level of chapter 1, as the game shows it under Xvfb
+(`--level 1-L --seed 1 --fixed-step --frames 300 --screenshot`, a throwaway `--data-dir` each, put together
+with ImageMagick's `montage`):
+
+![The ten levels of chapter 1 at their opening](screenshots/chapter1-openings.png)
+
 The levels are written by `docs/levels_make.py` (roads, scenery, rounds, build menus; its output is what ships,
 byte for byte). To redo this page after changing a level: write the levels with it, build, run the sweep above
 into a file, and run `python3 docs/levels_plot.py sweep.jsonl` (it needs matplotlib). The road pictures and the
