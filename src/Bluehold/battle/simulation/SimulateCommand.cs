@@ -10,8 +10,8 @@ namespace Bluehold.battle.simulation;
 /// <summary>
 /// "simulate (--level C-L | --all | --file PATH) [--bot idle|greedy|novice] [--seed N] [--json]": plays battles
 /// headless at full speed and prints one line per level; with "--seeds A..B" instead of a seed, every level and
-/// bot over those seeds, one line each (bots as a comma list, all three when none is named). <c>args</c> are the words after "simulate". The exit code
-/// is 0 when every battle named could be played, whatever its result.
+/// bot over those seeds, one line each (bots as a comma list, all three when none is named). <c>args</c> are the
+/// words after "simulate". The exit code is 0 when every battle named could be played, whatever its result.
 /// </summary>
 public static class SimulateCommand
 {
@@ -86,7 +86,7 @@ public static class SimulateCommand
         {
             return UsageError(error, "choose one of --level, --all and --file");
         }
-        string[] botNames = seeds is null ? [botName ?? "idle"] : botName?.Split(',') ?? SweepBots;
+        string[] botNames = seeds is null ? [botName ?? "idle"] : botName?.Split(',').Distinct().ToArray() ?? SweepBots;
         if (botNames.FirstOrDefault(b => Bot(b) is null) is { } unknown)
         {
             return UsageError(error, "unknown bot: " + unknown);
