@@ -1,13 +1,14 @@
-"""The twenty shipped levels as they were made: roads, scenery, rounds and build menus. It writes raw level files
-into the folder named on the command line; `levels resave` then plays each into a battle and writes it back in
-the game's own layout, which is what ships:
+"""The twenty shipped levels: roads, scenery, rounds and build menus, each level with the one idea its notice
+line names. It writes the level files into the folder named on the command line, in the game's own layout
+(`levels resave` writes them back byte for byte), and the same input always gives the same bytes:
 
-    python3 docs/levels_make.py /tmp/levels
-    dotnet run --project src/Bluehold -c Release -- levels resave /tmp/levels/*.json --out src/Bluehold/StreamingAssets
+    python3 docs/levels_make.py src/Bluehold/StreamingAssets
+    python3 docs/levels_make.py /tmp/levels -v      # also prints each level's grid and ideas
 
 Items marked A are placed by a seeded draw beside the road (1 to 2.6 cells from it, never touching another
-item); the counts of rounds were tuned with `simulate --bot greedy` until the hit points it keeps fall from
-chapter to chapter and level to level (see docs/levels.md).
+item). The rounds were tuned with `simulate --all --seeds 1..20` (greedy, novice and idle bots) until the
+greedy bot wins everything, the idle one nothing, and the novice's results fall from the first level to the
+finale; docs/levels.md has the figures.
 """
 import json, random, sys
 
@@ -38,112 +39,124 @@ def seg_dist(px, py, route):
         best = min(best, ((px-qx)**2+(py-qy)**2)**0.5)
     return best
 
-def waves(seed, n0, rounds, pools, every=3, cap=8):
-    """Rounds of n0 monsters, one more every few rounds, drawn from the pool of their round (the last pool
-    for all later rounds; repeats weight a kind). Hit points grow by a fifth a round while the coins for a
-    kill do not, so the count of rounds is what makes a level hard."""
+A = None  # item placed by the generator
+
+def rounds_of(seed, plan):
+    """Rounds from a plan of (how many rounds, monsters in the first of them, one more every so many rounds,
+    the pool their kinds are drawn from). Repeats in a pool weight a kind."""
     rng = random.Random(seed)
     out = []
-    for r in range(rounds):
-        pool = pools[min(r, len(pools) - 1)]
-        out.append([rng.choice(pool) for _ in range(min(cap, n0 + r // every))])
+    for (n, first, every, pool) in plan:
+        for r in range(n):
+            out.append([rng.choice(pool) for _ in range(first + (r // every if every else 0))])
     return out
 
-A = None  # item placed by the generator
+# Each level: its idea (the line its notice shows), the tower kinds of its build menu in icon order, its road
+# (corners, walking order), its scenery (item id and cell, or A for a seeded place beside the road) and rounds.
 LEVELS = [
- # ---- chapter 0: one new thing at a time
+ # ---- chapter 0: one tower kind or one monster kind more at each level
  dict(c=0, l=0, towers=[0],
+      idea="One tower, one monster: arrows along a winding road",
       route=[(0,4),(4,4),(4,7),(11,7),(11,2),(15,2)],
       items=[(0,(1,1)),(1,(7,4)),(2,(8,1)),(3,(13,5)),(3,(14,0)),(4,(2,6))],
       rounds=[[0,0,0],[0,0,0,0,0],[0,0,0,0,0,0],[0,0,0,0,0,0,0],[0,0,0,0,0,0,0]]),
  dict(c=0, l=1, towers=[0, 1],
-      route=[(0,2),(7,2),(7,6),(15,6)],
+      idea="The crystal: one long straight where a slowed runner stays in range",
+      route=[(0,1),(12,1),(12,6),(15,6)],
       items=[(3,A),(4,A),(1,A)],
-      rounds=waves(11, 3, 5, [[0]])),
- dict(c=0, l=2, towers=[1, 0],
-      route=[(0,7),(3,7),(3,1),(12,1),(12,5),(15,5)],
-      items=[(2,A),(3,A),(4,A),(0,A)],
-      rounds=waves(12, 3, 6, [[0],[0,0,1],[0,1]])),
- dict(c=0, l=3, towers=[0, 1],
-      route=[(15,4),(10,4),(10,7),(4,7),(4,1),(0,1)],
-      items=[(0,A),(1,A),(3,A),(4,A)],
-      rounds=waves(13, 3, 6, [[0],[0,1],[0,1,2],[0,1,2,2]])),
- dict(c=0, l=4, towers=[2, 0, 1],
-      route=[(0,1),(5,1),(5,5),(2,5),(2,7),(13,7),(13,3),(15,3)],
-      items=[(2,A),(1,A),(3,A),(4,A)],
-      rounds=waves(14, 3, 7, [[0,1],[0,1,2],[1,2,2,0]])),
- dict(c=0, l=5, towers=[0, 2, 1],
-      route=[(7,0),(7,3),(2,3),(2,6),(12,6),(12,2),(15,2)],
-      items=[(0,A),(3,A),(4,A),(2,A)],
-      rounds=waves(15, 3, 7, [[0,1],[0,1,2],[0,1,2,3],[1,2,3,3]])),
- dict(c=0, l=6, towers=[3, 0, 1, 2],
-      route=[(0,5),(4,5),(4,1),(9,1),(9,5),(13,5),(13,1),(15,1)],
-      items=[(1,A),(4,A),(3,A),(0,A)],
-      rounds=waves(16, 3, 8, [[0,1,2],[1,2,3],[0,1,2,3],[1,2,3,3]])),
- dict(c=0, l=7, towers=[0, 1, 2, 3],
-      route=[(15,6),(3,6),(3,2),(12,2)],
-      items=[(0,A),(2,A),(3,A),(4,A)],
-      rounds=waves(17, 3, 10, [[0,1,2],[1,2,3],[0,2,3,4],[2,2,0,1,3,4]])),
- dict(c=0, l=8, towers=[4, 0, 1, 2, 3],
-      route=[(0,3),(4,3),(4,6),(9,6),(9,2),(15,2)],
-      items=[(1,A),(2,A),(0,A),(3,A),(4,A)],
-      rounds=waves(18, 3, 12, [[0,1,2],[0,2,3],[0,2,2,4],[2,2,0,1,3],[2,2,0,0,4]])),
+      rounds=rounds_of(11, [(4, 3, 2, [0])])),
+ dict(c=0, l=2, towers=[0, 1],
+      idea="A choke point: the road doubles back, and the cells between its legs see it twice",
+      route=[(0,6),(6,6),(6,2),(8,2),(8,6),(15,6)],
+      items=[(2,A),(3,A),(0,A),(4,A)],
+      rounds=rounds_of(12, [(2, 2, 0, [0]), (3, 3, 2, [0,0,1])])),
+ dict(c=0, l=3, towers=[2, 0, 1],
+      idea="The electric tower: a road that passes the same towers twice",
+      route=[(15,1),(2,1),(2,4),(15,4)],
+      items=[(0,A),(1,A),(3,A),(4,A),(3,A)],
+      rounds=rounds_of(13, [(2, 3, 0, [0,1]), (9, 4, 3, [0,1,1])])),
+ dict(c=0, l=4, towers=[0, 2, 1],
+      idea="Scenery worth clearing early: crates beside the road pay for the next tower",
+      route=[(0,3),(9,3),(9,6),(15,6)],
+      items=[(3,A),(3,A),(4,A),(4,A),(3,A),(2,A),(0,A),(1,A),(4,A)],
+      rounds=rounds_of(14, [(2, 3, 0, [0,2]), (2, 4, 3, [0,1,2,2])])),
+ dict(c=0, l=5, towers=[3, 0, 2, 1],
+      idea="The flame: a long winding road where a burn keeps working",
+      route=[(0,7),(14,7),(14,5),(1,5),(1,3),(14,3)],
+      items=[(4,A),(1,A),(0,A),(3,A)],
+      rounds=rounds_of(15, [(3, 4, 0, [0,1,2]), (12, 5, 3, [0,1,2,2,1])])),
+ dict(c=0, l=6, towers=[0, 3, 1, 2],
+      idea="An armoured column: slow, tough walkers on a short road",
+      route=[(8,0),(8,4),(3,4),(3,7)],
+      items=[(1,A),(3,A),(0,A),(2,A),(4,A),(3,A)],
+      rounds=rounds_of(16, [(2, 4, 0, [1,2]), (3, 4, 3, [1,3,3,2,0])])),
+ dict(c=0, l=7, towers=[4, 0, 1, 3, 2],
+      idea="The frisbee: monsters queue on one straight line and a frisbee flies through them all",
+      route=[(0,0),(4,0),(4,5),(15,5)],
+      items=[(2,A),(3,A),(4,A),(1,A)],
+      rounds=rounds_of(17, [(3, 5, 0, [0,1,3]), (11, 6, 3, [0,0,1,2,3])])),
+ dict(c=0, l=8, towers=[1, 2, 3, 4],
+      idea="A tower kind withheld: no arrows, and the heaviest monster walks in",
+      route=[(15,7),(10,7),(10,1),(5,1),(5,6),(0,6)],
+      items=[(3,A),(0,A),(4,A)],
+      rounds=rounds_of(18, [(3, 4, 0, [0,1,2]), (13, 5, 3, [1,2,3,4,4,0])])),
  dict(c=0, l=9, towers=[0, 1, 2, 3, 4],
-      route=[(0,5),(7,5),(7,1),(15,1)],
-      items=[(0,A),(0,A),(1,A),(2,A),(3,A),(4,A)],
-      rounds=waves(19, 3, 13, [[0,1,2],[0,2,3],[0,2,2,4],[2,2,0,1,3],[2,2,0,0,4]])),
- # ---- chapter 1: harder throughout, shorter roads
+      idea="A last round that tests everything: every monster at once",
+      route=[(11,0),(11,6),(4,6),(4,2),(0,2)],
+      items=[(0,A),(2,A),(1,A),(3,A),(4,A),(0,A),(3,A)],
+      rounds=rounds_of(19, [(4, 3, 0, [0,1,2]), (3, 4, 3, [0,1,2,3,4])]) + [[0,1,2,3,4]*3]),
+ # ---- chapter 1: the ideas together, rising to a finale
  dict(c=1, l=0, towers=[0, 1, 4],
-      route=[(0,4),(12,4)],
-      items=[(0,A),(1,A),(3,A),(4,A),(3,A),(3,A),(4,A)],
-      rounds=waves(20, 3, 12, [[0,2],[0,2,2],[0,0,2,2,1],[0,2,2,2,3]])),
- dict(c=1, l=1, towers=[0, 3, 4],
-      route=[(0,6),(6,6),(6,1)],
-      items=[(2,A),(0,A),(3,A),(4,A),(1,A),(3,A),(4,A)],
-      rounds=waves(21, 3, 12, [[0,2],[0,2,2],[0,0,2,2,1],[0,2,2,2,3]])),
- dict(c=1, l=2, towers=[3, 0],
-      route=[(15,2),(7,2),(7,6)],
-      items=[(1,A),(3,A),(0,A),(4,A),(2,A),(3,A),(4,A)],
-      rounds=waves(22, 3, 11, [[0,2],[0,2,2],[0,0,2,2,1],[0,2,2,2,3]])),
- dict(c=1, l=3, towers=[0, 1, 3, 4],
-      route=[(5,0),(5,4),(13,4)],
-      items=[(0,A),(2,A),(4,A),(3,A),(1,A),(3,A),(4,A)],
-      rounds=waves(23, 3, 12, [[0,2],[0,2,2],[0,0,2,2,1],[0,2,2,2,3]])),
- dict(c=1, l=4, towers=[3, 4, 0, 1],
-      route=[(0,7),(7,7),(7,2)],
-      items=[(1,A),(2,A),(3,A),(4,A),(0,A),(3,A),(4,A)],
-      rounds=waves(24, 3, 12, [[0,2],[0,2,2],[0,0,2,2,1],[0,2,2,2,3]])),
- dict(c=1, l=5, towers=[0, 2, 4],
-      route=[(15,6),(10,6),(10,2),(6,2)],
-      items=[(0,A),(3,A),(1,A),(4,A),(2,A),(3,A),(4,A)],
-      rounds=waves(25, 3, 12, [[0,2],[0,2,2],[0,0,2,2,1],[0,2,2,2,3]])),
- dict(c=1, l=6, towers=[0, 4],
-      route=[(2,7),(2,3),(11,3)],
-      items=[(2,A),(4,A),(3,A),(1,A),(0,A),(3,A),(4,A)],
-      rounds=waves(26, 3, 12, [[0,2],[0,2,2],[0,0,2,2,1],[0,2,2,2,3]])),
+      idea="A rush: runners in long rounds, faster than a tower turns",
+      route=[(4,7),(4,4),(10,4),(10,0)],
+      items=[(0,A),(1,A),(3,A),(4,A),(2,A)],
+      rounds=rounds_of(20, [(3, 4, 0, [0]), (3, 5, 3, [0,0,0,2,1])]) + [[0]*6]),
+ dict(c=1, l=1, towers=[0, 3, 4, 2],
+      idea="No crystal: nothing slows the column, so the road must be covered end to end",
+      route=[(15,1),(13,1),(13,6),(9,6),(9,0)],
+      items=[(2,A),(0,A),(3,A),(4,A),(1,A),(3,A),(4,A),(3,A)],
+      rounds=rounds_of(21, [(3, 4, 0, [0,2]), (5, 4, 3, [0,1,2,3])]) + [[3,3,2,2,0,0,0,0]]),
+ dict(c=1, l=2, towers=[1, 0, 2, 3],
+      idea="Two choke points: the road folds twice, and the folds are where it is held",
+      route=[(0,7),(5,7),(5,2),(7,2),(7,7),(9,7),(9,2),(15,2)],
+      items=[(1,A),(3,A),(0,A),(4,A),(3,A)],
+      rounds=rounds_of(22, [(3, 5, 0, [0,1]), (14, 6, 3, [0,1,2,3,3])])),
+ dict(c=1, l=3, towers=[0, 4, 1],
+      idea="Scenery worth clearing: a short straight road down a wood of crates and stones",
+      route=[(0,7),(0,0)],
+      items=[(0,(3,1)),(2,(2,4)),(4,(1,6)),(3,(1,3)),(1,(4,5)),(3,(2,0)),(4,(3,7)),(3,(5,3))],
+      rounds=rounds_of(23, [(3, 3, 0, [0,2]), (3, 3, 3, [0,1,2,3,4])]) + [[0,0,0,0,2,2,2,2,2]]),
+ dict(c=1, l=4, towers=[2, 3, 0, 1],
+      idea="A spiral: the road passes the middle towers on three sides",
+      route=[(15,0),(1,0),(1,6),(12,6),(12,2),(5,2),(5,4)],
+      items=[(1,A),(2,A),(3,A),(4,A)],
+      rounds=rounds_of(24, [(3, 5, 0, [0,1,2]), (14, 6, 3, [1,2,3,3,4])])),
+ dict(c=1, l=5, towers=[3, 1, 0, 4, 2],
+      idea="An armoured column: the heaviest monsters, rank on rank",
+      route=[(2,7),(2,2),(8,2),(8,0)],
+      items=[(0,A),(3,A),(1,A),(4,A),(2,A),(3,A)],
+      rounds=rounds_of(25, [(3, 4, 0, [1,3]), (5, 4, 3, [3,4,4,1])]) + [[4,4,4,3,3,3,1,1]]),
+ dict(c=1, l=6, towers=[0, 2],
+      idea="Two tower kinds for a long winding road",
+      route=[(1,7),(1,1),(4,1),(4,6),(7,6),(7,1),(10,1),(10,6),(13,6),(13,0)],
+      items=[(4,A),(3,A),(0,(14,6)),(2,A)],
+      rounds=rounds_of(26, [(4, 5, 0, [0,1,2]), (8, 5, 3, [0,1,2,3,4])]) + [[1,1,2,2,0,0,0,0,3,3]]),
  dict(c=1, l=7, towers=[4, 3, 1, 0],
-      route=[(13,0),(13,5),(4,5)],
+      idea="Runners behind the heavy ones: a mixed rush",
+      route=[(14,0),(14,5),(9,5),(9,0)],
       items=[(0,A),(3,A),(4,A),(2,A),(1,A),(3,A),(4,A)],
-      rounds=waves(27, 3, 14, [[0,2],[0,2,2],[0,0,2,2,1],[0,2,2,2,3]])),
+      rounds=rounds_of(27, [(3, 5, 0, [0,0,4]), (9, 6, 3, [0,0,0,4,3])])),
  dict(c=1, l=8, towers=[1, 2, 3, 4, 0],
-      route=[(8,0),(8,3),(0,3)],
-      items=[(1,A),(0,A),(4,A),(3,A),(2,A),(3,A),(4,A)],
-      rounds=waves(28, 3, 12, [[0,2],[0,2,2],[0,0,2,2,1],[0,2,2,2,3]])),
+      idea="A short road: nowhere for a monster to be slow",
+      route=[(0,3),(3,3),(3,6),(8,6)],
+      items=[(1,A),(0,A),(4,A),(3,A),(2,A),(3,A)],
+      rounds=rounds_of(28, [(3, 4, 0, [0,1,2]), (8, 4, 3, [0,1,2,3,4])])),
  dict(c=1, l=9, towers=[4, 3, 2, 1, 0],
-      route=[(15,1),(11,1),(11,5),(5,5)],
+      idea="The finale: everything the chapter taught, and a last round of every kind",
+      route=[(0,5),(6,5),(6,1),(11,1),(11,6),(15,6)],
       items=[(0,A),(2,A),(1,A),(3,A),(4,A),(0,A),(3,A),(4,A)],
-      rounds=waves(29, 3, 14, [[0,2],[0,2,2],[0,0,2,2,1],[0,2,2,2,3]])),
+      rounds=rounds_of(29, [(4, 5, 0, [0,1,2]), (9, 5, 3, [0,1,2,3,4])]) + [[4,3,2,1,0]*3]),
 ]
-
-# Chapter 1 in the order of the greedy bot's results, easiest first; each keeps the scenery it was tuned with.
-_order = [0, 7, 3, 6, 1, 4, 5, 9, 2, 8]
-_ch1 = [d for d in LEVELS if d['c'] == 1]
-for d in _ch1:
-    d['iseed'] = 100 + d['l'] * 7 + 3
-_new = []
-for new_l, old_l in enumerate(_order):
-    d = dict(_ch1[old_l]); d['l'] = new_l; _new.append(d)
-LEVELS = [d for d in LEVELS if d['c'] == 0] + _new
 
 
 def build(spec):
@@ -219,5 +232,5 @@ if __name__ == '__main__':
         name = f"{out}/level{spec['c']}_{spec['l']}.json"
         open(name, 'w').write(json.dumps(d, separators=(',', ':')))
         if '-v' in sys.argv:
-            print(spec['c'], spec['l'], spec['towers'], [len(r) for r in spec['rounds']])
+            print(spec['c'], spec['l'], spec['towers'], [len(r) for r in spec['rounds']], spec['idea'])
             print(show(d))

@@ -1,10 +1,12 @@
-"""Writes docs/levels.md and docs/levels-difficulty.png from the shipped level files and the results of
-`simulate --all --bot greedy --json` and `simulate --all --bot idle --json`, one JSON line per level in the two
-files named on the command line:
+"""Writes docs/levels.md and docs/levels-difficulty.png from the shipped level files, the ideas in
+docs/levels_make.py and a sweep of the three bots over twenty seeds (one JSON line per level and bot):
 
-    python3 docs/levels_plot.py greedy.jsonl idle.jsonl
+    dotnet run --project src/Bluehold -c Release -- simulate --all --seeds 1..20 --json > sweep.jsonl
+    python3 docs/levels_plot.py sweep.jsonl [SECONDS]
+
+SECONDS, when given, is the sweep's wall time, quoted on the page. It needs matplotlib.
 """
-import json, os, sys
+import importlib.util, json, os, sys
 import matplotlib
 matplotlib.use("Agg")
 import matplotlib.pyplot as plt
@@ -12,80 +14,115 @@ import matplotlib.pyplot as plt
 here = os.path.dirname(os.path.abspath(__file__))
 levels_dir = os.path.join(here, "..", "src", "Bluehold", "StreamingAssets")
 TOWERS = ["arrow", "crystal", "electric", "flame", "frisbee"]
+BOTS = ["greedy", "novice", "idle"]
 
-def results(path):
-    out = {}
-    for line in open(path):
-        if line.strip():
-            o = json.loads(line)
-            out[o["level"]] = o
-    return out
+spec = importlib.util.spec_from_file_location("levels_make", os.path.join(here, "levels_make.py"))
+make = importlib.util.module_from_spec(spec)
+spec.loader.exec_module(make)
+ideas = {(d["c"], d["l"]): d["idea"] for d in make.LEVELS}
 
-greedy, idle = results(sys.argv[1]), results(sys.argv[2])
-rows, names, hps = [], [], []
+sweep = {}
+for line in open(sys.argv[1]):
+    if line.strip():
+        o = json.loads(line)
+        sweep[(o["level"], o["bot"])] = o
+seconds = sys.argv[2] if len(sys.argv) > 2 else None
+seeds = sweep[("0-0", "greedy")]["battles"]
+
+def bot_cell(o):
+    stars = "/".join(str(n) for n in o["stars"])
+    return f"{o['winRate'] * 100:.0f} % | {o['hpMean']:.1f} ± {o['hpSpread']:.1f} | {stars}"
+
+rows, names = [], []
 for c in (0, 1):
     for l in range(10):
         d = json.load(open(os.path.join(levels_dir, f"level{c}_{l}.json")))
         rounds = d["list_roundInfo_monsterID"]
         monsters = [m for r in rounds for m in r["monsterIDList"]]
-        kinds = sorted(set(monsters))
+        by_kind = ", ".join(f"{monsters.count(k)}×{k}" for k in sorted(set(monsters)))
         items = [s["itemID"] for s in d["list_gridState"][:144] if s["canBuild"] and s["hasItem"]]
         item_text = ", ".join(f"{items.count(i)}×{i}" for i in sorted(set(items)))
-        towers = ", ".join(f"{t} {TOWERS[t]}" for t in d["list_towerID"])
-        g, i = greedy[f"{c}-{l}"], idle[f"{c}-{l}"]
-        road = len(d["list_gridIndex_monsterPath"]) - 1
-        rows.append(f"| {c}-{l} | {len(rounds)} | {len(monsters)} (ids {', '.join(map(str, kinds))}) | {towers} | "
-                    f"{len(items)}: {item_text} | {road} | {g['result']}, {g['hp']} hp, {g['items']} items down | {g['stars']} | {i['result']} |")
-        names.append(f"{c}-{l}")
-        hps.append(g["hp"])
+        towers = ", ".join(TOWERS[t] for t in d["list_towerID"])
+        road = len(make.cells_of([(p["xIndex"], p["yIndex"]) for p in d["list_gridIndex_monsterPath"]]))
+        name = f"{c}-{l}"
+        names.append(name)
+        rows.append(f"| {name} | {ideas[(c, l)]} | {road} | {len(rounds)} | {len(monsters)}: {by_kind} | {towers} | "
+                    f"{len(items)}: {item_text} | " + " | ".join(bot_cell(sweep[(name, b)]) for b in BOTS) + " |")
 
+three = sum(1 for n in names if sweep[(n, "greedy")]["stars"][3] * 2 > seeds)
 with open(os.path.join(here, "levels.md"), "w") as f:
-    f.write("""# The twenty levels
+    f.write(f"""# The twenty levels
 
-Chapter 0 teaches: its first level offers one tower kind against one monster kind, and each level after it
-brings in one new tower kind or one new monster kind, in turn, until all five of each are in play; the
-tenth level is the first that the greedy bot does not win untouched. Chapter 1 plays on short roads with
-more rounds, so monsters spend little time in range while their hit points grow by a fifth every round;
-no level of it is won with every hit point left.
+Every level has one idea of its own, the line its notice shows (the Idea column). Chapter 0 teaches the kinds one
+at a time: its first level offers the arrow tower against the runner, and each level after it brings in one
+new tower kind or one new monster kind until all five of each are in play; its last level sends them all in one
+last round. Chapter 1 combines them (a rush, a column, folds of the road, a tower kind withheld, a road too short
+to be slow on) and rises to a finale that a newcomer loses more often than not.
 
-The figures come from headless battles with seed 1 (`simulate --all --bot greedy --json`, and
-`--bot idle` for a player who does nothing); `--level C-L --autoplay` shows the greedy bot playing a level in
-the window. The greedy bot plays through the taps a player makes: it
-builds where a tower sees the most of the road per coin, upgrades when the good cells are taken, sells a
-weak tower for a much better one on the same cell, and marks scenery while no monster is near. Hit points
-are those of the defended character at the end (10 at the start); stars: 10 gives 3, 5 to 9 give 2, 1 to 4
-give 1.
+The figures are {seeds} seeds of each level played headless by three bots
+(`simulate --all --seeds 1..{seeds} --json`{f", {seconds} s of wall time for the {3 * 20 * seeds} battles on a 15-core machine" if seconds else ""}):
 
-Items: count × item id (0 a large 2 × 2 piece, 1 and 2 two cells tall, 3 and 4 one cell). Road stretches: the
-straight stretches of the road (one more than its turns).
+- **greedy**: a sound player. It builds where a tower sees the most of the road per coin, upgrades when the good
+  cells are taken, sells a weak tower for a much better one, and shoots scenery down while no monster is near.
+- **novice**: a newcomer. It builds only once the first monster walks, one tower at a time with a reaction
+  between looks, on one of the first free cells beside the road where the monsters come in; it picks the
+  first icon of the menu more often than the others, upgrades now and then, never sells and never clears
+  scenery. Its choices are drawn from the seed.
+- **idle**: builds nothing.
 
-| Level | Rounds | Monsters | Towers offered | Items | Road stretches | Greedy bot | Stars | Idle bot |
-|---|---|---|---|---|---|---|---|---|
+All three play through the taps a player makes; `--level C-L --autoplay` shows the greedy bot in the window.
+Per bot: the share of battles won, the hit points left (mean ± spread over the seeds; a lost battle keeps 0 of
+the 10) and how many battles ended with 0/1/2/3 stars (10 hit points give 3 stars, 5 to 9 give 2, 1 to 4 give 1).
+Road: the cells of the road. Monsters: how many in all, count × monster id (0 the fast runner, 1 and 2 the
+walkers, 3 and 4 the heavy ones). Items: count × item id (0 a large 2 × 2 piece, 1 and 2 two cells tall, 3 and 4
+one cell).
+
+| Level | Idea | Road | Rounds | Monsters | Towers offered | Items | Greedy won | Greedy hp | Greedy stars | Novice won | Novice hp | Novice stars | Idle won | Idle hp | Idle stars |
+|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|
 """)
     f.write("\n".join(rows) + "\n")
-    f.write("""
-![Hit points left to the greedy bot, level by level](levels-difficulty.png)
+    f.write(f"""
+The greedy bot keeps three stars on most seeds of {three} levels of the twenty.
 
-The levels themselves are written by `docs/levels_make.py` (roads, scenery, rounds, build menus), then put
-through `levels resave`. To redo this page after changing a level: write the level back that way, run
-`simulate --all --json` with each bot into a file of its own, and run
-`python3 docs/levels_plot.py greedy.jsonl idle.jsonl` (it needs matplotlib).
+![Hit points left and battles won, level by level, for the three bots](levels-difficulty.png)
+
+No two levels share more than three fifths of a road (counted against the shorter one), no two play the same
+rounds, and every monster kind and tower kind appears in both chapters; `LevelVarietyTests` keeps it so.
+
+The opening screen of every level of chapter 1, as the game shows it under Xvfb
+(`--level 1-L --seed 1 --fixed-step --frames 300 --screenshot`, a throwaway `--data-dir` each, put together
+with ImageMagick's `montage`):
+
+![The ten levels of chapter 1 at their opening](screenshots/chapter1-openings.png)
+
+The levels are written by `docs/levels_make.py` (roads, scenery, rounds, build menus; its output is what ships,
+byte for byte). To redo this page after changing a level: write the levels with it, build, run the sweep above
+into a file, and run `python3 docs/levels_plot.py sweep.jsonl` (it needs matplotlib). The road pictures and the
+level choice miniatures are drawn from the level files by `dotnet run --project tools/Bluehold.Forge`.
 """)
 
-fig, ax = plt.subplots(figsize=(10, 4.2), dpi=100)
-xs = list(range(len(hps)))
-colours = ["#3a86c8" if n.startswith("0") else "#d9544d" for n in names]
-ax.plot(xs, hps, color="#555555", linewidth=1.5, zorder=1)
-ax.scatter(xs, hps, c=colours, s=60, zorder=2)
-for x, h in zip(xs, hps):
-    ax.annotate(str(h), (x, h), textcoords="offset points", xytext=(0, 8), ha="center", fontsize=9)
-ax.axhspan(9.5, 10.6, color="#f5d76e", alpha=0.25)
-ax.axhspan(4.5, 9.5, color="#cccccc", alpha=0.2)
-ax.set_xticks(xs)
-ax.set_xticklabels(names, rotation=45)
-ax.set_ylim(0, 11)
-ax.set_ylabel("hit points left (of 10)")
-ax.set_title("Greedy bot: hit points left per level (blue chapter 0, red chapter 1; band: 3 stars, grey: 2 stars)")
-ax.grid(axis="y", alpha=0.3)
+colours = {"greedy": "#2e7d32", "novice": "#e08a1e", "idle": "#7a7a7a"}
+xs = list(range(len(names)))
+fig, (top, bottom) = plt.subplots(2, 1, figsize=(11, 6.4), dpi=100, sharex=True, gridspec_kw={"height_ratios": [3, 2]})
+for b in BOTS:
+    mean = [sweep[(n, b)]["hpMean"] for n in names]
+    spread = [sweep[(n, b)]["hpSpread"] for n in names]
+    top.plot(xs, mean, color=colours[b], marker="o", linewidth=1.8, label=b)
+    top.fill_between(xs, [m - s for m, s in zip(mean, spread)], [m + s for m, s in zip(mean, spread)], color=colours[b], alpha=0.15)
+    bottom.plot(xs, [sweep[(n, b)]["winRate"] * 100 for n in names], color=colours[b], marker="o", linewidth=1.8, label=b)
+for ax in (top, bottom):
+    ax.axvline(9.5, color="#444444", linewidth=1, linestyle="--")
+    ax.grid(axis="y", alpha=0.3)
+top.axhspan(9.5, 10.5, color="#f5d76e", alpha=0.25)
+top.set_ylim(-0.5, 10.8)
+top.set_ylabel("hit points left (of 10)")
+top.set_title(f"Three players over {seeds} seeds: hit points left (mean ± spread; band: three stars) and battles won")
+top.legend(loc="lower left")
+bottom.set_ylim(-5, 105)
+bottom.set_ylabel("battles won (%)")
+bottom.set_xticks(xs)
+bottom.set_xticklabels(names, rotation=45)
+bottom.text(4.5, 50, "chapter 0", ha="center", color="#444444")
+bottom.text(14.5, 50, "chapter 1", ha="center", color="#444444")
 fig.tight_layout()
-fig.savefig(os.path.join(here, "levels-difficulty.png"))
+fig.savefig(os.path.join(here, "levels-difficulty.png"), metadata={"Software": None})

@@ -8,7 +8,10 @@ using Bluehold.Engine.IO;
 
 namespace Bluehold.Tests.battle;
 
-/// <summary>Every shipped level played headless by the greedy bot and by the idle one, all at once, as simulate does.</summary>
+/// <summary>
+/// Every shipped level played headless by the greedy bot and by the idle one, all at once, as simulate does, and
+/// by the novice over ten seeds, as a sweep does.
+/// </summary>
 public sealed class CampaignRuns
 {
     public const int Seed = SimulateCommand.DefaultSeed;
@@ -34,6 +37,8 @@ public sealed class CampaignRuns
                 greedyWall = wall.Elapsed < greedyWall ? wall.Elapsed : greedyWall;
             }
             idle = PlayAll(shipped, static () => new IdleBot());
+            novice = SimulationSweep.Run(AllLevels, ["novice"], 1, NoviceSeeds, shipped, static _ => new NoviceBot(), new List<(int, int)>())
+                .ConvertAll(r => r.outcome);
         }
         finally
         {
@@ -44,6 +49,14 @@ public sealed class CampaignRuns
     public BattleOutcome[] greedy { get; }
 
     public BattleOutcome[] idle { get; }
+
+    /// <summary>The novice's battles, level by level and within a level seed by seed.</summary>
+    public List<BattleOutcome> novice { get; }
+
+    public const int NoviceSeeds = 10;
+
+    public static readonly List<(int c, int l)> AllLevels = Enumerable.Range(0, LevelFile.ChapterCount * LevelFile.LevelsPerChapter)
+        .Select(i => (i / LevelFile.LevelsPerChapter, i % LevelFile.LevelsPerChapter)).ToList();
 
     public TimeSpan greedyWall { get; }
 
@@ -86,26 +99,61 @@ public class CampaignTests(CampaignRuns runs)
     }
 
     [Fact]
-    public void Difficulty_rises_from_an_easy_start_to_a_tight_second_chapter()
+    public void The_greedy_bot_keeps_three_stars_on_the_first_levels_and_loses_hit_points_on_the_later_ones()
     {
         BattleOutcome[] chapter0 = runs.greedy[..LevelFile.LevelsPerChapter];
         BattleOutcome[] chapter1 = runs.greedy[LevelFile.LevelsPerChapter..];
+        string all = string.Join(", ", runs.greedy.Select(o => o.level + " hp=" + o.hp));
         // The first levels teach: nothing gets through.
         Assert.All(chapter0[..3], o => Assert.Equal(3, o.stars));
-        // The second chapter is never won with every hit point left, and loses more of them than the first.
-        Assert.All(chapter1, o => Assert.True(o.hp < 10f, o.level + " was won with all hit points: " + SimulateCommand.Line(o)));
-        Assert.True(chapter1.Average(o => o.hp) + 2f < chapter0.Average(o => o.hp),
-            "chapter 1 is not clearly harder: " + string.Join(", ", runs.greedy.Select(o => o.level + " hp=" + o.hp)));
-        // The tenth level of the first chapter is a real test, and the hardest level is in the second chapter.
-        Assert.True(chapter0[^1].hp < 10f, SimulateCommand.Line(chapter0[^1]));
-        Assert.True(chapter1.Min(o => o.hp) < chapter0.Min(o => o.hp));
-        Assert.Contains(runs.greedy, o => o.stars < 3);
-        // Level by level it never gets much easier: at most one hit point more than the level before.
-        for (int i = 1; i < runs.greedy.Length; i++)
+        // Three stars on at most twelve levels, and the finale costs even the strong player a star or more.
+        Assert.True(runs.greedy.Count(o => o.stars == 3) <= 12, "three stars on too many levels: " + all);
+        Assert.True(chapter1[^1].stars <= 2, SimulateCommand.Line(chapter1[^1]));
+        // The hardest level for it is the finale.
+        Assert.Equal(runs.greedy.Min(o => o.hp), chapter1[^1].hp);
+    }
+
+    [Fact]
+    public void A_newcomer_wins_the_first_levels_and_loses_more_as_the_chapters_go_on()
+    {
+        var byLevel = runs.novice.GroupBy(o => o.level).Select(g => (level: g.Key, wins: g.Count(o => o.result == BattleResult.won), hp: g.Average(o => (double)o.hp))).ToList();
+        string all = string.Join(", ", byLevel.Select(l => $"{l.level} won {l.wins} hp {l.hp:0.0}"));
+        Assert.Equal(20, byLevel.Count);
+        Assert.All(runs.novice, o => Assert.True(o.result is BattleResult.won or BattleResult.lost, SimulateCommand.Line(o)));
+        // Nearly always at the start; at most half of the time on each chapter's last level.
+        Assert.All(byLevel.Take(3), l => Assert.True(l.wins >= CampaignRuns.NoviceSeeds * 9 / 10, all));
+        Assert.True(byLevel[LevelFile.LevelsPerChapter - 1].wins * 2 <= CampaignRuns.NoviceSeeds, all);
+        Assert.True(byLevel[^1].wins * 2 <= CampaignRuns.NoviceSeeds, all);
+        // Its hit points left fall, with bumps, from the first level to the last.
+        Assert.True(Spearman(byLevel.ConvertAll(l => l.hp)) <= -0.7, all);
+    }
+
+    /// <summary>Rank correlation of the values with their order (ties share their mean rank).</summary>
+    private static double Spearman(List<double> values)
+    {
+        double[] ranks = new double[values.Count];
+        int[] order = Enumerable.Range(0, values.Count).OrderBy(i => values[i]).ToArray();
+        for (int i = 0; i < order.Length;)
         {
-            Assert.True(runs.greedy[i].hp <= runs.greedy[i - 1].hp + 1f,
-                runs.greedy[i].level + " is easier than " + runs.greedy[i - 1].level + ": " + string.Join(", ", runs.greedy.Select(o => o.level + " hp=" + o.hp)));
+            int j = i;
+            while (j + 1 < order.Length && values[order[j + 1]] == values[order[i]])
+            {
+                j++;
+            }
+            for (int k = i; k <= j; k++)
+            {
+                ranks[order[k]] = (i + j) / 2.0;
+            }
+            i = j + 1;
         }
+        double mean = (values.Count - 1) / 2.0, cov = 0, vx = 0, vy = 0;
+        for (int i = 0; i < values.Count; i++)
+        {
+            cov += (i - mean) * (ranks[i] - mean);
+            vx += (i - mean) * (i - mean);
+            vy += (ranks[i] - mean) * (ranks[i] - mean);
+        }
+        return vy == 0 ? 0 : cov / Math.Sqrt(vx * vy);
     }
 
     [Fact]

@@ -29,6 +29,11 @@ public class SimulateCommandTests
     [InlineData("--level 0-0 --seed x")]
     [InlineData("--level 0-0 --fast")]
     [InlineData("--file")]
+    [InlineData("--level 0-0 --seeds 3..1")]
+    [InlineData("--level 0-0 --seeds 1..x")]
+    [InlineData("--all --seeds 1..2 --bot greedy,smart")]
+    [InlineData("--file level0_0.json --seeds 1..2")]
+    [InlineData("--level 0-0 --bot greedy,novice")]
     public void Unreadable_command_lines_print_one_line_and_play_nothing(string commandLine)
     {
         (int rc, string output, string error) = Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));

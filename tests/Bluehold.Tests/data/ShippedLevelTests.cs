@@ -173,7 +173,6 @@ public class ShippedLevelTests
     {
         var towers = new HashSet<int>();
         var monsters = new HashSet<int>();
-        int firstRounds = levels.Value[0].info.list_roundInfo_monsterID.Count;
         foreach ((string file, LevelInfoForJson info) in levels.Value.Where(l => l.info.chapterID == 0))
         {
             int[] newTowers = info.list_towerID.Where(t => !towers.Contains(t)).ToArray();
@@ -181,14 +180,15 @@ public class ShippedLevelTests
             int allowed = towers.Count == 0 ? 2 : 1; // the first level has one tower kind and one monster
             Assert.True(newTowers.Length + newMonsters.Length <= allowed,
                 $"{Path.GetFileName(file)} brings in towers [{string.Join(",", newTowers)}] and monsters [{string.Join(",", newMonsters)}]");
-            Assert.True(info.list_roundInfo_monsterID.Count >= firstRounds, Path.GetFileName(file) + " has fewer rounds than the first level");
             towers.UnionWith(info.list_towerID);
             monsters.UnionWith(newMonsters);
         }
         Assert.Equal(5, towers.Count);
         Assert.Equal(5, monsters.Count);
-        // The second chapter plays longer than any level of the first but the last two.
-        int chapter0Most = levels.Value.Take(8).Max(l => l.info.list_roundInfo_monsterID.Count);
-        Assert.All(levels.Value.Skip(10), l => Assert.True(l.info.list_roundInfo_monsterID.Count > chapter0Most));
+        // The second chapter sends more monsters, level for level, than the first.
+        Assert.True(levels.Value.Skip(10).Average(Monsters) > levels.Value.Take(10).Average(Monsters));
     }
+
+    private static int Monsters((string file, LevelInfoForJson info) level) =>
+        level.info.list_roundInfo_monsterID.Sum(r => r.monsterIDList.Length);
 }

@@ -13,8 +13,8 @@ using Xunit.Abstractions;
 namespace Bluehold.Tests.desktop;
 
 /// <summary>
-/// The greedy bot plays the twenty levels five times over in one game, going from battle to battle through the
-/// victory panel's Next as a player does. After the first pass the managed memory stays flat and no pool grows.
+/// The greedy bot plays the twenty levels nine times over in one game, going from battle to battle through the
+/// victory panel's Next as a player does. Over the passes the managed memory stays flat and no pool grows.
 /// It runs alone: the managed memory it reads is the whole process's, which other tests running beside it
 /// would move.
 /// </summary>
@@ -30,11 +30,16 @@ public sealed class SoakTests
     /// <summary>The physics' fixed step, longer than the game's 0.02 s for the same reason: one per frame.</summary>
     public const float PhysicsStep = 1f / 10f;
 
-    public const int Passes = 5;
+    public const int Passes = 9;
+
+    // The passes compared at each end. What a pass leaves behind varies with what its busiest battles left in
+    // the pools (nine passes of the levels measured 142 to 149 MB, back to 142 MB by the eighth), so the first
+    // and last few are averaged: a leak of 0.7 MB a pass still shows as 4 MB between them.
+    private const int Ends = 3;
 
     private const int Levels = LevelFile.ChapterCount * LevelFile.LevelsPerChapter;
 
-    /// <summary>How far the memory after a later pass may lie above the memory after the first.</summary>
+    /// <summary>How far the memory after the last passes may lie above the memory after the first ones.</summary>
     public const long MemoryMarginBytes = 4L * 1024 * 1024;
 
     private readonly ITestOutputHelper output;
@@ -86,11 +91,9 @@ public sealed class SoakTests
         output.WriteLine($"{won} of {Passes * Levels} battles won");
         // The second chapter is tuned tight at the window's 1/60 s; at this coarse step the bot loses a few more.
         Assert.True(won >= Passes * Levels * 4 / 5, $"only {won} battles won: the bot did not play them through");
-        for (int pass = 1; pass < Passes; pass++)
-        {
-            Assert.True(memory[pass] - memory[0] <= MemoryMarginBytes,
-                $"pass {pass + 1} holds {(memory[pass] - memory[0]) / 1024} KiB more than the first");
-        }
+        double first = memory.Take(Ends).Average(), last = memory.TakeLast(Ends).Average();
+        Assert.True(last - first <= MemoryMarginBytes,
+            $"the last {Ends} passes hold {(last - first) / 1024:0} KiB more than the first {Ends}");
         // A pool may still find its largest battle in a later pass; one that grows pass after pass leaks.
         foreach (string name in pools[Passes - 1].Keys)
         {

@@ -16,10 +16,8 @@ namespace Bluehold.battle.bot;
 /// upgrade once the good cells are taken), a weak tower sold for a much better one when no good cell is left,
 /// and, while no monster is near, a scenery item marked for the towers that reach it.
 /// </summary>
-public sealed class GreedyBot : IBattleBot
+public sealed class GreedyBot : TapBot
 {
-    // A tap is pressed on the next frame and let go on the one after; its effect is seen on the third.
-    private const int TapFrames = 3;
 
     // Between two looks at the battle while nothing is worth doing.
     private const int ThinkEvery = 6;
@@ -46,23 +44,18 @@ public sealed class GreedyBot : IBattleBot
         PickSell,
     }
 
-    private readonly List<Tower> towers = new();
-    private readonly List<EnvironmentItem> items = new();
-    private readonly List<Monster> monsters = new();
+    private List<Tower> towers => hand.towers;
+    private List<EnvironmentItem> items => hand.items;
+    private List<Monster> monsters => hand.monsters;
     private readonly HashSet<GridPoint> refusedCells = new();
     private readonly List<int> offered = new();
 
-    private MapMaker? battleMap;
-    private ITapInput? finger;
     private RouteReach road = null!;
-    private Transform? collection;
-    private Transform? canvas;
     private float rangeScale;
     // Road seen from each cell by each tower kind and level: [x, y, kind, level - 1]; negative until measured.
     private float[,,,] reach = new float[0, 0, 0, 0];
 
     private Step step;
-    private int wait;
     private GridPoint? targetCell;
     private int targetKind;
     private Tower? targetTower;
@@ -70,7 +63,7 @@ public sealed class GreedyBot : IBattleBot
     private int upgradeFailures;
     private int buildFailures;
 
-    public string name => "greedy";
+    public override string name => "greedy";
 
     /// <summary>Build, upgrade and sell buttons tapped and items marked in this battle.</summary>
     public int builds { get; private set; }
@@ -81,22 +74,8 @@ public sealed class GreedyBot : IBattleBot
 
     public int marks { get; private set; }
 
-    public void Act(GameController controller)
+    protected override void Next(GameController controller)
     {
-        // The controller is pooled and serves battle after battle; each battle has a map maker of its own.
-        if (!ReferenceEquals(controller.monoMapMaker, battleMap))
-        {
-            SetUp(controller);
-        }
-        if (controller.isBattleOver || !controller.isInitDataFinished || finger is null)
-        {
-            return;
-        }
-        if (wait > 0)
-        {
-            wait--;
-            return;
-        }
         switch (step)
         {
             case Step.PickIcon:
@@ -114,14 +93,9 @@ public sealed class GreedyBot : IBattleBot
         }
     }
 
-    private void SetUp(GameController controller)
+    protected override void SetUp(GameController controller, MapMaker map)
     {
-        MapMaker map = controller.monoMapMaker;
-        battleMap = map;
-        finger = PlayerTaps.Finger();
         road = new RouteReach(map.monsterPathPosition);
-        collection = GameObject.Find(StringManager.GameObjectCollection)?.transform;
-        canvas = GameObject.Find(StringManager.Canvas)?.transform;
         // Towers are scaled to the screen by the larger ratio, and their range with them.
         rangeScale = TowerTemplates.RangeRadiusAtScaleOne * MathF.Max(controller.xRatio, controller.yRatio);
         reach = new float[map.xColumn, map.yRow, TowerStatTable.count, TowerStatTable.TopLevel];
@@ -139,16 +113,9 @@ public sealed class GreedyBot : IBattleBot
             }
         }
         offered.Clear();
-        foreach (int id in map.list_towerID)
-        {
-            if (TowerStatTable.IsKnown(id) && !offered.Contains(id))
-            {
-                offered.Add(id);
-            }
-        }
+        offered.AddRange(BotHand.Offered(map));
         refusedCells.Clear();
         step = Step.Think;
-        wait = 0;
         markedItem = null;
         upgradeFailures = 0;
         buildFailures = 0;
@@ -158,16 +125,11 @@ public sealed class GreedyBot : IBattleBot
     private void Think(GameController c)
     {
         wait = ThinkEvery;
-        Look();
+        hand.Look();
         // A menu left open (an icon that turned unaffordable, a tap that missed) is closed the way it was opened.
-        if (c.selectedGrid is { } open)
+        if (BotHand.OpenMenuSpot(c) is { } open)
         {
-            Tap(open.transform.position);
-            return;
-        }
-        if (c.selectedTower is { } openTower)
-        {
-            Tap(openTower.transform.position);
+            Tap(open);
             return;
         }
         if (markedItem is not null && (!IsStanding(markedItem) || c.shootingTarget != markedItem))
@@ -187,47 +149,6 @@ public sealed class GreedyBot : IBattleBot
         if (markedItem is null && c.shootingTarget is null)
         {
             TryMark();
-        }
-    }
-
-    /// <summary>Towers, standing items and living monsters on the map right now.</summary>
-    private void Look()
-    {
-        towers.Clear();
-        items.Clear();
-        monsters.Clear();
-        if (collection is null)
-        {
-            return;
-        }
-        for (int i = 0; i < collection.childCount; i++)
-        {
-            GameObject go = collection.GetChild(i).gameObject;
-            if (!go.activeSelf || !EngineObject.IsAlive(go))
-            {
-                continue;
-            }
-            switch (go.tag)
-            {
-                case "Tower":
-                    if (go.transform.Find("Tower")?.GetComponent<Tower>() is { currentGrid: not null } t)
-                    {
-                        towers.Add(t);
-                    }
-                    break;
-                case "Item":
-                    if (go.GetComponent<EnvironmentItem>() is { isSetUp: true } item)
-                    {
-                        items.Add(item);
-                    }
-                    break;
-                case "Monster":
-                    if (go.GetComponent<Monster>() is { } m)
-                    {
-                        monsters.Add(m);
-                    }
-                    break;
-            }
         }
     }
 
@@ -397,7 +318,7 @@ public sealed class GreedyBot : IBattleBot
             return;
         }
         GameObject? face = null;
-        if (OpenMenu("TowerBuildCanvas") is { } menu)
+        if (hand.OpenMenu("TowerBuildCanvas") is { } menu)
         {
             for (int i = 0; i < menu.childCount && face is null; i++)
             {
@@ -430,7 +351,7 @@ public sealed class GreedyBot : IBattleBot
             upgradeFailures++;
             return;
         }
-        GameObject? face = OpenMenu("TowerUpgradeAndSellCanvas")?.Find(button)?.gameObject;
+        GameObject? face = hand.OpenMenu("TowerUpgradeAndSellCanvas")?.Find(button)?.gameObject;
         if (face is null || !face.activeInHierarchy || !TapWidget(face))
         {
             upgradeFailures += face is null ? 1 : 0;
@@ -454,25 +375,6 @@ public sealed class GreedyBot : IBattleBot
             refusedCells.Add(cell);
             buildFailures = 0;
         }
-    }
-
-    /// <summary>The open menu of that template under the battle's canvas, or null.</summary>
-    private Transform? OpenMenu(string template)
-    {
-        if (canvas is null)
-        {
-            return null;
-        }
-        string name = template + ObjectTemplate.CloneSuffix;
-        for (int i = 0; i < canvas.childCount; i++)
-        {
-            Transform t = canvas.GetChild(i);
-            if (t.gameObject.activeSelf && t.gameObject.name == name)
-            {
-                return t;
-            }
-        }
-        return null;
     }
 
     // Scenery.
@@ -589,43 +491,4 @@ public sealed class GreedyBot : IBattleBot
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 
-    // Taps.
-
-    /// <summary>Taps a spot of the map, unless a widget covers it (the tap would not reach the map).</summary>
-    private bool Tap(Vector3 world)
-    {
-        Vector2 screen = PlayerTaps.ScreenOf(world);
-        if (finger is null || !PlayerTaps.OnScreen(screen) || PlayerTaps.WidgetAt(screen))
-        {
-            return false;
-        }
-        finger.Click(screen);
-        wait = TapFrames;
-        return true;
-    }
-
-    /// <summary>Taps a widget, when it is the topmost one at its own centre.</summary>
-    private bool TapWidget(GameObject widget)
-    {
-        Vector2 screen = PlayerTaps.ScreenOf(widget.transform.position);
-        if (finger is null || !PlayerTaps.OnScreen(screen) || !Within(PlayerTaps.TopWidgetAt(screen), widget))
-        {
-            return false;
-        }
-        finger.Click(screen);
-        wait = TapFrames;
-        return true;
-    }
-
-    private static bool Within(GameObject? hit, GameObject widget)
-    {
-        for (Transform? t = hit?.transform; t is not null; t = t.parent)
-        {
-            if (t.gameObject == widget)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
 }

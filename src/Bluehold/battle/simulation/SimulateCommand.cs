@@ -10,9 +10,10 @@ using Bluehold.Shell;
 namespace Bluehold.battle.simulation;
 
 /// <summary>
-/// "simulate (--level C-L | --all | --file PATH) [--bot NAME] [--seed N] [--jsonl]": plays battles headless
-/// at full speed and prints one line per battle. The exit code is <see cref="ExitCodes.Done"/> when every
-/// battle named could be played, whatever its result.
+/// "simulate (--level C-L | --all | --file PATH) [--bot NAME] [--seed N | --seeds A..B] [--jsonl]": plays battles
+/// headless at full speed and prints one line per battle; with "--seeds A..B", every level and bot over those
+/// seeds, summed up in one line each (bots as a comma list, all of them when none is named). The exit code is
+/// <see cref="ExitCodes.Done"/> when every battle named could be played, whatever its result.
 /// </summary>
 public static class SimulateCommand
 {
@@ -23,7 +24,11 @@ public static class SimulateCommand
     [
         ("idle", static () => new IdleBot()),
         ("greedy", static () => new GreedyBot()),
+        ("novice", static () => new NoviceBot()),
     ];
+
+    /// <summary>The bots a sweep plays when none is named, strongest first.</summary>
+    public static readonly string[] SweepBots = ["greedy", "novice", "idle"];
 
     /// <summary>What one run of the verb plays: each level with each seed.</summary>
     public sealed class Request
@@ -57,23 +62,35 @@ public static class SimulateCommand
         };
         var bot = new Option<string>("--bot")
         {
-            Description = "Who plays: " + string.Join(", ", Bots.Select(b => b.name)),
+            Description = $"Who plays: {string.Join(", ", Bots.Select(b => b.name))} ({Bots[0].name} unless named; with --seeds a comma list, all of them unless named)",
             HelpName = "NAME",
-            DefaultValueFactory = static _ => Bots[0].name,
         };
         bot.Validators.Add(static r =>
         {
-            string? name = r.GetValueOrDefault<string>();
-            if (name is not null && Bot(name) is null)
+            string? names = r.GetValueOrDefault<string>();
+            if (names?.Split(',').FirstOrDefault(name => Bot(name) is null) is { } unknown)
             {
-                r.AddError($"--bot wants one of {string.Join(", ", Bots.Select(b => b.name))}; got '{name}'");
+                r.AddError($"--bot wants one of {string.Join(", ", Bots.Select(b => b.name))}; got '{unknown}'");
+            }
+        });
+        var seeds = new Option<string>("--seeds")
+        {
+            Description = $"Play every level named with each bot over the seeds A to B (at most {SimulationSweep.MaxSeeds}) and sum them up per level and bot: win rate, hit points left, stars",
+            HelpName = "A..B",
+        };
+        seeds.Validators.Add(static r =>
+        {
+            string? text = r.GetValueOrDefault<string>();
+            if (text is not null && SimulationSweep.ParseSeeds(text) is null)
+            {
+                r.AddError($"--seeds wants A..B, first seed to last, at most {SimulationSweep.MaxSeeds} of them; got '{text}'");
             }
         });
         var jsonl = new Option<bool>("--jsonl", "--json") { Description = "Print one JSON object a line (fields in the README) instead of the text line" };
         var command = new Command("simulate", $"Play battles headless at full speed, without a window and without touching the progress (seed {DefaultSeed} unless --seed)"
             + Environment.NewLine + "Example: Bluehold simulate --level 0-3 --bot greedy --seed 7 --jsonl")
         {
-            level, all, file, bot, jsonl,
+            level, all, file, bot, seeds, jsonl,
         };
         command.SetAction(r =>
         {
@@ -84,6 +101,25 @@ public static class SimulateCommand
             {
                 throw new UsageProblem("choose one of --level, --all and --file");
             }
+            string[] botNames = r.GetValue(bot)?.Split(',').Distinct().ToArray() ?? [];
+            if (r.GetValue(seeds) is { } range)
+            {
+                if (path is not null)
+                {
+                    throw new UsageProblem("--seeds plays --level or --all, not --file");
+                }
+                if (r.GetValue(common.seed) is not null)
+                {
+                    throw new UsageProblem("--seeds names the seeds itself; give --seed or --seeds");
+                }
+                (int first, int last) = SimulationSweep.ParseSeeds(range)!.Value;
+                return Sweep(one is { } level1 ? [level1] : AllLevels(), botNames.Length > 0 ? botNames : SweepBots, first, last,
+                    r.GetValue(jsonl), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, streamingAssets ?? AppPaths.shippedStreamingAssets);
+            }
+            if (botNames.Length > 1)
+            {
+                throw new UsageProblem("--bot names one bot; a comma list goes with --seeds");
+            }
             if (path is not null && NotALevel(path) is { } problem)
             {
                 throw new UsageProblem(problem);
@@ -93,7 +129,7 @@ public static class SimulateCommand
                 levels = one is { } chosen ? [chosen] : every ? AllLevels() : [],
                 file = path,
                 seeds = [r.GetValue(common.seed) ?? DefaultSeed],
-                makeBot = Bot(r.GetValue(bot)!)!,
+                makeBot = Bot(botNames.Length > 0 ? botNames[0] : Bots[0].name)!,
                 jsonl = r.GetValue(jsonl),
             };
             return Play(request, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, streamingAssets ?? AppPaths.shippedStreamingAssets);
@@ -134,6 +170,22 @@ public static class SimulateCommand
         return info is null || problems.Count > 0
             ? $"--file: '{path}' is not a level ({(problems.Count > 0 ? string.Join("; ", problems) : "unreadable")})"
             : null;
+    }
+
+    private static int Sweep(IReadOnlyList<(int c, int l)> levels, IReadOnlyList<string> bots, int first, int last, bool jsonl,
+        TextWriter output, TextWriter error, string streamingAssets)
+    {
+        bool wasConsole = Log.consoleEnabled;
+        // The game's own log lines would drown the results.
+        Log.consoleEnabled = false;
+        try
+        {
+            return SimulationSweep.Print(levels, bots, first, last, streamingAssets, b => Bot(b)!(), jsonl, output, error);
+        }
+        finally
+        {
+            Log.consoleEnabled = wasConsole;
+        }
     }
 
     /// <summary>Plays what <paramref name="request"/> names and prints a line per battle, in order.</summary>
