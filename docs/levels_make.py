@@ -159,9 +159,9 @@ LEVELS = [
 ]
 
 
-def build(spec):
-    c, l = spec['c'], spec['l']
-    route = spec['route']
+def build(plan):
+    c, l = plan['c'], plan['l']
+    route = plan['route']
     path = set(cells_of(route))
     assert len(path) == len(cells_of(route)), "route crosses itself"
     state = {}
@@ -171,9 +171,9 @@ def build(spec):
     for p in path:
         state[p]['canBuild'] = False; state[p]['isMonsterPath'] = True
     taken = set(path) | {(x, ROWS-1) for x in range(COLS)}
-    rng = random.Random(spec.get('iseed', c*100 + l*7 + 3))
+    rng = random.Random(plan.get('iseed', c*100 + l*7 + 3))
     placed = []
-    for (item, where) in spec['items']:
+    for (item, where) in plan['items']:
         if where is None:
             cands = []
             for x in range(COLS):
@@ -207,8 +207,8 @@ def build(spec):
         'chapterID': c, 'levelID': l,
         'list_gridState': grid,
         'list_gridIndex_monsterPath': [{'xIndex': x, 'yIndex': y} for x, y in route],
-        'list_roundInfo_monsterID': [{'monsterIDList': r} for r in spec['rounds']],
-        'list_towerID': spec['towers'],
+        'list_roundInfo_monsterID': [{'monsterIDList': r} for r in plan['rounds']],
+        'list_towerID': plan['towers'],
     }
 
 def show(d):
@@ -227,10 +227,10 @@ def show(d):
 
 if __name__ == '__main__':
     out = sys.argv[1]
-    for spec in LEVELS:
-        d = build(spec)
-        name = f"{out}/level{spec['c']}_{spec['l']}.json"
+    for plan in LEVELS:
+        d = build(plan)
+        name = f"{out}/level{plan['c']}_{plan['l']}.json"
         open(name, 'w').write(json.dumps(d, separators=(',', ':')))
         if '-v' in sys.argv:
-            print(spec['c'], spec['l'], spec['towers'], [len(r) for r in spec['rounds']], spec['idea'])
+            print(plan['c'], plan['l'], plan['towers'], [len(r) for r in plan['rounds']], plan['idea'])
             print(show(d))

@@ -16,9 +16,9 @@ levels_dir = os.path.join(here, "..", "src", "Bluehold", "StreamingAssets")
 TOWERS = ["arrow", "crystal", "electric", "flame", "frisbee"]
 BOTS = ["greedy", "novice", "idle"]
 
-spec = importlib.util.spec_from_file_location("levels_make", os.path.join(here, "levels_make.py"))
-make = importlib.util.module_from_spec(spec)
-spec.loader.exec_module(make)
+maker = importlib.util.spec_from_file_location("levels_make", os.path.join(here, "levels_make.py"))
+make = importlib.util.module_from_spec(maker)
+maker.loader.exec_module(make)
 ideas = {(d["c"], d["l"]): d["idea"] for d in make.LEVELS}
 
 sweep = {}
