@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Bluehold.Forge;
 
 /// <summary>Where everything goes, and the record of what was written (for the manifest and the sheet).</summary>
-public sealed class Forge(string resources, string levels, string docs)
+public sealed class Forge(string resources, string levels, string docs, string fontFile)
 {
     public string resources { get; } = resources;
     public string levels { get; } = levels;
@@ -13,8 +13,9 @@ public sealed class Forge(string resources, string levels, string docs)
     readonly List<(string name, SKBitmap thumb, int w, int h)> pictures = new();
     SKTypeface? font;
 
-    public SKTypeface Font => font ??= SKTypeface.FromFile(Path.Combine(resources, "Fonts", "DejaVuSans-Bold.ttf"))
-        ?? throw new InvalidOperationException("font missing under resources/Fonts");
+    // The font is read from the repository's own resources, wherever the output goes.
+    public SKTypeface Font => font ??= SKTypeface.FromFile(fontFile)
+        ?? throw new InvalidOperationException("font missing: " + fontFile);
 
     public void Run(bool audio)
     {

@@ -22,7 +22,8 @@ for (int i = 0; i < args.Length; i++)
 var forge = new Forge(
     resources: outDir ?? Path.Combine(repo, "src", "Bluehold", "resources"),
     levels: levels ?? Path.Combine(repo, "src", "Bluehold", "StreamingAssets"),
-    docs: outDir is null ? Path.Combine(repo, "docs", "art") : Path.Combine(outDir, "docs"));
+    docs: outDir is null ? Path.Combine(repo, "docs", "art") : Path.Combine(outDir, "docs"),
+    fontFile: Path.Combine(repo, "src", "Bluehold", "resources", "Fonts", "DejaVuSans-Bold.ttf"));
 forge.pages = pages;
 forge.Run(audio);
 return 0;

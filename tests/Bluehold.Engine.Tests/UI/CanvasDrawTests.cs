@@ -138,8 +138,13 @@ public class CanvasDrawTests
         UiFixture.MainCamera();
         Canvas canvas = UiFixture.OverlayCanvas();
         Text coins = UiFixture.Rect(canvas.transform, "coins", 0, 0, 300, 60).AddComponent<Text>();
-        coins.SetCount("x", 1);
-        host.Tick(TestHost.Frame);
+        // A first pass lets the runtime settle (its tiering may allocate on this thread once); the second,
+        // with other values, must not allocate at all.
+        for (int value = 1; value <= 200; value++)
+        {
+            coins.SetCount("x", value * 991);
+            host.Tick(TestHost.Frame);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int value = 2; value <= 200; value++)
