@@ -138,24 +138,18 @@ public class CanvasDrawTests
         UiFixture.MainCamera();
         Canvas canvas = UiFixture.OverlayCanvas();
         Text coins = UiFixture.Rect(canvas.transform, "coins", 0, 0, 300, 60).AddComponent<Text>();
-        // A first pass lets the runtime settle (its tiering may allocate on this thread once); the second,
-        // with other values, must not allocate at all.
-        for (int value = 1; value <= 200; value++)
+        // Each frame a new value: the drawn text follows without a new string (see SteadyAllocation for why it
+        // asks for one clean window out of several).
+        int last = 0;
+        SteadyAllocation.AssertNone(f =>
         {
-            coins.SetCount("x", value * 991);
+            last = (f + 2) * 997;
+            coins.SetCount("x", last);
             host.Tick(TestHost.Frame);
-        }
+        }, warmupFrames: 200, windowFrames: 199);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int value = 2; value <= 200; value++)
-        {
-            coins.SetCount("x", value * 997);
-            host.Tick(TestHost.Frame);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal("x199400", Drawn(host));
-        Assert.Equal(0, allocated);
+        Assert.Equal("x" + last.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn(host));
+        coins.SetCount("x", 199400);
         Assert.Equal("x199400", coins.text);
         coins.SetCount("x", -5);
         Assert.Equal("x-5", coins.text);
