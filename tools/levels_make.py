@@ -2,8 +2,8 @@
 line names. It writes the level files into the folder named on the command line, in the game's own layout
 (`levels resave` writes them back byte for byte), and the same input always gives the same bytes:
 
-    python3 docs/levels_make.py src/Bluehold/StreamingAssets
-    python3 docs/levels_make.py /tmp/levels -v      # also prints each level's grid and ideas
+    python3 tools/levels_make.py src/Bluehold/StreamingAssets
+    python3 tools/levels_make.py /tmp/levels -v      # also prints each level's grid and ideas
 
 Items marked A are placed by a seeded draw beside the road (1 to 2.6 cells from it, never touching another
 item). The rounds were tuned with `simulate --all --seeds 1..20` (greedy, novice and idle bots) until the

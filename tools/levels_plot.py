@@ -1,8 +1,8 @@
 """Writes docs/levels.md and docs/levels-difficulty.png from the shipped level files, the ideas in
-docs/levels_make.py and a sweep of the three bots over twenty seeds (one JSON line per level and bot):
+tools/levels_make.py and a sweep of the three bots over twenty seeds (one JSON line per level and bot):
 
     dotnet run --project src/Bluehold -c Release -- simulate --all --seeds 1..20 --json > sweep.jsonl
-    python3 docs/levels_plot.py sweep.jsonl [SECONDS]
+    python3 tools/levels_plot.py sweep.jsonl [SECONDS]
 
 SECONDS, when given, is the sweep's wall time, quoted on the page. It needs matplotlib.
 """
@@ -12,6 +12,7 @@ matplotlib.use("Agg")
 import matplotlib.pyplot as plt
 
 here = os.path.dirname(os.path.abspath(__file__))
+docs = os.path.join(here, "..", "docs")
 levels_dir = os.path.join(here, "..", "src", "Bluehold", "StreamingAssets")
 TOWERS = ["arrow", "crystal", "electric", "flame", "frisbee"]
 BOTS = ["greedy", "novice", "idle"]
@@ -50,7 +51,7 @@ for c in (0, 1):
                     f"{len(items)}: {item_text} | " + " | ".join(bot_cell(sweep[(name, b)]) for b in BOTS) + " |")
 
 three = sum(1 for n in names if sweep[(n, "greedy")]["stars"][3] * 2 > seeds)
-with open(os.path.join(here, "levels.md"), "w") as f:
+with open(os.path.join(docs, "levels.md"), "w") as f:
     f.write(f"""# The twenty levels
 
 Every level has one idea of its own, the line its notice shows (the Idea column). Chapter 0 teaches the kinds one
@@ -95,9 +96,9 @@ with ImageMagick's `montage`):
 
 ![The ten levels of chapter 1 at their opening](screenshots/chapter1-openings.png)
 
-The levels are written by `docs/levels_make.py` (roads, scenery, rounds, build menus; its output is what ships,
+The levels are written by `tools/levels_make.py` (roads, scenery, rounds, build menus; its output is what ships,
 byte for byte). To redo this page after changing a level: write the levels with it, build, run the sweep above
-into a file, and run `python3 docs/levels_plot.py sweep.jsonl` (it needs matplotlib). The road pictures and the
+into a file, and run `python3 tools/levels_plot.py sweep.jsonl` (it needs matplotlib). The road pictures and the
 level choice miniatures are drawn from the level files by `dotnet run --project tools/Bluehold.Forge`.
 """)
 
@@ -125,4 +126,4 @@ bottom.set_xticklabels(names, rotation=45)
 bottom.text(4.5, 50, "chapter 0", ha="center", color="#444444")
 bottom.text(14.5, 50, "chapter 1", ha="center", color="#444444")
 fig.tight_layout()
-fig.savefig(os.path.join(here, "levels-difficulty.png"), metadata={"Software": None})
+fig.savefig(os.path.join(docs, "levels-difficulty.png"), metadata={"Software": None})
