@@ -31,6 +31,8 @@ public static class WindowCompare
             Console.Error.WriteLine("no display; run under a desktop session or xvfb-run");
             return 2;
         }
+        // The older path draws the untrimmed pictures, as today's main does.
+        RaylibPicture.keepWhole = true;
         var window = new RaylibBackend(new RaylibWindowOptions
         {
             virtualWidth = 1920, virtualHeight = 1080, windowWidth = 1920, windowHeight = 1080, targetFps = 0,

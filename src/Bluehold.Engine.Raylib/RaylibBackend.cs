@@ -43,20 +43,12 @@ public sealed unsafe class RaylibBackend : IBackend
     };
 
     private readonly RaylibWindowOptions options;
-    // The virtual screen as a picture: for screenshots, and every frame on the older path.
-    private RenderTexture2D target;
-    private bool targetMade;
     private readonly RaylibAudio audioOut;
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
     private readonly List<RaylibPicture> pending = new();
-    private static readonly Func<Texture, bool> isOpaque = RaylibPainter.IsOpaque;
     private readonly Dictionary<string, Backends.Font> fonts = new(StringComparer.Ordinal);
     private readonly RaylibText text;
-    private readonly RaylibPainter painter;
-    private readonly StaticBake bake;
-    // The last frame's list and its length: a screenshot draws it again into the virtual screen's picture.
-    private DrawList? lastList;
-    private int lastCount;
+    private readonly RaylibFrame frame;
     private bool fullscreen;
     private int windowedX;
     private int windowedY;
@@ -89,8 +81,7 @@ public sealed unsafe class RaylibBackend : IBackend
         PlaceWindow();
 
         text = new RaylibText(RL.GetFontDefault());
-        painter = new RaylibPainter(text);
-        bake = new StaticBake(screenWidth, screenHeight);
+        frame = new RaylibFrame(screenWidth, screenHeight, new RaylibPainter(text));
         audioOut = new RaylibAudio();
 
         if (options.fullscreen)
@@ -128,13 +119,14 @@ public sealed unsafe class RaylibBackend : IBackend
     public EColor clearColor { get; set; } = EColor.black;
 
     /// <summary>How frames are drawn; the older path stays for comparing the two.</summary>
-    public RaylibDrawPath drawPath { get; set; } = RaylibDrawPath.Direct;
+    public RaylibDrawPath drawPath
+    {
+        get => frame.drawPath;
+        set => frame.drawPath = value;
+    }
 
-    /// <summary>Whether the direct path shows the frame's static run from a baked picture.</summary>
-    public bool bakeStatic { get; set; } = true;
-
-    /// <summary>How many times the static run has been baked (diagnostics and tests).</summary>
-    public int staticBakeCount => bake.bakeCount;
+    /// <summary>How many times the frame's static run has been baked (diagnostics and tests).</summary>
+    public int staticBakeCount => frame.bakeCount;
 
     /// <summary>Window size in screen pixels (for tests of the fit and for diagnostics).</summary>
     public (int width, int height) windowSize => (RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -349,101 +341,9 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Present(DrawList list)
     {
         UploadDecoded();
-        if (drawPath == RaylibDrawPath.ViaTexture)
-        {
-            PresentViaTexture(list);
-        }
-        else
-        {
-            PresentDirect(list, capture: false);
-        }
-        lastList = list;
-        lastCount = list.count;
+        frame.Present(list, clearColor);
         presented = true;
         audioOut.Update((float)RL.GetFrameTime());
-    }
-
-    // With capture, the window's pixels are read back before they are shown (see CaptureWindow).
-    private Image PresentDirect(DrawList list, bool capture)
-    {
-        ReadOnlySpan<DrawCommand> commands = list.commands;
-        // What lies under an opaque quad over the whole screen (the scene-change mask) is not drawn at all.
-        int first = ScreenCover.FirstVisible(commands, screenWidth, screenHeight, isOpaque);
-        int staticCount = Math.Min(list.staticCount, commands.Length);
-        // The bake paints into its own picture, so it is made before the window's drawing begins.
-        bool baked = bakeStatic && first == 0 && staticCount > 0
-            && bake.Prepare(commands[..staticCount], clearColor, painter);
-
-        int ww = RL.GetScreenWidth(), wh = RL.GetScreenHeight();
-        Letterbox box = Letterbox.Fit(ww, wh, screenWidth, screenHeight);
-        var sx = (int)box.x;
-        var sy = (int)box.y;
-        var sw = (int)MathF.Ceiling(box.x + box.width) - sx;
-        var sh = (int)MathF.Ceiling(box.y + box.height) - sy;
-        bool bars = sx > 0 || sy > 0 || sw < ww || sh < wh;
-        RL.BeginDrawing();
-        if (bars)
-        {
-            RL.ClearBackground(RColor.Black);
-            RL.BeginScissorMode(sx, sy, sw, sh);
-        }
-        RL.BeginMode2D(new Camera2D(new RVector2(box.x, box.y), RVector2.Zero, 0f, box.scale));
-        RaylibPainter.BeginBlend();
-        int from = first;
-        if (baked)
-        {
-            bake.DrawOpaque();
-            from = staticCount;
-        }
-        else if (first == 0)
-        {
-            RL.DrawRectangle(0, 0, screenWidth, screenHeight, RaylibPainter.ToNative(clearColor));
-        }
-        painter.Paint(commands, from, commands.Length);
-        RL.EndBlendMode();
-        RL.EndMode2D();
-        if (bars)
-        {
-            RL.EndScissorMode();
-        }
-        Image captured = default;
-        if (capture)
-        {
-            Rlgl.DrawRenderBatchActive();
-            captured = RL.LoadImageFromScreen();
-        }
-        RL.EndDrawing();
-        return captured;
-    }
-
-    // The older path: the whole frame into the virtual screen's picture, then that picture scaled onto the window.
-    private void PresentViaTexture(DrawList list)
-    {
-        PaintIntoTarget(list.commands);
-        RL.BeginDrawing();
-        RL.ClearBackground(RColor.Black);
-        Letterbox box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), screenWidth, screenHeight);
-        // Render textures are stored bottom-up: a negative source height shows them the right way up.
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, screenWidth, -screenHeight),
-            new Rectangle(box.x, box.y, box.width, box.height), RVector2.Zero, 0f, RColor.White);
-        RL.EndDrawing();
-    }
-
-    /// <summary>Draws commands into the virtual screen's picture over the clear colour, every one of them.</summary>
-    private void PaintIntoTarget(ReadOnlySpan<DrawCommand> commands)
-    {
-        if (!targetMade)
-        {
-            target = RL.LoadRenderTexture(screenWidth, screenHeight);
-            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            targetMade = true;
-        }
-        RL.BeginTextureMode(target);
-        RaylibPainter.BeginBlend();
-        RL.ClearBackground(RaylibPainter.ToNative(clearColor));
-        painter.Paint(commands, ScreenCover.FirstVisible(commands, screenWidth, screenHeight, isOpaque), commands.Length);
-        RL.EndBlendMode();
-        RL.EndTextureMode();
     }
 
     internal static byte ToByte(float v) => RaylibPainter.ToByte(v);
@@ -466,34 +366,11 @@ public sealed unsafe class RaylibBackend : IBackend
         return ok;
     }
 
-    /// <summary>
-    /// The last presented frame at the virtual screen's size, upright, as RGBA: drawn again into the virtual
-    /// screen's picture (the older path has it there already). The caller unloads the image.
-    /// </summary>
-    internal Image CaptureVirtualScreen()
-    {
-        if (drawPath != RaylibDrawPath.ViaTexture && lastList is not null)
-        {
-            PaintIntoTarget(lastList.commands[..Math.Min(lastCount, lastList.count)]);
-        }
-        Image image = RL.LoadImageFromTexture(target.Texture);
-        // Read back bottom-up like the texture itself.
-        RL.ImageFlipVertical(ref image);
-        return image;
-    }
+    /// <summary>The last presented frame at the virtual screen's size, upright, as RGBA; the caller unloads it.</summary>
+    internal Image CaptureVirtualScreen() => frame.CaptureVirtualScreen(clearColor);
 
-    /// <summary>
-    /// The last presented frame shown again on the direct path, and the window's pixels as it drew them (window
-    /// size, upright, RGBA), to hold against <see cref="CaptureVirtualScreen"/>. The caller unloads the image.
-    /// </summary>
-    internal Image CaptureWindow()
-    {
-        if (lastList is null)
-        {
-            return default;
-        }
-        return PresentDirect(lastList, capture: true);
-    }
+    /// <summary>The last presented frame shown again on the direct path, as the window's pixels; the caller unloads it.</summary>
+    internal Image CaptureWindow() => frame.CaptureWindow(clearColor);
 
     public void Dispose()
     {
@@ -517,11 +394,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         textures.Clear();
         fonts.Clear();
-        bake.Dispose();
-        if (targetMade)
-        {
-            RL.UnloadRenderTexture(target);
-        }
+        frame.Dispose();
         RL.CloseWindow();
     }
 }

@@ -27,6 +27,9 @@ internal sealed class RaylibPainter
         this.text = text;
     }
 
+    /// <summary>Whether sprites are drawn from their trimmed textures (else from the untrimmed ones, where kept).</summary>
+    public bool trimmed { get; set; } = true;
+
     /// <summary>Starts the game's blending; end it with <see cref="RL.EndBlendMode"/>.</summary>
     public static void BeginBlend()
     {
@@ -55,22 +58,76 @@ internal sealed class RaylibPainter
         }
     }
 
-    private static void DrawSprite(in DrawCommand c)
+    private void DrawSprite(in DrawCommand c)
     {
         // A picture still decoding is waited for here: what a frame shows, it shows whole.
         if (c.texture?.native is not RaylibPicture picture || !picture.Upload(wait: true))
         {
             return;
         }
-        Texture2D t = picture.native;
-        float w = MathF.Abs(c.size.x);
-        float h = MathF.Abs(c.size.y);
+        Rectangle kept = trimmed ? picture.kept : picture.wholeKept;
+        if (!Visible(in c, kept, out Rectangle source, out RVector2 center, out float w, out float h))
+        {
+            return;
+        }
         // raylib mirrors a picture drawn from a source rectangle of negative size.
-        var source = new Rectangle(c.source.x, c.source.y,
-            c.size.x < 0f ? -c.source.width : c.source.width,
-            c.size.y < 0f ? -c.source.height : c.source.height);
-        RL.DrawTexturePro(t, source, new Rectangle(c.center.x, c.center.y, w, h), new RVector2(w * 0.5f, h * 0.5f),
+        if (c.size.x < 0f)
+        {
+            source.Width = -source.Width;
+        }
+        if (c.size.y < 0f)
+        {
+            source.Height = -source.Height;
+        }
+        RL.DrawTexturePro(trimmed ? picture.native : picture.whole, source, new Rectangle(center.X, center.Y, w, h), new RVector2(w * 0.5f, h * 0.5f),
             c.rotation, ToNative(c.color));
+    }
+
+    /// <summary>
+    /// The part of the sprite's source that the trimmed texture holds (<paramref name="kept"/>, in the file's
+    /// pixels), as a rectangle of that texture, and the smaller quad it fills on the screen: the same pixels in
+    /// the same place, mirrored and turned as the whole quad is. False when none of the source is kept.
+    /// </summary>
+    public static bool Visible(in DrawCommand c, Rectangle kept, out Rectangle source, out RVector2 center, out float w, out float h)
+    {
+        float sx0 = c.source.x, sy0 = c.source.y, sx1 = sx0 + c.source.width, sy1 = sy0 + c.source.height;
+        float ix0 = MathF.Max(sx0, kept.X), iy0 = MathF.Max(sy0, kept.Y);
+        float ix1 = MathF.Min(sx1, kept.X + kept.Width), iy1 = MathF.Min(sy1, kept.Y + kept.Height);
+        w = MathF.Abs(c.size.x);
+        h = MathF.Abs(c.size.y);
+        center = new RVector2(c.center.x, c.center.y);
+        if (ix1 <= ix0 || iy1 <= iy0 || c.source.width <= 0f || c.source.height <= 0f)
+        {
+            source = default;
+            return false;
+        }
+        source = new Rectangle(ix0 - kept.X, iy0 - kept.Y, ix1 - ix0, iy1 - iy0);
+        if (ix0 == sx0 && iy0 == sy0 && ix1 == sx1 && iy1 == sy1)
+        {
+            return true;
+        }
+        float kx = w / c.source.width, ky = h / c.source.height;
+        // Where the kept part's centre lies from the source's, on the quad before it is mirrored and turned.
+        float dx = ((ix0 + ix1) - (sx0 + sx1)) * 0.5f * kx;
+        float dy = ((iy0 + iy1) - (sy0 + sy1)) * 0.5f * ky;
+        if (c.size.x < 0f)
+        {
+            dx = -dx;
+        }
+        if (c.size.y < 0f)
+        {
+            dy = -dy;
+        }
+        if (c.rotation != 0f)
+        {
+            float rad = c.rotation * (MathF.PI / 180f);
+            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            (dx, dy) = (dx * cos - dy * sin, dx * sin + dy * cos);
+        }
+        center = new RVector2(c.center.x + dx, c.center.y + dy);
+        w = (ix1 - ix0) * kx;
+        h = (iy1 - iy0) * ky;
+        return true;
     }
 
     private static void DrawRect(in DrawCommand c)

@@ -8,8 +8,9 @@ using RL = Raylib_cs.Raylib;
 namespace Bluehold.Tests.desktop;
 
 /// <summary>
-/// The window drawn straight at its own size, the ground from its baked picture, against the older path that drew
-/// every frame into a render texture of the virtual screen: the same frames must come out the same. The window is
+/// The window drawn straight at its own size, the ground from its baked picture and the sprites from their trimmed
+/// pictures, against the older path that drew every frame, untrimmed, into a render texture of the virtual screen:
+/// the same frames must come out the same. The window is
 /// as large as the virtual screen, so the two pictures are compared pixel for pixel: a pixel counts as different
 /// when one of its channels is off by more than <see cref="ChannelTolerance"/> levels, and at most
 /// <see cref="DifferentShare"/> of the pixels may be (rounding where the two paths blend in a different order).
@@ -56,6 +57,8 @@ public sealed unsafe class WindowDrawingTests
 
     private static RaylibBackend OpenWindow()
     {
+        // The older way draws the untrimmed pictures, as it did before they were trimmed.
+        RaylibPicture.keepWhole = true;
         var window = new RaylibBackend(new RaylibWindowOptions
         {
             virtualWidth = 1920, virtualHeight = 1080, windowWidth = 1920, windowHeight = 1080, targetFps = 0,
