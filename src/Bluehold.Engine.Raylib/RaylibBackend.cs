@@ -49,6 +49,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly Dictionary<string, Backends.Font> fonts = new(StringComparer.Ordinal);
     private readonly RaylibText text;
     private readonly RaylibFrame frame;
+    // Small pictures share its pages, so a battle's sprites draw from a few textures.
+    private readonly RaylibAtlas atlas = new();
     private bool fullscreen;
     private int windowedX;
     private int windowedY;
@@ -260,7 +262,7 @@ public sealed unsafe class RaylibBackend : IBackend
             Log.Warning($"texture: cannot read '{fullPath}'");
             return null;
         }
-        var picture = new RaylibPicture(fullPath);
+        var picture = new RaylibPicture(fullPath, atlas);
         pending.Add(picture);
         var texture = new Texture(fullPath, width, height, picture);
         textures[fullPath] = texture;
@@ -395,6 +397,7 @@ public sealed unsafe class RaylibBackend : IBackend
         textures.Clear();
         fonts.Clear();
         frame.Dispose();
+        atlas.Dispose();
         RL.CloseWindow();
     }
 }

@@ -70,6 +70,9 @@ internal sealed class RaylibPainter
         {
             return;
         }
+        System.Numerics.Vector2 at = trimmed ? picture.keptAt : picture.wholeAt;
+        source.X += at.X;
+        source.Y += at.Y;
         // raylib mirrors a picture drawn from a source rectangle of negative size.
         if (c.size.x < 0f)
         {

@@ -14,7 +14,10 @@ public sealed unsafe class RaylibPicture : IDisposable
 {
     private readonly Task<Image> decoding;
     private readonly bool keepsWhole = keepWhole;
+    private readonly RaylibAtlas? atlas;
     private Texture2D texture;
+    // On a page of the atlas: the texture is the page's, not this picture's own.
+    private bool onPage;
     private Texture2D wholeTexture;
     private bool hasWhole;
     private Image wholeImage;
@@ -42,8 +45,14 @@ public sealed unsafe class RaylibPicture : IDisposable
     }
 
     public RaylibPicture(string fullPath)
+        : this(fullPath, null)
+    {
+    }
+
+    internal RaylibPicture(string fullPath, RaylibAtlas? atlas)
     {
         path = fullPath;
+        this.atlas = atlas;
         decoding = Task.Run(Decode);
     }
 
@@ -64,11 +73,17 @@ public sealed unsafe class RaylibPicture : IDisposable
     /// </summary>
     public Rectangle kept { get; private set; }
 
+    /// <summary>Where the kept part's upper left lies in <see cref="native"/> (not at 0, 0 on a page of the atlas).</summary>
+    public System.Numerics.Vector2 keptAt { get; private set; }
+
     /// <summary>The untrimmed texture when one was kept (see <see cref="keepWhole"/>), else the trimmed one.</summary>
     public Texture2D whole => hasWhole ? wholeTexture : texture;
 
     /// <summary>The part of the file's picture that <see cref="whole"/> holds.</summary>
     public Rectangle wholeKept => hasWhole ? new Rectangle(0, 0, wholeTexture.Width, wholeTexture.Height) : kept;
+
+    /// <summary>Where that part lies in <see cref="whole"/>.</summary>
+    public System.Numerics.Vector2 wholeAt => hasWhole ? System.Numerics.Vector2.Zero : keptAt;
 
     /// <summary>
     /// Makes the texture once the pixels are in: at once when <paramref name="wait"/>, else only if the worker is
@@ -93,6 +108,20 @@ public sealed unsafe class RaylibPicture : IDisposable
         }
         opaque = pixelsOpaque;
         kept = pixelsKept;
+        if (atlas is not null && image.Width <= RaylibAtlas.MaxSide && image.Height <= RaylibAtlas.MaxSide)
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (atlas.Place(image, out Texture2D page, out int px, out int py))
+            {
+                RL.UnloadImage(image);
+                texture = page;
+                keptAt = new System.Numerics.Vector2(px, py);
+                onPage = true;
+                UploadWhole();
+                state = State.Ready;
+                return true;
+            }
+        }
         texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         if (!RL.IsTextureValid(texture))
@@ -102,6 +131,13 @@ public sealed unsafe class RaylibPicture : IDisposable
             return false;
         }
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        UploadWhole();
+        state = State.Ready;
+        return true;
+    }
+
+    private void UploadWhole()
+    {
         if (wholeImage.Data != null)
         {
             wholeTexture = RL.LoadTextureFromImage(wholeImage);
@@ -110,8 +146,6 @@ public sealed unsafe class RaylibPicture : IDisposable
             RL.SetTextureFilter(wholeTexture, TextureFilter.Bilinear);
             hasWhole = RL.IsTextureValid(wholeTexture);
         }
-        state = State.Ready;
-        return true;
     }
 
     // Worker thread: raylib's image loading is plain file reading and decoding, without the window's context.
@@ -127,15 +161,15 @@ public sealed unsafe class RaylibPicture : IDisposable
             }
             pixelsOpaque = IsOpaque(image);
             pixelsKept = new Rectangle(0, 0, image.Width, image.Height);
+            if (keepsWhole)
+            {
+                wholeImage = RL.ImageCopy(image);
+            }
             if (image.Format == PixelFormat.UncompressedR8G8B8A8 && !pixelsOpaque)
             {
                 Rectangle visible = VisiblePart(new ReadOnlySpan<uint>(image.Data, image.Width * image.Height), image.Width, image.Height, TrimMargin);
                 if (visible.Width * visible.Height < 0.9f * image.Width * image.Height)
                 {
-                    if (keepsWhole)
-                    {
-                        wholeImage = RL.ImageCopy(image);
-                    }
                     RL.ImageCrop(ref image, visible);
                     pixelsKept = visible;
                 }
@@ -250,7 +284,10 @@ public sealed unsafe class RaylibPicture : IDisposable
         }
         else if (state == State.Ready)
         {
-            RL.UnloadTexture(texture);
+            if (!onPage)
+            {
+                RL.UnloadTexture(texture);
+            }
             if (hasWhole)
             {
                 RL.UnloadTexture(wholeTexture);
