@@ -69,6 +69,7 @@ public sealed unsafe class RaylibBackend : IBackend
         screenWidth = options.virtualWidth;
         screenHeight = options.virtualHeight;
 
+        NativeHeap.LimitArenas();
         RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(1280, 720, options.title);

@@ -126,8 +126,7 @@ internal sealed class RaylibFrame : IDisposable
     {
         if (!targetMade)
         {
-            target = RL.LoadRenderTexture(width, height);
-            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            target = ColorTarget.Load(width, height);
             targetMade = true;
         }
         // The older way throughout: untrimmed pictures where they were kept (a screenshot is then that way's too).

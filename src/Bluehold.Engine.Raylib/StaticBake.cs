@@ -56,8 +56,7 @@ internal sealed class StaticBake : IDisposable
     {
         if (!made)
         {
-            target = RL.LoadRenderTexture(width, height);
-            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            target = ColorTarget.Load(width, height);
             made = true;
         }
         RL.BeginTextureMode(target);
