@@ -35,7 +35,11 @@ public static class WindowCompare
         RaylibPicture.keepWhole = true;
         var window = new RaylibBackend(new RaylibWindowOptions
         {
-            virtualWidth = 1920, virtualHeight = 1080, windowWidth = 1920, windowHeight = 1080, targetFps = 0,
+            virtualWidth = 1920,
+            virtualHeight = 1080,
+            windowWidth = 1920,
+            windowHeight = 1080,
+            targetFps = 0,
         });
         string folder = Directory.CreateTempSubdirectory("bluehold-compare-").FullName;
         MeasuredBattle? measured = null;

@@ -6,8 +6,10 @@ namespace Bluehold.Engine.Raylib;
 /// <summary>
 /// Pages that hold many small pictures in one texture each, filled as the pictures are made, so that the sprites of
 /// a battle (units, bars, shots, hit pictures) draw from a few textures and the draws batch instead of changing
-/// texture at every sprite. Pictures are packed in shelves with transparent space between them, so that filtering
-/// at the edge of one never reads its neighbour. Window thread only.
+/// texture at every sprite. Pictures are packed in shelves with space between them, so that filtering at the edge
+/// of one never reads its neighbour; the pixel round each one is what a texture of its own would have filtered
+/// with there (raylib's textures repeat: the opposite edge where the picture still reaches it, else nothing).
+/// Window thread only.
 /// </summary>
 internal sealed unsafe class RaylibAtlas : IDisposable
 {
@@ -17,8 +19,8 @@ internal sealed unsafe class RaylibAtlas : IDisposable
     /// <summary>Largest side of a picture put on a page; bigger ones keep a texture of their own.</summary>
     public const int MaxSide = 256;
 
-    /// <summary>Transparent pixels between two pictures on a page.</summary>
-    public const int Gap = 2;
+    /// <summary>Pixels between two pictures on a page (the border round each is one of them).</summary>
+    public const int Gap = 4;
 
     private readonly List<Texture2D> pages = new();
     private int x;
@@ -29,9 +31,10 @@ internal sealed unsafe class RaylibAtlas : IDisposable
 
     /// <summary>
     /// Copies an RGBA picture onto a page: the page's texture and where the picture's upper left lies on it; false
-    /// when it is too large for a page or a page cannot be made.
+    /// when it is too large for a page or a page cannot be made. <paramref name="wrapX"/> (<paramref name="wrapY"/>)
+    /// says the picture is whole across (down), so its own texture would have filtered each edge with the other.
     /// </summary>
-    public bool Place(Image image, out Texture2D page, out int px, out int py)
+    public bool Place(Image image, bool wrapX, bool wrapY, out Texture2D page, out int px, out int py)
     {
         page = default;
         px = py = 0;
@@ -64,10 +67,41 @@ internal sealed unsafe class RaylibAtlas : IDisposable
         page = pages[^1];
         px = x;
         py = y;
-        RL.UpdateTextureRec(page, new Rectangle(px, py, w, h), image.Data);
+        uint[] framed = Framed(new ReadOnlySpan<uint>(image.Data, w * h), w, h, wrapX, wrapY);
+        fixed (uint* f = framed)
+        {
+            RL.UpdateTextureRec(page, new Rectangle(px - 1, py - 1, w + 2, h + 2), f);
+        }
         x += w + Gap;
         shelf = Math.Max(shelf, h + Gap);
         return true;
+    }
+
+    /// <summary>The picture with a border of one pixel: its opposite edge where it wraps, else transparent.</summary>
+    public static uint[] Framed(ReadOnlySpan<uint> rgba, int w, int h, bool wrapX, bool wrapY)
+    {
+        int fw = w + 2;
+        var framed = new uint[fw * (h + 2)];
+        for (int fy = 0; fy < h + 2; fy++)
+        {
+            int y = fy - 1;
+            if (y < 0 || y >= h)
+            {
+                if (!wrapY)
+                {
+                    continue;
+                }
+                y = y < 0 ? h - 1 : 0;
+            }
+            ReadOnlySpan<uint> row = rgba.Slice(y * w, w);
+            row.CopyTo(framed.AsSpan(fy * fw + 1, w));
+            if (wrapX)
+            {
+                framed[fy * fw] = row[w - 1];
+                framed[fy * fw + w + 1] = row[0];
+            }
+        }
+        return framed;
     }
 
     public void Dispose()

@@ -66,7 +66,7 @@ internal sealed class RaylibPainter
             return;
         }
         Rectangle kept = trimmed ? picture.kept : picture.wholeKept;
-        if (!Visible(in c, kept, out Rectangle source, out RVector2 center, out float w, out float h))
+        if (!Visible(in c, kept, out Rectangle source, out RVector2 center, out float w, out float h, out RVector2 topLeft))
         {
             return;
         }
@@ -82,16 +82,25 @@ internal sealed class RaylibPainter
         {
             source.Height = -source.Height;
         }
-        RL.DrawTexturePro(trimmed ? picture.native : picture.whole, source, new Rectangle(center.X, center.Y, w, h), new RVector2(w * 0.5f, h * 0.5f),
+        Texture2D texture = trimmed ? picture.native : picture.whole;
+        if (c.rotation == 0f)
+        {
+            // Placed by its corner, an edge the trimming did not move lands on exactly the pixel it did before.
+            RL.DrawTexturePro(texture, source, new Rectangle(topLeft.X, topLeft.Y, w, h), RVector2.Zero, 0f, ToNative(c.color));
+            return;
+        }
+        RL.DrawTexturePro(texture, source, new Rectangle(center.X, center.Y, w, h), new RVector2(w * 0.5f, h * 0.5f),
             c.rotation, ToNative(c.color));
     }
 
     /// <summary>
     /// The part of the sprite's source that the trimmed texture holds (<paramref name="kept"/>, in the file's
     /// pixels), as a rectangle of that texture, and the smaller quad it fills on the screen: the same pixels in
-    /// the same place, mirrored and turned as the whole quad is. False when none of the source is kept.
+    /// the same place, mirrored and turned as the whole quad is (its centre, and its upper left corner before any
+    /// turn). False when none of the source is kept.
     /// </summary>
-    public static bool Visible(in DrawCommand c, Rectangle kept, out Rectangle source, out RVector2 center, out float w, out float h)
+    public static bool Visible(in DrawCommand c, Rectangle kept, out Rectangle source, out RVector2 center, out float w, out float h,
+        out RVector2 topLeft)
     {
         float sx0 = c.source.x, sy0 = c.source.y, sx1 = sx0 + c.source.width, sy1 = sy0 + c.source.height;
         float ix0 = MathF.Max(sx0, kept.X), iy0 = MathF.Max(sy0, kept.Y);
@@ -99,6 +108,7 @@ internal sealed class RaylibPainter
         w = MathF.Abs(c.size.x);
         h = MathF.Abs(c.size.y);
         center = new RVector2(c.center.x, c.center.y);
+        topLeft = new RVector2(c.center.x - w * 0.5f, c.center.y - h * 0.5f);
         if (ix1 <= ix0 || iy1 <= iy0 || c.source.width <= 0f || c.source.height <= 0f)
         {
             source = default;
@@ -110,17 +120,21 @@ internal sealed class RaylibPainter
             return true;
         }
         float kx = w / c.source.width, ky = h / c.source.height;
-        // Where the kept part's centre lies from the source's, on the quad before it is mirrored and turned.
-        float dx = ((ix0 + ix1) - (sx0 + sx1)) * 0.5f * kx;
-        float dy = ((iy0 + iy1) - (sy0 + sy1)) * 0.5f * ky;
+        // What the trimming takes off each side of the quad, in screen pixels; a mirrored quad shows the source's
+        // left side on its right.
+        float left = (ix0 - sx0) * kx, right = (sx1 - ix1) * kx, top = (iy0 - sy0) * ky, bottom = (sy1 - iy1) * ky;
         if (c.size.x < 0f)
         {
-            dx = -dx;
+            (left, right) = (right, left);
         }
         if (c.size.y < 0f)
         {
-            dy = -dy;
+            (top, bottom) = (bottom, top);
         }
+        topLeft = new RVector2(topLeft.X + left, topLeft.Y + top);
+        w -= left + right;
+        h -= top + bottom;
+        float dx = (left - right) * 0.5f, dy = (top - bottom) * 0.5f;
         if (c.rotation != 0f)
         {
             float rad = c.rotation * (MathF.PI / 180f);
@@ -128,8 +142,6 @@ internal sealed class RaylibPainter
             (dx, dy) = (dx * cos - dy * sin, dx * sin + dy * cos);
         }
         center = new RVector2(c.center.x + dx, c.center.y + dy);
-        w = (ix1 - ix0) * kx;
-        h = (iy1 - iy0) * ky;
         return true;
     }
 

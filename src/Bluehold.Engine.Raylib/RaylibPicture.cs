@@ -26,6 +26,8 @@ public sealed unsafe class RaylibPicture : IDisposable
     // Written by the worker before its task completes; read on the window's thread after it has.
     private bool pixelsOpaque;
     private Rectangle pixelsKept;
+    private int fileWidth;
+    private int fileHeight;
 
     /// <summary>
     /// Pictures made while this is set keep their untrimmed texture too (<see cref="whole"/>), for drawing the
@@ -111,7 +113,8 @@ public sealed unsafe class RaylibPicture : IDisposable
         if (atlas is not null && image.Width <= RaylibAtlas.MaxSide && image.Height <= RaylibAtlas.MaxSide)
         {
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            if (atlas.Place(image, out Texture2D page, out int px, out int py))
+            bool wrapX = kept.X == 0 && kept.Width == fileWidth, wrapY = kept.Y == 0 && kept.Height == fileHeight;
+            if (atlas.Place(image, wrapX, wrapY, out Texture2D page, out int px, out int py))
             {
                 RL.UnloadImage(image);
                 texture = page;
@@ -161,6 +164,8 @@ public sealed unsafe class RaylibPicture : IDisposable
             }
             pixelsOpaque = IsOpaque(image);
             pixelsKept = new Rectangle(0, 0, image.Width, image.Height);
+            fileWidth = image.Width;
+            fileHeight = image.Height;
             if (keepsWhole)
             {
                 wholeImage = RL.ImageCopy(image);

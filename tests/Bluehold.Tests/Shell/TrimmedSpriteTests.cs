@@ -43,7 +43,7 @@ public class TrimmedSpriteTests
             };
             bool overlaps = kept.X < sx + sw && sx < kept.X + kept.Width && kept.Y < sy + sh && sy < kept.Y + kept.Height;
 
-            bool drawn = RaylibPainter.Visible(in c, kept, out Rectangle part, out RVector2 at, out float pw, out float ph);
+            bool drawn = RaylibPainter.Visible(in c, kept, out Rectangle part, out RVector2 at, out float pw, out float ph, out RVector2 corner);
 
             Assert.Equal(overlaps, drawn);
             if (!drawn)
@@ -60,6 +60,8 @@ public class TrimmedSpriteTests
                 RVector2 after = Screen(u, v, file, at, pw, ph, flipX, flipY, c.rotation);
                 Assert.True(RVector2.Distance(before, after) < 0.01f, $"case {n}: ({u}, {v}) at {before} before, {after} trimmed");
             }
+            // Unturned, the quad is placed by its corner: the centre less half the size.
+            Assert.True(c.rotation != 0f || RVector2.Distance(corner, at - new RVector2(pw, ph) * 0.5f) < 0.01f, $"case {n}: corner {corner}");
         }
     }
 
@@ -85,5 +87,15 @@ public class TrimmedSpriteTests
         Assert.Equal((ex, ey, ew, eh), ((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height));
         Rectangle empty = RaylibPicture.VisiblePart(new uint[200], 20, 10, RaylibPicture.TrimMargin);
         Assert.Equal((0f, 0f, 1f, 1f), (empty.X, empty.Y, empty.Width, empty.Height));
+    }
+
+    [Theory]
+    // A 2 x 2 picture (1 2 / 3 4) framed for its atlas page: what a texture of its own repeats at each edge.
+    [InlineData(false, false, new uint[] { 0, 0, 0, 0, 0, 1, 2, 0, 0, 3, 4, 0, 0, 0, 0, 0 })]
+    [InlineData(true, false, new uint[] { 0, 0, 0, 0, 2, 1, 2, 1, 4, 3, 4, 3, 0, 0, 0, 0 })]
+    [InlineData(true, true, new uint[] { 4, 3, 4, 3, 2, 1, 2, 1, 4, 3, 4, 3, 2, 1, 2, 1 })]
+    public void A_picture_on_an_atlas_page_keeps_the_edges_its_own_texture_filtered_with(bool wrapX, bool wrapY, uint[] expected)
+    {
+        Assert.Equal(expected, RaylibAtlas.Framed([1, 2, 3, 4], 2, 2, wrapX, wrapY));
     }
 }

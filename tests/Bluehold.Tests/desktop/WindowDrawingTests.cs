@@ -18,7 +18,7 @@ namespace Bluehold.Tests.desktop;
 public sealed unsafe class WindowDrawingTests
 {
     private const int ChannelTolerance = 2;
-    private const double DifferentShare = 0.001;
+    private const double DifferentShare = 0.0001;
 
     [WindowFact]
     public void The_direct_window_shows_what_the_render_texture_showed_before_and_after_the_ground_changes()
@@ -61,7 +61,11 @@ public sealed unsafe class WindowDrawingTests
         RaylibPicture.keepWhole = true;
         var window = new RaylibBackend(new RaylibWindowOptions
         {
-            virtualWidth = 1920, virtualHeight = 1080, windowWidth = 1920, windowHeight = 1080, targetFps = 0,
+            virtualWidth = 1920,
+            virtualHeight = 1080,
+            windowWidth = 1920,
+            windowHeight = 1080,
+            targetFps = 0,
             f11TogglesFullscreen = false,
         });
         if (window.windowSize != (1920, 1080))
