@@ -32,7 +32,7 @@ public sealed class DrawRun
             ReadOnlySpan<char> t = run[i].characters;
             texts[i] = run[i].kind != DrawKind.Text ? null
                 : kept is not null && t.SequenceEqual(kept) ? kept
-                : run[i].text is { } s && t.Length == s.Length ? s : new string(t);
+                : run[i].chars is null && run[i].text is { } s ? s : new string(t);
             items[i].text = texts[i];
         }
         for (int i = run.Length; i < count; i++)

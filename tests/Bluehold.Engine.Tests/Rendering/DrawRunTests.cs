@@ -68,4 +68,15 @@ public class DrawRunTests
         run.Forget();
         Assert.False(run.Matches([]));
     }
+
+    [Fact]
+    public void A_text_given_both_ways_is_kept_as_it_draws_from_its_buffer()
+    {
+        DrawCommand[] frame = [new DrawCommand { kind = DrawKind.Text, text = "abc", chars = "xyz".ToCharArray(), charCount = 3, fontSize = 20 }];
+        var run = new DrawRun();
+        run.Take(frame);
+        Assert.True(run.Matches(frame));
+        frame[0].chars = "abc".ToCharArray();
+        Assert.False(run.Matches(frame));
+    }
 }
