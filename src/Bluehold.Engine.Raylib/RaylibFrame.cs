@@ -131,6 +131,7 @@ internal sealed class RaylibFrame : IDisposable
         }
         // The older way throughout: untrimmed pictures where they were kept (a screenshot is then that way's too).
         painter.trimmed = false;
+        painter.olderText = true;
         RL.BeginTextureMode(target);
         RaylibPainter.BeginBlend();
         RL.ClearBackground(RaylibPainter.ToNative(clearColor));
@@ -138,6 +139,7 @@ internal sealed class RaylibFrame : IDisposable
         RL.EndBlendMode();
         RL.EndTextureMode();
         painter.trimmed = true;
+        painter.olderText = false;
     }
 
     /// <summary>

@@ -30,6 +30,13 @@ internal sealed class RaylibPainter
     /// <summary>Whether sprites are drawn from their trimmed textures (else from the untrimmed ones, where kept).</summary>
     public bool trimmed { get; set; } = true;
 
+    /// <summary>Whether text is measured and drawn by raylib glyph by glyph, as it was before its layout was kept.</summary>
+    public bool olderText
+    {
+        get => !text.cached;
+        set => text.cached = !value;
+    }
+
     /// <summary>Starts the game's blending; end it with <see cref="RL.EndBlendMode"/>.</summary>
     public static void BeginBlend()
     {

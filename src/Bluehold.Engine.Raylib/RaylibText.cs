@@ -26,12 +26,16 @@ internal sealed unsafe class RaylibText
     };
 
     private readonly Raylib_cs.Font defaultFont;
+    private readonly GlyphRuns runs = new();
     private byte[] utf8 = new byte[256];
 
     public RaylibText(Raylib_cs.Font defaultFont)
     {
         this.defaultFont = defaultFont;
     }
+
+    /// <summary>Whether lines are drawn from their kept layout (else measured and drawn glyph by glyph by raylib, the older way).</summary>
+    public bool cached { get; set; } = true;
 
     public EVector2 Measure(Backends.Font? font, string text, float fontSize)
     {
@@ -44,7 +48,9 @@ internal sealed unsafe class RaylibText
         {
             int end = text.IndexOf('\n', start);
             int stop = end < 0 ? text.Length : end;
-            width = MathF.Max(width, MeasureLine(f, text.AsSpan(start, stop - start), fontSize, spacing));
+            ReadOnlySpan<char> line = text.AsSpan(start, stop - start);
+            float w = line.IsEmpty ? 0f : cached ? runs.Get(f, line, fontSize, spacing).width : MeasureLine(f, line, fontSize, spacing);
+            width = MathF.Max(width, w);
             lines++;
             if (end < 0)
             {
@@ -128,7 +134,8 @@ internal sealed unsafe class RaylibText
             ReadOnlySpan<char> line = text[start..stop];
             if (!line.IsEmpty)
             {
-                float lineW = MeasureLine(f, line, c.fontSize, spacing);
+                GlyphRun? run = cached ? runs.Get(f, line, c.fontSize, spacing) : null;
+                float lineW = run?.width ?? MeasureLine(f, line, c.fontSize, spacing);
                 float x = column switch
                 {
                     0 => left,
@@ -138,17 +145,20 @@ internal sealed unsafe class RaylibText
                 // Rotation turns the text about the centre of its box, as it does for sprites.
                 var origin = new RVector2(c.center.x - x, c.center.y - y);
                 var at = new RVector2(c.center.x, c.center.y);
-                fixed (byte* p = Utf8(line))
+                if (run is not null)
                 {
                     if (c.outline > 0f)
                     {
                         for (int k = 0; k < outlineOffsets.Length; k++)
                         {
-                            RL.DrawTextPro(f, (sbyte*)p, at + outlineOffsets[k] * c.outline, origin, c.rotation, c.fontSize,
-                                spacing, outline);
+                            DrawRun(f, run, at + outlineOffsets[k] * c.outline, origin, c.rotation, outline);
                         }
                     }
-                    RL.DrawTextPro(f, (sbyte*)p, at, origin, c.rotation, c.fontSize, spacing, tint);
+                    DrawRun(f, run, at, origin, c.rotation, tint);
+                }
+                else
+                {
+                    DrawLine(f, line, at, origin, c, spacing, tint, outline);
                 }
             }
             if (end < 0)
@@ -158,5 +168,38 @@ internal sealed unsafe class RaylibText
             start = end + 1;
             y += c.fontSize * (1f + RaylibBackend.LineGap);
         }
+    }
+
+    // The older way: raylib measures and draws the line glyph by glyph, the outline as eight more passes.
+    private void DrawLine(Raylib_cs.Font f, ReadOnlySpan<char> line, RVector2 at, RVector2 origin, in DrawCommand c, float spacing,
+        RColor tint, RColor outline)
+    {
+        fixed (byte* p = Utf8(line))
+        {
+            if (c.outline > 0f)
+            {
+                for (int k = 0; k < outlineOffsets.Length; k++)
+                {
+                    RL.DrawTextPro(f, (sbyte*)p, at + outlineOffsets[k] * c.outline, origin, c.rotation, c.fontSize,
+                        spacing, outline);
+                }
+            }
+            RL.DrawTextPro(f, (sbyte*)p, at, origin, c.rotation, c.fontSize, spacing, tint);
+        }
+    }
+
+    // The kept layout under the same transform raylib's DrawTextPro sets up: to the point, turned, back by the origin.
+    private static void DrawRun(Raylib_cs.Font f, GlyphRun run, RVector2 at, RVector2 origin, float rotation, RColor tint)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(at.X, at.Y, 0f);
+        Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+        Rlgl.Translatef(-origin.X, -origin.Y, 0f);
+        (Rectangle source, Rectangle dest)[] glyphs = run.glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            RL.DrawTexturePro(f.Texture, glyphs[i].source, glyphs[i].dest, RVector2.Zero, 0f, tint);
+        }
+        Rlgl.PopMatrix();
     }
 }
