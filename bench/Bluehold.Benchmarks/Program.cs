@@ -15,6 +15,10 @@ public static class Program
         {
             return TriggerGrowth.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "window-compare")
+        {
+            return WindowCompare.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "window-stress")
         {
             return WindowStress.Run(args[1..]);

@@ -13,15 +13,13 @@ using RVector2 = System.Numerics.Vector2;
 namespace Bluehold.Engine.Raylib;
 
 /// <summary>
-/// The real window. The game draws into a render texture the size of the virtual screen; each frame that
-/// texture is shown scaled to fit the window with bars on the spare sides, and the mouse is mapped back
-/// through the same fit. raylib is global state on one thread, so there is one backend per process.
+/// The real window. The game's frame, laid out on the virtual screen, is drawn straight into the window scaled
+/// to fit with bars on the spare sides (a transform and a scissor), and the mouse is mapped back through the
+/// same fit; a render texture of the virtual screen's size is made only for screenshots. raylib is global state
+/// on one thread, so there is one backend per process.
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
-    // Between the letters of the built-in font raylib puts a tenth of the size; TTF glyphs carry their own.
-    private const float DefaultFontSpacing = 0.1f;
-
     /// <summary>Gap between lines, as a share of the font size.</summary>
     public const float LineGap = 0.15f;
 
@@ -45,14 +43,14 @@ public sealed unsafe class RaylibBackend : IBackend
     };
 
     private readonly RaylibWindowOptions options;
-    private readonly RenderTexture2D target;
     private readonly RaylibAudio audioOut;
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
     private readonly List<RaylibPicture> pending = new();
-    private static readonly Func<Texture, bool> isOpaque = IsOpaque;
     private readonly Dictionary<string, Backends.Font> fonts = new(StringComparer.Ordinal);
-    private readonly Raylib_cs.Font defaultFont;
-    private byte[] utf8 = new byte[256];
+    private readonly RaylibText text;
+    private readonly RaylibFrame frame;
+    // Small pictures share its pages, so a battle's sprites draw from a few textures.
+    private readonly RaylibAtlas atlas = new();
     private bool fullscreen;
     private int windowedX;
     private int windowedY;
@@ -71,6 +69,7 @@ public sealed unsafe class RaylibBackend : IBackend
         screenWidth = options.virtualWidth;
         screenHeight = options.virtualHeight;
 
+        NativeHeap.LimitArenas();
         RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(1280, 720, options.title);
@@ -85,9 +84,8 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.SetTargetFPS(options.targetFps);
         PlaceWindow();
 
-        target = RL.LoadRenderTexture(screenWidth, screenHeight);
-        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        defaultFont = RL.GetFontDefault();
+        text = new RaylibText(RL.GetFontDefault());
+        frame = new RaylibFrame(screenWidth, screenHeight, new RaylibPainter(text));
         audioOut = new RaylibAudio();
 
         if (options.fullscreen)
@@ -115,6 +113,16 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>The colour under the whole virtual screen before the frame's commands.</summary>
     public EColor clearColor { get; set; } = EColor.black;
+
+    /// <summary>How frames are drawn; the older path stays for comparing the two.</summary>
+    public RaylibDrawPath drawPath
+    {
+        get => frame.drawPath;
+        set => frame.drawPath = value;
+    }
+
+    /// <summary>How many times the frame's static run has been baked (diagnostics and tests).</summary>
+    public int staticBakeCount => frame.bakeCount;
 
     /// <summary>Window size in screen pixels (for tests of the fit and for diagnostics).</summary>
     public (int width, int height) windowSize => (RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -248,7 +256,7 @@ public sealed unsafe class RaylibBackend : IBackend
             Log.Warning($"texture: cannot read '{fullPath}'");
             return null;
         }
-        var picture = new RaylibPicture(fullPath);
+        var picture = new RaylibPicture(fullPath, atlas);
         pending.Add(picture);
         var texture = new Texture(fullPath, width, height, picture);
         textures[fullPath] = texture;
@@ -267,8 +275,6 @@ public sealed unsafe class RaylibBackend : IBackend
             }
         }
     }
-
-    private static bool IsOpaque(Texture t) => t.native is RaylibPicture p && p.Upload(wait: false) && p.opaque;
 
     public Backends.Font? LoadFont(string fullPath, int pixelSize, string characters)
     {
@@ -326,209 +332,17 @@ public sealed unsafe class RaylibBackend : IBackend
         return list.GetRange(0, kept).ToArray();
     }
 
-    public EVector2 MeasureText(Backends.Font? font, string text, float fontSize)
-    {
-        Raylib_cs.Font f = Native(font);
-        float spacing = Spacing(font, fontSize);
-        float width = 0f;
-        int lines = 0;
-        int start = 0;
-        while (true)
-        {
-            int end = text.IndexOf('\n', start);
-            int stop = end < 0 ? text.Length : end;
-            width = MathF.Max(width, MeasureLine(f, text.AsSpan(start, stop - start), fontSize, spacing));
-            lines++;
-            if (end < 0)
-            {
-                break;
-            }
-            start = end + 1;
-        }
-        return new EVector2(width, TextHeight(lines, fontSize));
-    }
-
-    private static float TextHeight(int lines, float fontSize) => lines * fontSize + (lines - 1) * fontSize * LineGap;
-
-    private Raylib_cs.Font Native(Backends.Font? font) => font?.native is Raylib_cs.Font f ? f : defaultFont;
-
-    private static float Spacing(Backends.Font? font, float fontSize) =>
-        font?.native is Raylib_cs.Font ? 0f : fontSize * DefaultFontSpacing;
-
-    private float MeasureLine(Raylib_cs.Font f, ReadOnlySpan<char> line, float fontSize, float spacing)
-    {
-        if (line.IsEmpty)
-        {
-            return 0f;
-        }
-        fixed (byte* p = Utf8(line))
-        {
-            return RL.MeasureTextEx(f, (sbyte*)p, fontSize, spacing).X;
-        }
-    }
-
-    /// <summary>The line as NUL-terminated UTF-8 in a reused buffer (no garbage per frame).</summary>
-    private byte[] Utf8(ReadOnlySpan<char> line)
-    {
-        int need = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
-        if (utf8.Length < need)
-        {
-            utf8 = new byte[Math.Max(need, utf8.Length * 2)];
-        }
-        int n = Encoding.UTF8.GetBytes(line, utf8);
-        utf8[n] = 0;
-        return utf8;
-    }
+    public EVector2 MeasureText(Backends.Font? font, string text, float fontSize) => this.text.Measure(font, text, fontSize);
 
     public void Present(DrawList list)
     {
         UploadDecoded();
-        RL.BeginTextureMode(target);
-        // Keep the texture's alpha at one under translucent sprites, so the blit and the screenshot stay opaque.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
-        RL.ClearBackground(ToNative(clearColor));
-        ReadOnlySpan<DrawCommand> commands = list.commands;
-        // What lies under an opaque quad over the whole screen (the scene-change mask) is not drawn at all.
-        for (int i = ScreenCover.FirstVisible(commands, screenWidth, screenHeight, isOpaque); i < commands.Length; i++)
-        {
-            ref readonly DrawCommand c = ref commands[i];
-            switch (c.kind)
-            {
-                case DrawKind.Sprite:
-                    DrawSprite(in c);
-                    break;
-                case DrawKind.Rect:
-                    DrawRect(in c);
-                    break;
-                case DrawKind.Text:
-                    DrawText(in c);
-                    break;
-            }
-        }
-        RL.EndBlendMode();
-        RL.EndTextureMode();
-
-        RL.BeginDrawing();
-        RL.ClearBackground(RColor.Black);
-        Letterbox box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), screenWidth, screenHeight);
-        // Render textures are stored bottom-up: a negative source height shows them the right way up.
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, screenWidth, -screenHeight),
-            new Rectangle(box.x, box.y, box.width, box.height), RVector2.Zero, 0f, RColor.White);
-        RL.EndDrawing();
+        frame.Present(list, clearColor);
         presented = true;
         audioOut.Update((float)RL.GetFrameTime());
     }
 
-    private static void DrawSprite(in DrawCommand c)
-    {
-        // A picture still decoding is waited for here: what a frame shows, it shows whole.
-        if (c.texture?.native is not RaylibPicture picture || !picture.Upload(wait: true))
-        {
-            return;
-        }
-        Texture2D t = picture.native;
-        float w = MathF.Abs(c.size.x);
-        float h = MathF.Abs(c.size.y);
-        // raylib mirrors a picture drawn from a source rectangle of negative size.
-        var source = new Rectangle(c.source.x, c.source.y,
-            c.size.x < 0f ? -c.source.width : c.source.width,
-            c.size.y < 0f ? -c.source.height : c.source.height);
-        RL.DrawTexturePro(t, source, new Rectangle(c.center.x, c.center.y, w, h), new RVector2(w * 0.5f, h * 0.5f),
-            c.rotation, ToNative(c.color));
-    }
-
-    private static void DrawRect(in DrawCommand c)
-    {
-        float w = MathF.Abs(c.size.x);
-        float h = MathF.Abs(c.size.y);
-        RL.DrawRectanglePro(new Rectangle(c.center.x, c.center.y, w, h), new RVector2(w * 0.5f, h * 0.5f), c.rotation,
-            ToNative(c.color));
-    }
-
-    private static readonly RVector2[] outlineOffsets =
-    {
-        new(-1f, -1f), new(0f, -1f), new(1f, -1f),
-        new(-1f, 0f), new(1f, 0f),
-        new(-1f, 1f), new(0f, 1f), new(1f, 1f),
-    };
-
-    private void DrawText(in DrawCommand c)
-    {
-        ReadOnlySpan<char> text = c.characters;
-        if (text.IsEmpty || c.fontSize <= 0f)
-        {
-            return;
-        }
-        Raylib_cs.Font f = Native(c.font);
-        float spacing = Spacing(c.font, c.fontSize);
-        int lines = 1;
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (text[i] == '\n')
-            {
-                lines++;
-            }
-        }
-        float boxW = MathF.Abs(c.size.x);
-        float boxH = MathF.Abs(c.size.y);
-        float left = c.center.x - boxW * 0.5f;
-        float top = c.center.y - boxH * 0.5f;
-        float blockH = TextHeight(lines, c.fontSize);
-        int column = (int)c.align % 3;
-        int row = (int)c.align / 3;
-        float y = row switch
-        {
-            0 => top,
-            1 => top + (boxH - blockH) * 0.5f,
-            _ => top + boxH - blockH,
-        };
-        RColor tint = ToNative(c.color);
-        RColor outline = ToNative(c.outlineColor);
-        int start = 0;
-        while (true)
-        {
-            int found = text[start..].IndexOf('\n');
-            int end = found < 0 ? -1 : start + found;
-            int stop = end < 0 ? text.Length : end;
-            ReadOnlySpan<char> line = text[start..stop];
-            if (!line.IsEmpty)
-            {
-                float lineW = MeasureLine(f, line, c.fontSize, spacing);
-                float x = column switch
-                {
-                    0 => left,
-                    1 => left + (boxW - lineW) * 0.5f,
-                    _ => left + boxW - lineW,
-                };
-                // Rotation turns the text about the centre of its box, as it does for sprites.
-                var origin = new RVector2(c.center.x - x, c.center.y - y);
-                var at = new RVector2(c.center.x, c.center.y);
-                fixed (byte* p = Utf8(line))
-                {
-                    if (c.outline > 0f)
-                    {
-                        for (int k = 0; k < outlineOffsets.Length; k++)
-                        {
-                            RL.DrawTextPro(f, (sbyte*)p, at + outlineOffsets[k] * c.outline, origin, c.rotation, c.fontSize,
-                                spacing, outline);
-                        }
-                    }
-                    RL.DrawTextPro(f, (sbyte*)p, at, origin, c.rotation, c.fontSize, spacing, tint);
-                }
-            }
-            if (end < 0)
-            {
-                break;
-            }
-            start = end + 1;
-            y += c.fontSize * (1f + LineGap);
-        }
-    }
-
-    private static RColor ToNative(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-
-    internal static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+    internal static byte ToByte(float v) => RaylibPainter.ToByte(v);
 
     public bool SaveScreenshot(string path)
     {
@@ -541,14 +355,18 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             Directory.CreateDirectory(dir);
         }
-        Image image = RL.LoadImageFromTexture(target.Texture);
-        // Read back bottom-up like the texture itself.
-        RL.ImageFlipVertical(ref image);
+        Image image = CaptureVirtualScreen();
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = RL.ExportImage(image, path);
         RL.UnloadImage(image);
         return ok;
     }
+
+    /// <summary>The last presented frame at the virtual screen's size, upright, as RGBA; the caller unloads it.</summary>
+    internal Image CaptureVirtualScreen() => frame.CaptureVirtualScreen(clearColor);
+
+    /// <summary>The last presented frame shown again on the direct path, as the window's pixels; the caller unloads it.</summary>
+    internal Image CaptureWindow() => frame.CaptureWindow(clearColor);
 
     public void Dispose()
     {
@@ -572,7 +390,8 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         textures.Clear();
         fonts.Clear();
-        RL.UnloadRenderTexture(target);
+        frame.Dispose();
+        atlas.Dispose();
         RL.CloseWindow();
     }
 }

@@ -13,11 +13,30 @@ namespace Bluehold.Engine.Raylib;
 public sealed unsafe class RaylibPicture : IDisposable
 {
     private readonly Task<Image> decoding;
+    private readonly bool keepsWhole = keepWhole;
+    private readonly RaylibAtlas? atlas;
     private Texture2D texture;
+    // On a page of the atlas: the texture is the page's, not this picture's own.
+    private bool onPage;
+    private Texture2D wholeTexture;
+    private bool hasWhole;
+    private Image wholeImage;
     private State state;
 
     // Written by the worker before its task completes; read on the window's thread after it has.
     private bool pixelsOpaque;
+    private Rectangle pixelsKept;
+    private int fileWidth;
+    private int fileHeight;
+
+    /// <summary>
+    /// Pictures made while this is set keep their untrimmed texture too (<see cref="whole"/>), for drawing the
+    /// older way beside the new one when the two are compared.
+    /// </summary>
+    internal static bool keepWhole;
+
+    /// <summary>Transparent pixels kept round the visible part, so that filtering at its edge reads what it read before.</summary>
+    public const int TrimMargin = 2;
 
     private enum State
     {
@@ -28,8 +47,14 @@ public sealed unsafe class RaylibPicture : IDisposable
     }
 
     public RaylibPicture(string fullPath)
+        : this(fullPath, null)
+    {
+    }
+
+    internal RaylibPicture(string fullPath, RaylibAtlas? atlas)
     {
         path = fullPath;
+        this.atlas = atlas;
         decoding = Task.Run(Decode);
     }
 
@@ -43,6 +68,24 @@ public sealed unsafe class RaylibPicture : IDisposable
 
     /// <summary>The texture; valid only after <see cref="Upload"/> returned true.</summary>
     public Texture2D native => texture;
+
+    /// <summary>
+    /// The part of the file's picture the texture holds, in the file's pixels: the picture trimmed to its visible
+    /// pixels (plus <see cref="TrimMargin"/>), so the see-through rest costs nothing to draw. Valid after <see cref="Upload"/>.
+    /// </summary>
+    public Rectangle kept { get; private set; }
+
+    /// <summary>Where the kept part's upper left lies in <see cref="native"/> (not at 0, 0 on a page of the atlas).</summary>
+    public System.Numerics.Vector2 keptAt { get; private set; }
+
+    /// <summary>The untrimmed texture when one was kept (see <see cref="keepWhole"/>), else the trimmed one.</summary>
+    public Texture2D whole => hasWhole ? wholeTexture : texture;
+
+    /// <summary>The part of the file's picture that <see cref="whole"/> holds.</summary>
+    public Rectangle wholeKept => hasWhole ? new Rectangle(0, 0, wholeTexture.Width, wholeTexture.Height) : kept;
+
+    /// <summary>Where that part lies in <see cref="whole"/>.</summary>
+    public System.Numerics.Vector2 wholeAt => hasWhole ? System.Numerics.Vector2.Zero : keptAt;
 
     /// <summary>
     /// Makes the texture once the pixels are in: at once when <paramref name="wait"/>, else only if the worker is
@@ -66,6 +109,22 @@ public sealed unsafe class RaylibPicture : IDisposable
             return false;
         }
         opaque = pixelsOpaque;
+        kept = pixelsKept;
+        if (atlas is not null && image.Width <= RaylibAtlas.MaxSide && image.Height <= RaylibAtlas.MaxSide)
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            bool wrapX = kept.X == 0 && kept.Width == fileWidth, wrapY = kept.Y == 0 && kept.Height == fileHeight;
+            if (atlas.Place(image, wrapX, wrapY, out Texture2D page, out int px, out int py))
+            {
+                RL.UnloadImage(image);
+                texture = page;
+                keptAt = new System.Numerics.Vector2(px, py);
+                onPage = true;
+                UploadWhole();
+                state = State.Ready;
+                return true;
+            }
+        }
         texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         if (!RL.IsTextureValid(texture))
@@ -75,8 +134,21 @@ public sealed unsafe class RaylibPicture : IDisposable
             return false;
         }
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        UploadWhole();
         state = State.Ready;
         return true;
+    }
+
+    private void UploadWhole()
+    {
+        if (wholeImage.Data != null)
+        {
+            wholeTexture = RL.LoadTextureFromImage(wholeImage);
+            RL.UnloadImage(wholeImage);
+            wholeImage = default;
+            RL.SetTextureFilter(wholeTexture, TextureFilter.Bilinear);
+            hasWhole = RL.IsTextureValid(wholeTexture);
+        }
     }
 
     // Worker thread: raylib's image loading is plain file reading and decoding, without the window's context.
@@ -91,6 +163,22 @@ public sealed unsafe class RaylibPicture : IDisposable
                 return default;
             }
             pixelsOpaque = IsOpaque(image);
+            pixelsKept = new Rectangle(0, 0, image.Width, image.Height);
+            fileWidth = image.Width;
+            fileHeight = image.Height;
+            if (keepsWhole)
+            {
+                wholeImage = RL.ImageCopy(image);
+            }
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8 && !pixelsOpaque)
+            {
+                Rectangle visible = VisiblePart(new ReadOnlySpan<uint>(image.Data, image.Width * image.Height), image.Width, image.Height, TrimMargin);
+                if (visible.Width * visible.Height < 0.9f * image.Width * image.Height)
+                {
+                    RL.ImageCrop(ref image, visible);
+                    pixelsKept = visible;
+                }
+            }
             return image;
         }
         catch (Exception)
@@ -135,6 +223,55 @@ public sealed unsafe class RaylibPicture : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The smallest rectangle holding every pixel that is not fully transparent, grown by <paramref name="margin"/>
+    /// within the picture; an empty picture keeps one pixel.
+    /// </summary>
+    public static Rectangle VisiblePart(ReadOnlySpan<uint> rgba, int width, int height, int margin)
+    {
+        uint mask = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        int x0 = width, y0 = height, x1 = -1, y1 = -1;
+        for (int y = 0; y < height; y++)
+        {
+            ReadOnlySpan<uint> row = rgba.Slice(y * width, width);
+            int first = -1;
+            for (int x = 0; x < width; x++)
+            {
+                if ((row[x] & mask) != 0)
+                {
+                    first = x;
+                    break;
+                }
+            }
+            if (first < 0)
+            {
+                continue;
+            }
+            int last = first;
+            for (int x = width - 1; x > first; x--)
+            {
+                if ((row[x] & mask) != 0)
+                {
+                    last = x;
+                    break;
+                }
+            }
+            x0 = Math.Min(x0, first);
+            x1 = Math.Max(x1, last);
+            y0 = Math.Min(y0, y);
+            y1 = y;
+        }
+        if (x1 < 0)
+        {
+            return new Rectangle(0, 0, 1, 1);
+        }
+        x0 = Math.Max(0, x0 - margin);
+        y0 = Math.Max(0, y0 - margin);
+        x1 = Math.Min(width - 1, x1 + margin);
+        y1 = Math.Min(height - 1, y1 + margin);
+        return new Rectangle(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+    }
+
     public void Dispose()
     {
         if (state == State.Disposed)
@@ -152,7 +289,19 @@ public sealed unsafe class RaylibPicture : IDisposable
         }
         else if (state == State.Ready)
         {
-            RL.UnloadTexture(texture);
+            if (!onPage)
+            {
+                RL.UnloadTexture(texture);
+            }
+            if (hasWhole)
+            {
+                RL.UnloadTexture(wholeTexture);
+            }
+        }
+        if (wholeImage.Data != null)
+        {
+            RL.UnloadImage(wholeImage);
+            wholeImage = default;
         }
         state = State.Disposed;
     }

@@ -70,6 +70,9 @@ public sealed class HeadlessBackend : IBackend
 
     public int lastDrawCount { get; private set; }
 
+    /// <summary>How many of the last frame's commands formed its static run (what the window would bake).</summary>
+    public int lastStaticCount { get; private set; }
+
     /// <summary>Moves the real clock (and the voices) on by hand.</summary>
     public void AdvanceTime(double seconds)
     {
@@ -229,6 +232,7 @@ public sealed class HeadlessBackend : IBackend
     {
         presentCount++;
         lastDrawCount = list.count;
+        lastStaticCount = list.staticCount;
     }
 
     public bool SaveScreenshot(string path) => false;

@@ -9,7 +9,17 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> commands => items.AsSpan(0, count);
 
-    public void Clear() => count = 0;
+    /// <summary>
+    /// How many commands at the start of the list come from drawables marked static, with nothing else drawn
+    /// under them: a backend may paint these once into a picture of its own and show that while they stay the same.
+    /// </summary>
+    public int staticCount { get; set; }
+
+    public void Clear()
+    {
+        count = 0;
+        staticCount = 0;
+    }
 
     public ref DrawCommand Add()
     {

@@ -14,6 +14,9 @@ internal struct DrawSortKey : IComparable<DrawSortKey>
     public int index;
     public bool isCanvas;
 
+    /// <summary>The drawable is marked static; not part of the order.</summary>
+    public bool isStatic;
+
     public readonly int CompareTo(DrawSortKey b)
     {
         if (layer != b.layer)

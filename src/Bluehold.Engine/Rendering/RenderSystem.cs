@@ -197,15 +197,19 @@ public sealed class RenderSystem
                     depth = r.transform.position.z,
                     sequence = ((IDrawSlot)r).sequence,
                     index = i,
+                    isStatic = r.isStatic,
                 });
                 spriteKeys++;
             }
         }
         AddWorldCanvasKeys(ref n);
         keys.AsSpan(0, n).Sort();
+        // The static run: the commands from the bottom up to the first drawable not marked static that draws.
+        bool staticRun = true;
         for (int k = 0; k < n; k++)
         {
             ref DrawSortKey key = ref keys[k];
+            int before = list.count;
             if (key.isCanvas)
             {
                 walker.Draw(canvases[key.index], list, w, h);
@@ -213,6 +217,17 @@ public sealed class RenderSystem
             else if (!DrawSprite(sprites[key.index], list, camMap, w, h))
             {
                 culled++;
+            }
+            if (staticRun)
+            {
+                if (key.isStatic)
+                {
+                    list.staticCount = list.count;
+                }
+                else if (list.count > before)
+                {
+                    staticRun = false;
+                }
             }
         }
         spritesCulled = culled;
@@ -245,6 +260,7 @@ public sealed class RenderSystem
         sequence = ((IDrawSlot)c).sequence,
         index = index,
         isCanvas = true,
+        isStatic = c.isStatic,
     };
 
     private void AddKey(ref int n, DrawSortKey key)

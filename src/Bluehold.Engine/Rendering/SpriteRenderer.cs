@@ -52,6 +52,12 @@ public sealed class SpriteRenderer : Behaviour, IColorTweenable, ISpriteTarget, 
 
     public int sortingOrder { get; set; }
 
+    /// <summary>
+    /// Drawn the same way frame after frame (ground, scenery): while such drawables lie at the bottom of the frame
+    /// with nothing else under them, a backend may paint them once and show that picture until one of them changes.
+    /// </summary>
+    public bool isStatic { get; set; }
+
     /// <summary>The drawn picture's box in world space (zero size without a sprite).</summary>
     public Bounds bounds
     {

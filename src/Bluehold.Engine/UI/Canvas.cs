@@ -67,6 +67,12 @@ public sealed class Canvas : UIBehaviour, IDrawSlot
     /// <summary>A nested canvas with its own sorting layer and order instead of drawing inside its parent's.</summary>
     public bool overrideSorting { get; set; }
 
+    /// <summary>
+    /// A canvas drawn as a unit that shows the same frame after frame (a background): see
+    /// <see cref="Rendering.SpriteRenderer.isStatic"/>.
+    /// </summary>
+    public bool isStatic { get; set; }
+
     /// <summary>The camera of a camera or world canvas; null means the main camera.</summary>
     public Camera? worldCamera { get; set; }
 

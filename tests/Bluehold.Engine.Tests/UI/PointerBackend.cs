@@ -77,7 +77,14 @@ public sealed class PointerBackend : IBackend
 
     public Vector2 MeasureText(Font? font, string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
 
-    public void Present(DrawList list) => lastFrame = list.commands.ToArray();
+    /// <summary>How many of the last frame's commands formed its static run.</summary>
+    public int lastStaticCount { get; private set; }
+
+    public void Present(DrawList list)
+    {
+        lastFrame = list.commands.ToArray();
+        lastStaticCount = list.staticCount;
+    }
 
     public bool SaveScreenshot(string path) => false;
 

@@ -48,6 +48,8 @@ public sealed partial class GameController
         behind.overrideSorting = true;
         behind.sortingLayerName = SortingLayers.Default;
         behind.sortingOrder = -100;
+        // The ground stays put under the battle: the window may paint it once with the road and the scenery.
+        behind.isStatic = true;
         Image image = bgObject.AddComponent<Image>();
         image.raycastTarget = false;
         return image;

@@ -123,6 +123,8 @@ public sealed class CellHover : Behaviour
         if (lit is not null && c is not null)
         {
             SpriteRenderer mark = cellMark ??= Mark("HoverCell", "GamePlay/grid", 1, new Color(1f, 1f, 1f, HoverAlpha), null);
+            // It moves only from cell to cell: the window keeps it with the ground and the scenery.
+            mark.isStatic = true;
             Vector3 p = lit.transform.position;
             mark.transform.position = p;
             mark.size = new Vector2(c.monoMapMaker.gridWidth, c.monoMapMaker.gridHeight);

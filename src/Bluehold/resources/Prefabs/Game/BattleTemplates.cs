@@ -57,6 +57,8 @@ internal static class BattleTemplates
     private static GameObject BuildGrid()
     {
         GameObject go = Picture("Grid", "GamePlay/grid", new Vector2(Cell, Cell), 0);
+        // Cells and scenery change only when tapped or shot down: the window keeps them with the ground.
+        go.GetComponent<SpriteRenderer>()!.isStatic = true;
         BoxCollider2D cell = go.AddComponent<BoxCollider2D>();
         cell.size = new Vector2(Cell, Cell);
         // Only for taps: no tower range needs to hear about the cells it covers.
@@ -108,6 +110,7 @@ internal static class BattleTemplates
             _ => new Vector2(Cell * 0.9f, Cell * 0.9f),
         };
         GameObject go = Picture(id.ToString(CultureInfo.InvariantCulture), "Item/" + chapter + "/" + id, size, 5);
+        go.GetComponent<SpriteRenderer>()!.isStatic = true;
         go.tag = "Item";
         go.AddComponent<BoxCollider2D>().size = size * 0.9f;
         HpBar(go.transform, size.y * 0.5f + 0.1f).SetActive(false);

@@ -154,6 +154,7 @@ internal static class BattleUITemplates
         behind.overrideSorting = true;
         behind.sortingLayerName = SortingLayers.Default;
         behind.sortingOrder = -50;
+        behind.isStatic = true;
         // Waiting in the pool it has no canvas above it; a world-space canvas is then left where it is instead
         // of being laid over the screen, and once under the battle's canvas it draws as part of that.
         behind.renderMode = RenderMode.WorldSpace;

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using Bluehold.battle.bot;
+using Bluehold.battle.control;
+using Bluehold.core;
+using Bluehold.diagnostics;
+using Bluehold.Engine.IO;
+using Bluehold.Engine.Raylib;
+using Bluehold.Engine.Runtime;
+using Bluehold.Shell;
+
+namespace Bluehold.Benchmarks;
+
+/// <summary>
+/// "window-compare [normal|heaviest|stress] [frames] [warm-up seconds]": one battle in the real window (1920 x 1080,
+/// no frame cap), drawn by the older path (the whole frame into a render texture, then scaled onto the window) and
+/// the direct one (straight into the window, the static run from its baked picture) in turns, frame by frame, in
+/// the order A B B A so neither always goes first. Each frame's wall time and the process's CPU time over it (the
+/// software rasteriser's threads included) are kept per path; the medians and their ratios are printed.
+/// "normal" is level 1-9 played by the greedy bot, as `--level 1-9 --autoplay` shows it.
+/// </summary>
+public static class WindowCompare
+{
+    public static int Run(string[] args)
+    {
+        string scene = args.Length > 0 ? args[0] : "normal";
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        float warmUp = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 10f;
+        if (!RaylibBackend.HasDisplay())
+        {
+            Console.Error.WriteLine("no display; run under a desktop session or xvfb-run");
+            return 2;
+        }
+        // The older path draws the untrimmed pictures, as today's main does.
+        RaylibPicture.keepWhole = true;
+        var window = new RaylibBackend(new RaylibWindowOptions
+        {
+            virtualWidth = 1920,
+            virtualHeight = 1080,
+            windowWidth = 1920,
+            windowHeight = 1080,
+            targetFps = 0,
+        });
+        string folder = Directory.CreateTempSubdirectory("bluehold-compare-").FullName;
+        MeasuredBattle? measured = null;
+        GameHost host;
+        string description;
+        try
+        {
+            switch (scene)
+            {
+                case "stress":
+                    measured = MeasuredBattle.Stress(window);
+                    break;
+                case "heaviest":
+                    measured = MeasuredBattle.HeaviestLevel(window);
+                    break;
+                default:
+                    break;
+            }
+            if (measured is not null)
+            {
+                host = measured.host;
+                description = measured.description;
+            }
+            else
+            {
+                var taps = new TapInputBackend(window);
+                host = new GameHost(taps, new HostOptions
+                {
+                    seed = 1,
+                    fixedFrameSeconds = 1f / 60f,
+                    paths = new AppPaths(folder, folder, folder, AppPaths.ForUser().streamingAssetsPath),
+                });
+                GameSetup.Start(host);
+                BattleStart.Enter(GameManager.Instance!, 1, 9);
+                BotPlayer.Start(new GreedyBot());
+                description = "level 1-9 played by the greedy bot";
+            }
+            host.MakeCurrent();
+            for (int f = 0; f < (int)(warmUp * 60f); f++)
+            {
+                host.Tick(1f / 60f);
+            }
+            var wall = new[] { new List<double>(frames), new List<double>(frames) };
+            var cpu = new[] { new List<double>(frames), new List<double>(frames) };
+            int bakesBefore = window.staticBakeCount;
+            for (int f = 0; f < frames; f++)
+            {
+                // A B B A: the direct path on frames 0, 3, 4, 7, 8, ...
+                int path = (f & 1) ^ ((f >> 1) & 1);
+                window.drawPath = path == 0 ? RaylibDrawPath.Direct : RaylibDrawPath.ViaTexture;
+                TimeSpan cpu0 = Environment.CpuUsage.TotalTime;
+                long t0 = Stopwatch.GetTimestamp();
+                host.Tick(1f / 60f);
+                wall[path].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                cpu[path].Add((Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds);
+            }
+            double dw = Median(wall[0]), vw = Median(wall[1]), dc = Median(cpu[0]), vc = Median(cpu[1]);
+            Console.WriteLine($"{description}; {host.drawList.count} draw commands in the last frame, {host.drawList.staticCount} of them static; "
+                + $"bakes during the run {window.staticBakeCount - bakesBefore}; {frames} frames after {warmUp:0} s");
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "older path (render texture): frame {0:0.00} ms, CPU {1:0.00} ms a frame ({2:0.0} fps)", vw, vc, 1000.0 / vw));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "direct path (window, baked ground): frame {0:0.00} ms, CPU {1:0.00} ms a frame ({2:0.0} fps)", dw, dc, 1000.0 / dw));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "direct / older: frame time {0:0.000}x, CPU {1:0.000}x, fps {2:0.00}x", dw / vw, dc / vc, vw / dw));
+            return 0;
+        }
+        finally
+        {
+            measured?.Dispose();
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? double.NaN : values[values.Count / 2];
+    }
+}

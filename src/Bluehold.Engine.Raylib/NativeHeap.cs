@@ -1,0 +1,33 @@
+using System.Runtime.InteropServices;
+
+namespace Bluehold.Engine.Raylib;
+
+/// <summary>
+/// The C heap that raylib, the PNG decoding and the software rasteriser allocate from. glibc gives every thread
+/// that meets a busy heap an arena of its own and keeps what was freed in it; with pictures decoded on the thread
+/// pool and a rasteriser thread per core, those arenas held some 15 to 20 MB of a battle's peak for nothing.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int ArenaMax = -8;
+
+    /// <summary>At most two arenas (a no-op off glibc).</summary>
+    public static void LimitArenas()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            _ = mallopt(ArenaMax, 2);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library (musl): nothing to set.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+}
