@@ -37,7 +37,7 @@ public static class GameProcess
                 info.ArgumentList.Add(a);
             }
         }
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bluehold.dll"));
+        info.ArgumentList.Add(Path.Combine(drop ? openBuild.Value : AppContext.BaseDirectory, "Bluehold.dll"));
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);
@@ -88,6 +88,37 @@ public static class GameProcess
         }
         return files;
     }
+
+    // The unprivileged user may not reach the build where the tests run (a checkout in a private folder), so a
+    // run under permissions starts a copy of it in a folder open to all, made once per test run.
+    private static readonly Lazy<string> openBuild = new(() =>
+    {
+        string copy = Path.Combine(Path.GetTempPath(), "bluehold-open-build-" + Environment.ProcessId);
+        foreach (string dir in Directory.GetDirectories(AppContext.BaseDirectory, "*", SearchOption.AllDirectories).Prepend(AppContext.BaseDirectory))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, dir));
+            Directory.CreateDirectory(target);
+            File.SetUnixFileMode(target, (UnixFileMode)0x1ED); // rwxr-xr-x
+            foreach (string file in Directory.GetFiles(dir))
+            {
+                string to = Path.Combine(target, Path.GetFileName(file));
+                File.Copy(file, to, overwrite: true);
+                File.SetUnixFileMode(to, (UnixFileMode)0x1A4); // rw-r--r--
+            }
+        }
+        File.SetUnixFileMode(copy, (UnixFileMode)0x1ED);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(copy, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        return copy;
+    });
 
     /// <summary>Opens a folder to the unprivileged user the game runs as under permissions.</summary>
     public static void OpenToAll(string folder) =>
