@@ -1,6 +1,7 @@
 """The twenty shipped levels: roads, scenery, rounds and build menus, each level with the one idea its notice
 line names. It writes the level files into the folder named on the command line, in the game's own layout
-(`levels resave` writes them back byte for byte), and the same input always gives the same bytes:
+(`levels resave` writes them back byte for byte), and beside them `ideas.json`, each level's idea; the same
+input always gives the same bytes:
 
     python3 tools/levels_make.py src/Bluehold/StreamingAssets
     python3 tools/levels_make.py /tmp/levels -v      # also prints each level's grid and ideas
@@ -234,3 +235,7 @@ if __name__ == '__main__':
         if '-v' in sys.argv:
             print(plan['c'], plan['l'], plan['towers'], [len(r) for r in plan['rounds']], plan['idea'])
             print(show(d))
+    # Each level's idea, the line the level choice shows under its card; kept beside the level files, whose
+    # layout has no place for it.
+    ideas = [{'chapterID': p['c'], 'levelID': p['l'], 'idea': p['idea']} for p in LEVELS]
+    open(f"{out}/ideas.json", 'w').write(json.dumps(ideas, separators=(',', ':'), ensure_ascii=False) + '\n')
