@@ -1,5 +1,6 @@
 using Bluehold.core;
 using Bluehold.data;
+using Bluehold.Engine.IO;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
@@ -24,6 +25,8 @@ public sealed class LevelOptionPanel : BasePanel
     private Button buttonLocked = null!;
     private GameObject lockWarning = null!;
     private GameObject content = null!;
+    private Text? ideaText;
+    private IReadOnlyDictionary<(int chapterID, int levelID), string> ideas = new Dictionary<(int, int), string>();
     private readonly List<Image> imagePerLevel = new();
     private readonly List<GameObject[]> sixStarsPerLevel = new();
     private readonly List<GameObject?> trophyPerLevel = new();
@@ -42,6 +45,8 @@ public sealed class LevelOptionPanel : BasePanel
         buttonLocked = transform.Find("Panel/button_GO/button_Locked")!.GetComponent<Button>()!;
         lockWarning = transform.Find("Panel/LockWarning")!.gameObject;
         content = transform.Find("Panel/LevelPageScrollView/Viewport/Content")!.gameObject;
+        ideaText = transform.Find("Idea")?.GetComponent<Text>();
+        ideas = LevelIdeas.Read(Application.streamingAssetsPath);
         InitAllLevelGameobjects();
         currentCHapterLevelNum = imagePerLevel.Count;
         UIEventRegister();
@@ -82,6 +87,15 @@ public sealed class LevelOptionPanel : BasePanel
     {
         this.levelID = levelID;
         GameManager.Instance!.levelID = levelID;
+    }
+
+    /// <summary>Shows the idea of the level in view (nothing for a level without one).</summary>
+    public void UpdateIdea()
+    {
+        if (ideaText is not null)
+        {
+            ideaText.text = ideas.TryGetValue((chapterID, levelID), out string? idea) ? idea : "";
+        }
     }
 
     public void UpdateGoButton()
@@ -147,6 +161,7 @@ public sealed class LevelOptionPanel : BasePanel
             }
         }
         UpdateGoButton();
+        UpdateIdea();
     }
 
     /// <summary>The level-choice picture of a level: a miniature of its map.</summary>

@@ -33,6 +33,7 @@ public class OptionPanelLevelrScrollViewMultipleMove : BaseScrollViewMultipleMov
         {
             panel.SetChapterIDAndLevelIDForThisPanelAndGameManager(nowPageNum - 1);
             panel.UpdateGoButton();
+            panel.UpdateIdea();
         }
     }
 

@@ -124,4 +124,20 @@ public class LevelVarietyTests
             }
         }
     }
+
+    [Fact]
+    public void Every_level_has_an_idea_of_its_own_in_one_line()
+    {
+        IReadOnlyDictionary<(int chapterID, int levelID), string> ideas = LevelIdeas.Read(streaming);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int c = 0; c < LevelFile.ChapterCount; c++)
+        {
+            for (int l = 0; l < LevelFile.LevelsPerChapter; l++)
+            {
+                Assert.True(ideas.TryGetValue((c, l), out string? idea) && idea.Length > 0, $"{c}-{l} has no idea");
+                Assert.True(idea!.Length <= 90, $"{c}-{l}'s idea is too long for its line: {idea}");
+                Assert.True(seen.Add(idea), $"{c}-{l} repeats the idea '{idea}'");
+            }
+        }
+    }
 }

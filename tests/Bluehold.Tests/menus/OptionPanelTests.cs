@@ -150,6 +150,18 @@ public sealed class OptionPanelTests : IDisposable
     }
 
     [Fact]
+    public void TheLevelInViewShowsItsIdeaAndPagingFollowsIt()
+    {
+        IReadOnlyDictionary<(int chapterID, int levelID), string> ideas = LevelIdeas.Read(Engine.IO.Application.streamingAssetsPath);
+        game.ToOptionScene();
+        EnterChapter(0);
+        Assert.Equal(ideas[(0, 0)], game.Find<Text>(Level, "Idea").text);
+        game.Tap(Level, "Panel/ButtonPageRight");
+        Assert.Equal(ideas[(0, 1)], game.Find<Text>(Level, "Idea").text);
+        Assert.NotEqual(ideas[(0, 0)], ideas[(0, 1)]);
+    }
+
+    [Fact]
     public void PagingOntoALockedLevelSwapsTheGoButtonAndItsTapWarns()
     {
         game.ToOptionScene();

@@ -54,6 +54,8 @@ internal static class OptionPanelTemplates
         MenuKit.Scenery(root.transform);
         MenuKit.Icon("button_return", root.transform, MenuKit.TopLeft, new Vector2(110f, -100f), "back");
         MenuKit.Label("Title", root.transform, MenuKit.Top, new Vector2(0f, -110f), new Vector2(1000f, 120f), "Choose a level", 72f);
+        // The idea of the level in view, in one line between the title and the pages; set by the panel.
+        MenuKit.Label("Idea", root.transform, MenuKit.Top, new Vector2(0f, -210f), new Vector2(1800f, 60f), "", 30f, color: MenuKit.Gold);
 
         GameObject panel = TemplateKit.Fill("Panel", root.transform);
         OptionPanelLevelrScrollViewMultipleMove strip = PageStripTemplate.Build<OptionPanelLevelrScrollViewMultipleMove>(
