@@ -96,8 +96,8 @@ with ImageMagick's `montage`):
 
 ![The ten levels of chapter 1 at their opening](screenshots/chapter1-openings.png)
 
-The levels are written by `tools/levels_make.py` (roads, scenery, rounds, build menus; its output is what ships,
-byte for byte). To redo this page after changing a level: write the levels with it, build, run the sweep above
+The levels are written by `tools/levels_make.py` (roads, scenery, rounds, build menus, and each level's idea into
+`ideas.json` beside them, the line the level choice shows; its output is what ships, byte for byte). To redo this page after changing a level: write the levels with it, build, run the sweep above
 into a file, and run `python3 tools/levels_plot.py sweep.jsonl` (it needs matplotlib). The road pictures and the
 level choice miniatures are drawn from the level files by `dotnet run --project tools/Bluehold.Forge`.
 """)
