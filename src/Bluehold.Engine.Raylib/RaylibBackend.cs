@@ -17,7 +17,7 @@ namespace Bluehold.Engine.Raylib;
 /// texture is shown scaled to fit the window with bars on the spare sides, and the mouse is mapped back
 /// through the same fit. raylib is global state on one thread, so there is one backend per process.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe partial class RaylibBackend : IBackend
 {
     // Between the letters of the built-in font raylib puts a tenth of the size; TTF glyphs carry their own.
     private const float DefaultFontSpacing = 0.1f;

@@ -144,7 +144,7 @@ internal static class GameShell
             try
             {
                 Enter(o, host, backend, statistics, overlay, taps);
-                host.Run(o.frames);
+                GameQuit.Run(host, o.frames);
             }
             catch (Exception e)
             {
@@ -188,6 +188,10 @@ internal static class GameShell
     {
         statistics?.Attach(host);
         statistics?.SetVisible(o.stats);
+        SettingsTargets targets = SettingsTargets.For(host);
+        targets.window = backend as IWindowControl;
+        targets.statistics = statistics;
+        targets.windowFile = WindowSettingsFile.PathIn(host.options.paths.configPath);
         AdService.For(host).settings.failLoads = o.adsFail;
         if (overlay is not null)
         {
@@ -196,6 +200,10 @@ internal static class GameShell
         else
         {
             GameSetup.Start(host);
+            if (GameManager.Instance is { settings.showStatistics: true })
+            {
+                statistics?.SetVisible(true);
+            }
             if (o.level is { } level && GameManager.Instance is { } gm)
             {
                 BattleStart.Enter(gm, level.chapterID, level.levelID);

@@ -7,7 +7,10 @@ using Bluehold.menus;
 
 namespace Bluehold.resources.Prefabs.UIPanel;
 
-/// <summary>The settings card over the main menu: an options page with the two switches, a statistics page and an About page.</summary>
+/// <summary>
+/// The settings card over the main menu: an options page (music and sound, each a switch and a volume slider;
+/// fullscreen, the window's size, the frame statistics), a statistics page and an About page.
+/// </summary>
 internal static class SetPanelTemplates
 {
     private static readonly string[] counterLabels = ["Levels completed", "Stars earned", "Monsters defeated", "Plants destroyed"];
@@ -23,8 +26,13 @@ internal static class SetPanelTemplates
 
         // Each switch starts on, as the record's defaults do; its pictures agree with that.
         GameObject options = MenuCard.Page("OptionPanel", root.transform);
-        SwitchRow(options.transform, "toggle_bgm", "UI/Icon/music", "Music", 90f);
-        SwitchRow(options.transform, "toggle_sound", "UI/Icon/sound", "Sound", -110f);
+        SwitchRow(options.transform, "toggle_bgm", "UI/Icon/music", "Music", RowY(0));
+        VolumeSlider(options.transform, "slider_bgm", RowY(0));
+        SwitchRow(options.transform, "toggle_sound", "UI/Icon/sound", "Sound", RowY(1));
+        VolumeSlider(options.transform, "slider_sound", RowY(1));
+        SwitchRow(options.transform, "toggle_fullscreen", null, "Fullscreen", RowY(2));
+        SizeChoice(options.transform, "window_size", RowY(3));
+        SwitchRow(options.transform, "toggle_stats", null, "FPS overlay", RowY(4));
 
         GameObject statistics = MenuCard.Page("StatisticPanel", root.transform);
         GameObject bg = TemplateKit.Fill("BG", statistics.transform);
@@ -45,10 +53,46 @@ internal static class SetPanelTemplates
         return root;
     }
 
-    private static void SwitchRow(Transform page, string name, string icon, string label, float y)
+    /// <summary>Rows of the options page, from the top, a row apart.</summary>
+    private static float RowY(int row) => 250f - row * 125f;
+
+    // Columns of the options page: icon, label, switch, then the slider or the size choice to the right.
+    private const float SwitchX = -80f;
+    private const float ChoiceX = 300f;
+
+    private static void SwitchRow(Transform page, string name, string? icon, string label, float y)
     {
-        MenuKit.Picture(name + "_icon", page, MenuKit.Center, new Vector2(-360f, y), new Vector2(130f, 130f), icon);
-        MenuKit.Label(name + "_label", page, MenuKit.Center, new Vector2(-60f, y), new Vector2(400f, 100f), label, 60f, TextAlign.MiddleLeft);
-        MenuKit.Switch(name, page, new Vector2(320f, y), on: true);
+        if (icon is not null)
+        {
+            MenuKit.Picture(name + "_icon", page, MenuKit.Center, new Vector2(-630f, y), new Vector2(100f, 100f), icon);
+        }
+        MenuKit.Label(name + "_label", page, MenuKit.Center, new Vector2(-390f, y), new Vector2(360f, 90f), label, 48f, TextAlign.MiddleLeft);
+        MenuKit.Switch(name, page, new Vector2(SwitchX, y), on: true);
+    }
+
+    /// <summary>A volume from 0 to 1: the bar fills from the left; the share shows beside it.</summary>
+    private static void VolumeSlider(Transform page, string name, float y)
+    {
+        GameObject bar = TemplateKit.Rect(name, page, MenuKit.Center, new Vector2(ChoiceX, y), new Vector2(440f, 44f));
+        TemplateKit.AddImage(bar, "UI/Slider/bg", Color.white);
+        GameObject area = TemplateKit.Fill("Fill Area", bar.transform);
+        GameObject fill = TemplateKit.Fill("Fill", area.transform);
+        TemplateKit.AddImage(fill, "UI/Slider/fill", Color.white).raycastTarget = false;
+        Slider slider = bar.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.SetValueWithoutNotify(1f);
+        MenuKit.Label("Value", bar.transform, MenuKit.Right, new Vector2(90f, 0f), new Vector2(140f, 70f), "100%", 40f, TextAlign.MiddleRight, MenuKit.Gold);
+    }
+
+    /// <summary>The window's size between two arrows; the arrows step through the sizes offered.</summary>
+    private static void SizeChoice(Transform page, string name, float y)
+    {
+        MenuKit.Label(name + "_label", page, MenuKit.Center, new Vector2(-390f, y), new Vector2(360f, 90f), "Window size", 48f, TextAlign.MiddleLeft);
+        GameObject row = TemplateKit.Rect(name, page, MenuKit.Center, new Vector2(ChoiceX - 80f, y), new Vector2(520f, 110f));
+        MenuKit.Arrow("button_smaller", row.transform, new Vector2(-200f, 0f), left: true);
+        MenuKit.Label("Text", row.transform, MenuKit.Center, Vector2.zero, new Vector2(300f, 80f), "1920 x 1080", 44f, TextAlign.MiddleCenter);
+        MenuKit.Arrow("button_larger", row.transform, new Vector2(200f, 0f), left: false);
     }
 }
