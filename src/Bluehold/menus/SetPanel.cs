@@ -17,6 +17,8 @@ public sealed class SetPanel : BasePanel
     private Toggle toggleOption = null!;
     private Toggle toggleStatistic = null!;
     private Toggle toggleAbout = null!;
+    private Toggle toggleKeys = null!;
+    private KeysPage keysPage = null!;
     private Button buttonReturn = null!;
     private Toggle toggleBGM = null!;
     private GameObject toggleBGMOn = null!;
@@ -46,6 +48,8 @@ public sealed class SetPanel : BasePanel
         toggleOption = Find<Toggle>("TopPanel/toggle_option");
         toggleStatistic = Find<Toggle>("TopPanel/toggle_statistic");
         toggleAbout = Find<Toggle>("TopPanel/toggle_about");
+        toggleKeys = Find<Toggle>("TopPanel/toggle_keys");
+        keysPage = Find<KeysPage>(KeysPageName);
         buttonReturn = Find<Button>("TopPanel/button_return");
         toggleBGM = Find<Toggle>("OptionPanel/toggle_bgm");
         toggleBGMOn = transform.Find("OptionPanel/toggle_bgm/On")!.gameObject;
@@ -86,6 +90,7 @@ public sealed class SetPanel : BasePanel
         toggleOption.isOn = true;
         toggleStatistic.isOn = false;
         toggleAbout.isOn = false;
+        toggleKeys.isOn = false;
         LoadDisplaySetting();
     }
 
@@ -172,10 +177,12 @@ public sealed class SetPanel : BasePanel
         toggleOption.isOn = true;
         toggleStatistic.isOn = false;
         toggleAbout.isOn = false;
+        toggleKeys.isOn = false;
         // Switching tabs turns one off and then the other on, each with its click; the one turned on shows its page.
         toggleOption.onValueChanged.AddListener(on => ShowPage(on ? OptionPage : null));
         toggleStatistic.onValueChanged.AddListener(on => ShowPage(on ? StatisticPage : null));
         toggleAbout.onValueChanged.AddListener(on => ShowPage(on ? AboutPage : null));
+        toggleKeys.onValueChanged.AddListener(on => ShowPage(on ? KeysPageName : null));
         buttonReturn.onClick.AddListener(() =>
         {
             MenuSound.Play(MenuSound.Button);
@@ -283,8 +290,12 @@ public sealed class SetPanel : BasePanel
     public const string OptionPage = "OptionPanel";
     public const string StatisticPage = "StatisticPanel";
     public const string AboutPage = "AboutPanel";
+    public const string KeysPageName = "KeysPanel";
 
-    private static readonly string[] pages = [OptionPage, StatisticPage, AboutPage];
+    private static readonly string[] pages = [OptionPage, KeysPageName, StatisticPage, AboutPage];
+
+    /// <summary>The keys page waits for a key (or took one this frame): that key is the page's, not the menus'.</summary>
+    public bool keyCaptureActive => keysPage.captureActive;
 
     private void ShowPage(string? page)
     {

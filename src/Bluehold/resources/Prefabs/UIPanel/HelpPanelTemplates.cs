@@ -16,8 +16,8 @@ internal static class HelpPanelTemplates
     // Margins as wide as the gaps: no neighbouring page is cut by the edge of the view.
     public static readonly PageStripTemplate.Layout Strip = new(5, 1160f, 60f, 60f, 560f);
 
-    /// <summary>The keys, as the help card shows them.</summary>
-    public const string KeysLine = "Space  pause    1/2/3  speed    Esc  settings, back    F11  fullscreen    F3  stats";
+    /// <summary>The keys, as the help card shows them before any is moved (the card writes the keys in force on entry).</summary>
+    public static readonly string KeysLine = KeyBindings.HelpLine(new data.GameSettings());
 
     /// <summary>Characters per line of the help text at its size, so that a line stays inside its page.</summary>
     public const int LineLength = 34;

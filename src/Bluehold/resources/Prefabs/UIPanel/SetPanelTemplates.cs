@@ -1,4 +1,5 @@
 using Bluehold.core;
+using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
@@ -20,9 +21,11 @@ internal static class SetPanelTemplates
     {
         GameObject root = MenuCard.Root(StringManager.SetPanel);
         ToggleGroup tabs = MenuCard.TopPanel(root.transform);
-        MenuKit.Tab("toggle_option", tabs.transform, new Vector2(-400f, 0f), "Options", tabs, on: true);
-        MenuKit.Tab("toggle_statistic", tabs.transform, new Vector2(0f, 0f), "Statistics", tabs, on: false);
-        MenuKit.Tab("toggle_about", tabs.transform, new Vector2(400f, 0f), "About", tabs, on: false);
+        // Four tabs, a little smaller than the card's usual three, leave the close button its corner.
+        Tab("toggle_option", tabs, -480f, "Options", on: true);
+        Tab("toggle_keys", tabs, -175f, "Keys", on: false);
+        Tab("toggle_statistic", tabs, 130f, "Statistics", on: false);
+        Tab("toggle_about", tabs, 435f, "About", on: false);
 
         // Each switch starts on, as the record's defaults do; its pictures agree with that.
         GameObject options = MenuCard.Page("OptionPanel", root.transform);
@@ -47,10 +50,32 @@ internal static class SetPanelTemplates
             MenuKit.Label("Text", row.transform, MenuKit.Right, new Vector2(-190f, 0f), new Vector2(300f, 80f), "0", 52f, TextAlign.MiddleRight, MenuKit.Gold);
         }
         statistics.SetActive(false);
+        BuildKeysPage(root.transform);
         AboutPageTemplate.Build(root.transform);
 
         root.AddComponent<SetPanel>();
         return root;
+    }
+
+    private static void Tab(string name, ToggleGroup tabs, float x, string label, bool on) =>
+        MenuKit.Tab(name, tabs.transform, new Vector2(x, 0f), label, tabs, on).transform.localScale = new Vector3(0.85f, 0.85f, 1f);
+
+    /// <summary>One row per rebindable action: its name and a button with its key; the button waits for a new key.</summary>
+    private static void BuildKeysPage(Transform root)
+    {
+        GameObject keys = MenuCard.Page("KeysPanel", root);
+        for (int i = 0; i < KeyBindings.Actions.Length; i++)
+        {
+            float y = 260f - i * 115f;
+            (string action, Key key, string label) = KeyBindings.Actions[i];
+            MenuKit.Label(action + "_label", keys.transform, MenuKit.Center, new Vector2(-260f, y), new Vector2(520f, 90f), label, 48f, TextAlign.MiddleLeft);
+            Button button = TemplateKit.AddButton("key_" + action, keys.transform, MenuKit.Center, new Vector2(260f, y), KeyBindings.Name(key));
+            ((RectTransform)button.transform).sizeDelta = new Vector2(340f, 100f);
+        }
+        MenuKit.Label("Hint", keys.transform, MenuKit.Center, new Vector2(-260f, -310f), new Vector2(520f, 70f), "", 36f, TextAlign.MiddleLeft, MenuKit.Gold);
+        MenuKit.Wide("button_reset", keys.transform, MenuKit.Center, new Vector2(260f, -300f), "Defaults", green: false);
+        keys.AddComponent<KeysPage>();
+        keys.SetActive(false);
     }
 
     /// <summary>Rows of the options page, from the top, a row apart.</summary>
