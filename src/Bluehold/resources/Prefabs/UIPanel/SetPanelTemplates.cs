@@ -66,14 +66,14 @@ internal static class SetPanelTemplates
         GameObject keys = MenuCard.Page("KeysPanel", root);
         for (int i = 0; i < KeyBindings.Actions.Length; i++)
         {
-            float y = 260f - i * 115f;
+            float y = 270f - i * 105f;
             (string action, Key key, string label) = KeyBindings.Actions[i];
             MenuKit.Label(action + "_label", keys.transform, MenuKit.Center, new Vector2(-260f, y), new Vector2(520f, 90f), label, 48f, TextAlign.MiddleLeft);
             Button button = TemplateKit.AddButton("key_" + action, keys.transform, MenuKit.Center, new Vector2(260f, y), KeyBindings.Name(key));
             ((RectTransform)button.transform).sizeDelta = new Vector2(340f, 100f);
         }
-        MenuKit.Label("Hint", keys.transform, MenuKit.Center, new Vector2(-260f, -310f), new Vector2(520f, 70f), "", 36f, TextAlign.MiddleLeft, MenuKit.Gold);
-        MenuKit.Wide("button_reset", keys.transform, MenuKit.Center, new Vector2(260f, -300f), "Defaults", green: false);
+        MenuKit.Label("Hint", keys.transform, MenuKit.Center, new Vector2(-260f, -290f), new Vector2(520f, 70f), "", 36f, TextAlign.MiddleLeft, MenuKit.Gold);
+        MenuKit.Wide("button_reset", keys.transform, MenuKit.Center, new Vector2(260f, -290f), "Defaults", green: false);
         keys.AddComponent<KeysPage>();
         keys.SetActive(false);
     }
