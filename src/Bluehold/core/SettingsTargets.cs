@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
+using Bluehold.diagnostics;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Runtime;
-using Bluehold.diagnostics;
 
 namespace Bluehold.core;
 
