@@ -18,7 +18,7 @@ namespace Bluehold.Engine.Raylib;
 /// same fit; a render texture of the virtual screen's size is made only for screenshots. raylib is global state
 /// on one thread, so there is one backend per process.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe partial class RaylibBackend : IBackend
 {
     /// <summary>Gap between lines, as a share of the font size.</summary>
     public const float LineGap = 0.15f;

@@ -27,9 +27,12 @@ public sealed class HeadlessBackend : IBackend
         Scroll,
         Inside,
         Focus,
+        Stick,
+        PadDown,
+        PadUp,
     }
 
-    private readonly record struct InputOp(OpKind kind, Vector2 position, Key key, float amount);
+    private readonly record struct InputOp(OpKind kind, Vector2 position, Key key, float amount, GamepadButton button = GamepadButton.A);
 
     public HeadlessBackend(int width = 1920, int height = 1080)
     {
@@ -119,6 +122,16 @@ public sealed class HeadlessBackend : IBackend
     public void SetFocused(bool focused) => Queue(0, new InputOp(OpKind.Focus, default, Key.None, focused ? 1f : 0f));
 
     /// <summary>Input steps still waiting for a poll.</summary>
+    /// <summary>Holds the gamepad's left stick at <paramref name="stick"/> (-1 to 1 each way, y up) from the next frame on.</summary>
+    public void SetStick(Vector2 stick) => Queue(0, new InputOp(OpKind.Stick, stick, Key.None, 0f));
+
+    /// <summary>Presses a gamepad button on the next frame and lets it go on the frame after.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        Queue(0, new InputOp(OpKind.PadDown, default, Key.None, 0f, button));
+        Queue(1, new InputOp(OpKind.PadUp, default, Key.None, 0f, button));
+    }
+
     public int pendingInputFrames => steps.Count;
 
     private void Queue(int framesAhead, InputOp op)
@@ -198,6 +211,17 @@ public sealed class HeadlessBackend : IBackend
                 break;
             case OpKind.Inside:
                 input.pointerInside = op.amount > 0f;
+                break;
+            case OpKind.Stick:
+                input.gamepad.connected = true;
+                input.gamepad.leftStick = op.position;
+                break;
+            case OpKind.PadDown:
+                input.gamepad.connected = true;
+                input.gamepad.SetButton(op.button, true);
+                break;
+            case OpKind.PadUp:
+                input.gamepad.SetButton(op.button, false);
                 break;
         }
     }

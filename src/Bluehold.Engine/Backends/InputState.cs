@@ -34,6 +34,9 @@ public sealed class InputState
     /// <summary>A key went down this frame, any key of the keyboard, also one the game does not read.</summary>
     public bool anyKeyPressed { get; set; }
 
+    /// <summary>The first gamepad; not connected when there is none.</summary>
+    public GamepadState gamepad { get; } = new();
+
     public bool IsKeyHeld(Key k) => held.Contains(k);
 
     public bool WasKeyPressed(Key k) => pressed.Contains(k);
@@ -46,6 +49,7 @@ public sealed class InputState
         scroll = 0f;
         anyKeyPressed = false;
         pressed.Clear();
+        gamepad.BeginFrame();
     }
 
     public void SetKey(Key k, bool down)

@@ -114,8 +114,10 @@ internal static class GameShell
         }
         // The demo draws over the host's own pass; the game draws only through the host.
         DemoOverlayBackend? overlay = o.demo ? new DemoOverlayBackend(backend) : null;
+        // A gamepad plays through the pointer: its cursor under the statistics, over the window's own input.
+        IBackend played = overlay is null ? new GamepadCursorBackend(backend is RaylibBackend ? new RaylibGamepadInput(backend) : backend) : backend;
         // The game's frame statistics (F3); the demo has counters of its own on that key.
-        FrameStatisticsOverlay? statistics = overlay is null ? new FrameStatisticsOverlay(backend, new StartUpTiming()) : null;
+        FrameStatisticsOverlay? statistics = overlay is null ? new FrameStatisticsOverlay(played, new StartUpTiming()) : null;
         IBackend hostBackend = (IBackend?)statistics ?? overlay!;
         // A tap player or the bot presses the screen through a backend of its own, over the player's input,
         // so their taps meet the widgets and the map as a mouse's do. It is the outermost one, the one the
@@ -144,7 +146,7 @@ internal static class GameShell
             try
             {
                 Enter(o, host, backend, statistics, overlay, taps);
-                host.Run(o.frames);
+                GameQuit.Run(host, o.frames);
             }
             catch (Exception e)
             {
@@ -188,6 +190,10 @@ internal static class GameShell
     {
         statistics?.Attach(host);
         statistics?.SetVisible(o.stats);
+        SettingsTargets targets = SettingsTargets.For(host);
+        targets.window = backend as IWindowControl;
+        targets.statistics = statistics;
+        targets.windowFile = WindowSettingsFile.PathIn(host.options.paths.configPath);
         AdService.For(host).settings.failLoads = o.adsFail;
         if (overlay is not null)
         {
@@ -196,6 +202,10 @@ internal static class GameShell
         else
         {
             GameSetup.Start(host);
+            if (GameManager.Instance is { settings.showStatistics: true })
+            {
+                statistics?.SetVisible(true);
+            }
             if (o.level is { } level && GameManager.Instance is { } gm)
             {
                 BattleStart.Enter(gm, level.chapterID, level.levelID);

@@ -17,6 +17,10 @@ public sealed class AudioManager
     public bool isSoundOn;
     private bool isAudioSourceBGMPause;
     private bool isAudioSourceSpecialSoundEffectPause;
+    // Each channel's volume as authored; the player's settings play a share of it.
+    private readonly float authoredBGMVolume;
+    private readonly float authoredSoundVolume;
+    private readonly float authoredSpecialVolume;
 
     public AudioManager()
     {
@@ -30,6 +34,21 @@ public sealed class AudioManager
         isSoundOn = monoGameManager.playerManager.isSoundOn;
         isAudioSourceBGMPause = false;
         isAudioSourceSpecialSoundEffectPause = false;
+        authoredBGMVolume = audioSourceBGM.volume;
+        authoredSoundVolume = audioSourceSound.volume;
+        authoredSpecialVolume = audioSourceSpecialSoundEffect.volume;
+        SetVolumes(monoGameManager.settings.musicVolume, monoGameManager.settings.soundVolume);
+    }
+
+    /// <summary>
+    /// Plays the music at <paramref name="music"/> and the sounds and the special effect at <paramref name="sound"/>
+    /// of their authored volumes (0 to 1), at once also for what is playing.
+    /// </summary>
+    public void SetVolumes(float music, float sound)
+    {
+        audioSourceBGM.volume = authoredBGMVolume * Math.Clamp(music, 0f, 1f);
+        audioSourceSound.volume = authoredSoundVolume * Math.Clamp(sound, 0f, 1f);
+        audioSourceSpecialSoundEffect.volume = authoredSpecialVolume * Math.Clamp(sound, 0f, 1f);
     }
 
     public AudioClip? RandomMainBGM() => monoGameManager.GetAudioClip("BGM/BGM_Main" + Draw());

@@ -28,7 +28,9 @@ public sealed class GameManager : Behaviour
     public PlayerManager playerManager = null!;
     public AudioManager audioManager = null!;
     public AdmobRewards admobRewards = null!;
+    public GameSettings settings = new();
     private string playerDataFilePath = "";
+    private string settingsFilePath = "";
     // False while the progress file on disk could not be read: it is left as it is, not saved over.
     private bool maySaveOverFile = true;
     public int chapterID;
@@ -53,6 +55,8 @@ public sealed class GameManager : Behaviour
         {
             LoadPlayerDataByJson();
         }
+        settingsFilePath = SettingsFile.PathIn(Application.persistentDataPath);
+        settings = SettingsFile.Load(settingsFilePath);
         audioManager = new AudioManager();
         admobRewards = GetComponent<AdmobRewards>()!;
         uiManager.currentSceneState.EnterScene();
@@ -86,6 +90,12 @@ public sealed class GameManager : Behaviour
     /// game, and is tried again at the next save point, which writes the whole record anew.
     /// </summary>
     public bool SavePlayerDataByJson() => ProgressSaving.Save(playerDataFilePath, playerManager, maySaveOverFile);
+
+    /// <summary>Saves the settings; a save that fails is logged and the settings in force stay.</summary>
+    public bool SaveSettings() => SettingsFile.Save(settingsFilePath, settings);
+
+    /// <summary>The settings file beside the progress file.</summary>
+    public string settingsPath => settingsFilePath;
 
     public GameObject? FindCanvasInCurrentScene() => GameObject.Find(StringManager.Canvas);
 

@@ -56,6 +56,7 @@ public static class GameScenes
         // The desktop's keys and the mouse's hover marks, for every scene the game goes through.
         go.AddComponent<menus.MenuKeys>();
         go.AddComponent<battle.input.BattleKeys>();
+        go.AddComponent<battle.input.GamepadSpeed>();
         go.AddComponent<battle.input.CellHover>();
         go.SetActive(true);
     }

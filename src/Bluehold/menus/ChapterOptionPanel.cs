@@ -11,13 +11,10 @@ namespace Bluehold.menus;
 /// </summary>
 public sealed class ChapterOptionPanel : BasePanel
 {
-    /// <summary>Seconds the locked-chapter warning stays up.</summary>
-    public const float WarningSeconds = 0.5f;
-
     private OptionPanelChapterScrollViewSingleMove optionPanelChapterScrollViewSingleMove = null!;
     private Button buttonHome = null!;
     private GameObject content = null!;
-    private GameObject lockWarning = null!;
+    private LockNotice lockWarning = null!;
     private readonly List<Button> chapterButtons = new();
     private readonly List<bool> chapterLockInfo = new();
     private int chapterNum;
@@ -29,7 +26,7 @@ public sealed class ChapterOptionPanel : BasePanel
         optionPanelChapterScrollViewSingleMove = transform.Find("Panel/ChapterPageScrollView")!.GetComponent<OptionPanelChapterScrollViewSingleMove>()!;
         buttonHome = transform.Find("button_return")!.GetComponent<Button>()!;
         content = transform.Find("Panel/ChapterPageScrollView/Viewport/Content")!.gameObject;
-        lockWarning = transform.Find("Panel/LockWarning")!.gameObject;
+        lockWarning = transform.Find("Panel/LockWarning")!.gameObject.AddComponent<LockNotice>();
         GetChapterButtons();
         UpdateChapterLockInfo();
         UIEventRegister();
@@ -100,9 +97,7 @@ public sealed class ChapterOptionPanel : BasePanel
         }
     }
 
-    private void ShowWarning() => lockWarning.SetActive(true);
-
-    private void HideWarning() => lockWarning.SetActive(false);
+    private void HideWarning() => lockWarning.Hide();
 
     private void LoadChapterIDFromGameManager() => chapterID = GameManager.Instance!.chapterID;
 
@@ -133,8 +128,7 @@ public sealed class ChapterOptionPanel : BasePanel
         else
         {
             MenuSound.Play(MenuSound.Locked);
-            ShowWarning();
-            Invoke(nameof(HideWarning), WarningSeconds);
+            lockWarning.Show(chapterButtons[index].transform);
         }
     }
 }

@@ -29,6 +29,7 @@ public sealed class HelpPanel : BasePanel
     {
         base.EnterPanel();
         gameObject.SetActive(true);
+        transform.Find("Keys")!.GetComponent<Text>()!.text = KeyBindings.HelpLine(GameManager.Instance!.settings);
         toggleTower.isOn = true;
         toggleMonster.isOn = false;
     }

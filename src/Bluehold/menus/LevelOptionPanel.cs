@@ -13,9 +13,6 @@ namespace Bluehold.menus;
 /// </summary>
 public sealed class LevelOptionPanel : BasePanel
 {
-    /// <summary>Seconds the locked-level warning stays up.</summary>
-    public const float WarningSeconds = 0.5f;
-
     private static readonly string[] starPaths =
         ["Star/StarOn1.1", "Star/StarOn1.2", "Star/StarOn1.3", "Star/StarOn2.1", "Star/StarOn2.2", "Star/StarOn2.3"];
 
@@ -23,7 +20,7 @@ public sealed class LevelOptionPanel : BasePanel
     private Button buttonBack = null!;
     private Button buttonGo = null!;
     private Button buttonLocked = null!;
-    private GameObject lockWarning = null!;
+    private LockNotice lockWarning = null!;
     private GameObject content = null!;
     private Text? ideaText;
     private IReadOnlyDictionary<(int chapterID, int levelID), string> ideas = new Dictionary<(int, int), string>();
@@ -43,7 +40,7 @@ public sealed class LevelOptionPanel : BasePanel
         buttonBack = transform.Find("button_return")!.GetComponent<Button>()!;
         buttonGo = transform.Find("Panel/button_GO/button_GO")!.GetComponent<Button>()!;
         buttonLocked = transform.Find("Panel/button_GO/button_Locked")!.GetComponent<Button>()!;
-        lockWarning = transform.Find("Panel/LockWarning")!.gameObject;
+        lockWarning = transform.Find("Panel/LockWarning")!.gameObject.AddComponent<LockNotice>();
         content = transform.Find("Panel/LevelPageScrollView/Viewport/Content")!.gameObject;
         ideaText = transform.Find("Idea")?.GetComponent<Text>();
         ideas = LevelIdeas.Read(Application.streamingAssetsPath);
@@ -182,9 +179,7 @@ public sealed class LevelOptionPanel : BasePanel
         }
     }
 
-    private void ShowWarning() => lockWarning.SetActive(true);
-
-    private void HideWarning() => lockWarning.SetActive(false);
+    private void HideWarning() => lockWarning.Hide();
 
     private void UIEventRegister()
     {
@@ -203,8 +198,7 @@ public sealed class LevelOptionPanel : BasePanel
         buttonLocked.onClick.AddListener(() =>
         {
             MenuSound.Play(MenuSound.Locked);
-            ShowWarning();
-            Invoke(nameof(HideWarning), WarningSeconds);
+            lockWarning.Show(buttonLocked.transform);
         });
     }
 }

@@ -26,6 +26,7 @@ public sealed class MainPanel : BasePanel
     private Button helpButton = null!;
     private Button settingButton = null!;
     private Button playButton = null!;
+    private Button quitButton = null!;
     private Tween leftUITween = null!;
     private Tween rightUITween = null!;
     private Tween upUITween = null!;
@@ -40,6 +41,7 @@ public sealed class MainPanel : BasePanel
         helpButton = leftUI.transform.Find("button_help")!.GetComponent<Button>()!;
         settingButton = leftUI.transform.Find("button_setting")!.GetComponent<Button>()!;
         playButton = rightUI.transform.Find("button_play")!.GetComponent<Button>()!;
+        quitButton = rightUI.transform.Find("button_quit")!.GetComponent<Button>()!;
         ScreenAdaptation();
         // Kept after completion so that they can be played forwards and backwards again on every visit.
         leftUITween = Slide(leftUI.transform.DOLocalMoveX(0f, SlideSeconds));
@@ -123,6 +125,11 @@ public sealed class MainPanel : BasePanel
         {
             MenuSound.Play(MenuSound.Button);
             uiManager.ChangeSceneState(new OptionSceneState(uiManager));
+        });
+        quitButton.onClick.AddListener(() =>
+        {
+            MenuSound.Play(MenuSound.Button);
+            GameQuit.Quit();
         });
     }
 

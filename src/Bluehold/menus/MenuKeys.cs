@@ -9,7 +9,8 @@ namespace Bluehold.menus;
 /// <summary>
 /// Esc in the menus goes back, through the same return buttons a click uses: the settings or help card back to
 /// the main menu, the level choice back to the chapters, the chapters back to the main menu. The main menu
-/// itself has nothing to go back to (Esc does not quit; the window's close button does).
+/// itself has nothing to go back to (Esc does not quit; the Quit button and the window's close button do).
+/// The key is the one the key table gives for going back; while the settings wait for a new key, it is theirs.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -24,11 +25,15 @@ public sealed class MenuKeys : Behaviour
 
     protected override void Update()
     {
-        if (!GameHost.Current.input.WasKeyPressed(Key.Escape) || GameManager.Instance is not { } gm)
+        if (!GameHost.Current.input.WasKeyPressed(KeyBindings.KeyFor(KeyBindings.Back)) || GameManager.Instance is not { } gm)
         {
             return;
         }
         UIManager ui = gm.uiManager;
+        if (ui.dic_CurrentSceneUIPanelScripts.TryGetValue(StringManager.SetPanel, out IBasePanel? set) && set is SetPanel { keyCaptureActive: true })
+        {
+            return;
+        }
         if (ui.isLeavingScene || ui.currentSceneState is not (MainSceneState or OptionSceneState))
         {
             return;

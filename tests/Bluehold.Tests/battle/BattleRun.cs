@@ -24,11 +24,12 @@ public sealed class BattleRun : IDisposable
     private readonly TempDir data = new();
     private readonly TempDir streaming = new();
 
-    public BattleRun(int width = 1920, int height = 1080)
+    /// <summary><paramref name="wrap"/> may lay a backend of its own over the headless one (the host holds that one).</summary>
+    public BattleRun(int width = 1920, int height = 1080, Func<IBackend, IBackend>? wrap = null)
     {
         log = Log.Capture();
         backend = new HeadlessBackend(width, height);
-        host = new GameHost(backend, new HostOptions
+        host = new GameHost(wrap?.Invoke(backend) ?? backend, new HostOptions
         {
             rethrowExceptions = true,
             seed = 5,
@@ -39,9 +40,9 @@ public sealed class BattleRun : IDisposable
 
     /// <summary>A battle on a copy of the fixture or shipped file, stored under the level's name.</summary>
     public static BattleRun Of(string levelFile, int chapterID = 0, int levelID = 1, int width = 1920, int height = 1080,
-        Action<LevelInfoForJson>? change = null)
+        Action<LevelInfoForJson>? change = null, Func<IBackend, IBackend>? wrap = null)
     {
-        var run = new BattleRun(width, height);
+        var run = new BattleRun(width, height, wrap);
         run.PutLevel(levelFile, chapterID, levelID, change);
         run.Enter(chapterID, levelID);
         return run;

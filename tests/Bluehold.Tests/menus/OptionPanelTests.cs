@@ -1,6 +1,8 @@
 using Bluehold.core;
 using Bluehold.data;
 using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 using Bluehold.menus;
 using Bluehold.resources.Prefabs.UIPanel;
@@ -65,17 +67,60 @@ public sealed class OptionPanelTests : IDisposable
         Assert.Equal(!secondOpen, Shown(Chapter, "Panel/LockWarning"));
     }
 
-    [Fact]
-    public void TheLockedChapterWarningGoesAfterHalfASecond()
+    private Vector2 OnScreen(string panel, string path)
+    {
+        Vector3 s = Camera.main!.WorldToScreenPoint(game.Find(panel, path).transform.position);
+        return new Vector2(s.x, s.y);
+    }
+
+    /// <summary>The pointer taps a locked chapter or level with a real click, then does what the case says.</summary>
+    [Theory]
+    [InlineData(Chapter, "rests", 1.9f, true)]
+    [InlineData(Chapter, "rests", 2.05f, false)]
+    [InlineData(Chapter, "wiggles on the button", 1.5f, true)]
+    [InlineData(Chapter, "moves off", 0.1f, false)]
+    [InlineData(Level, "rests", 1.9f, true)]
+    [InlineData(Level, "rests", 2.05f, false)]
+    [InlineData(Level, "wiggles on the button", 1.5f, true)]
+    [InlineData(Level, "moves off", 0.1f, false)]
+    [InlineData(Level, "is tapped again", 1.9f, true)]
+    public void TheLockMessageStaysUntilThePointerMovesOnOrTwoSecondsPass(string panel, string pointer, float after, bool shown)
     {
         game.ToOptionScene();
-        game.Tap(Chapter, ChapterPages + "Chapter1");
-        Assert.True(Shown(Chapter, "Panel/LockWarning"));
+        string button = ChapterPages + "Chapter1";
+        if (panel == Level)
+        {
+            EnterChapter(0);
+            game.Tap(Level, "Panel/ButtonPageRight");
+            game.Run(1f);
+            button = MenuButtons.Locked;
+        }
+        else
+        {
+            game.Tap(Chapter, "Panel/ButtonPageRight");
+            game.Run(1f);
+        }
+        Vector2 at = OnScreen(panel, button);
+        game.backend.Click(at);
+        game.Run(3f * GameRun.Frame);
+        Assert.True(Shown(panel, "Panel/LockWarning"));
 
-        game.Run(ChapterOptionPanel.WarningSeconds - 0.1f);
-        Assert.True(Shown(Chapter, "Panel/LockWarning"));
-        game.Run(0.1f + GameRun.Frame);
-        Assert.False(Shown(Chapter, "Panel/LockWarning"));
+        switch (pointer)
+        {
+            case "wiggles on the button":
+                game.backend.MoveTo(at + new Vector2(30f, 5f));
+                break;
+            case "moves off":
+                game.backend.MoveTo(new Vector2(40f, 40f));
+                break;
+            case "is tapped again":
+                game.Run(1f);
+                game.backend.Click(at);
+                after -= 1f;
+                break;
+        }
+        game.Run(after);
+        Assert.Equal(shown, Shown(panel, "Panel/LockWarning"));
     }
 
     [Fact]
@@ -183,7 +228,7 @@ public sealed class OptionPanelTests : IDisposable
         Assert.Equal(locked + 1, game.SoundPlays("UI/Locked"));
         Assert.True(Shown(Level, "Panel/LockWarning"));
         Assert.Equal(StringManager.OptionScene, game.activeScene);
-        game.Run(LevelOptionPanel.WarningSeconds + GameRun.Frame);
+        game.Run(LockNotice.Seconds + GameRun.Frame);
         Assert.False(Shown(Level, "Panel/LockWarning"));
 
         // Back to the chapters and in again: the chapter's first level.

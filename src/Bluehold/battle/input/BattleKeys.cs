@@ -22,7 +22,7 @@ public sealed class BattleKeys : Behaviour
     public const string SettingButton = "UpPanel/Setting";
     public const string ContinueButton = "SettingPanel/SettingPanel/ButtonContinue";
 
-    private static readonly Key[] speedKeys = [Key.Digit1, Key.Digit2, Key.Digit3];
+    private static readonly string[] speedKeys = [KeyBindings.Speed1, KeyBindings.Speed2, KeyBindings.Speed3];
 
     private GamePlayPanel? panel;
     private Button? speed;
@@ -47,18 +47,18 @@ public sealed class BattleKeys : Behaviour
         {
             p.PauseQuietly();
         }
-        if (input.WasKeyPressed(Key.Space))
+        if (input.WasKeyPressed(KeyBindings.KeyFor(KeyBindings.Pause)))
         {
             KeyPress.Press(pause);
         }
         for (int i = 0; i < speedKeys.Length; i++)
         {
-            if (input.WasKeyPressed(speedKeys[i]))
+            if (input.WasKeyPressed(KeyBindings.KeyFor(speedKeys[i])))
             {
                 ChooseSpeed(p, i + 1);
             }
         }
-        if (input.WasKeyPressed(Key.Escape))
+        if (input.WasKeyPressed(KeyBindings.KeyFor(KeyBindings.Back)))
         {
             // The panel in: Continue. Otherwise open it (the button is covered while a result panel shows).
             if (!KeyPress.Press(resume))

@@ -45,6 +45,12 @@ public sealed class TapPlayer : Behaviour
     /// <summary>Presses the screen at a point in virtual-screen pixels (origin lower left); lands on the next frame.</summary>
     public Action<Vector2>? click;
 
+    /// <summary>
+    /// While this says so, a press asked for has not landed yet (a gamepad's cursor still on its way): the player
+    /// waits before looking at the screen again.
+    /// </summary>
+    public Func<bool>? busy;
+
     /// <summary>Called once for each of the moments above.</summary>
     public Action<string>? moment;
 
@@ -103,7 +109,7 @@ public sealed class TapPlayer : Behaviour
         {
             yield return null;
         }
-        yield return Frames(SettleFrames);
+        yield return Settle();
         bool won = panel!.victoryShown;
         Tell(won ? VictoryShown : DefeatShown);
         if (goOnAfterResult)
@@ -126,7 +132,7 @@ public sealed class TapPlayer : Behaviour
         }
         GridPoint cell = c.monoMapMaker.allGridPoints[step.x, step.y];
         Tap(cell.transform.position);
-        yield return Frames(SettleFrames);
+        yield return Settle();
         TowerIcon? icon = IconOf(c, step.towerID);
         if (icon?.shownButton is not { } button)
         {
@@ -135,7 +141,7 @@ public sealed class TapPlayer : Behaviour
         }
         Tell(BuildMenuOpen);
         Tap(button.transform.position);
-        yield return Frames(SettleFrames);
+        yield return Settle();
     }
 
     private static TowerIcon? IconOf(GameController c, int towerID)
@@ -168,7 +174,7 @@ public sealed class TapPlayer : Behaviour
         {
             // Nothing to buy: close the menu again with a second tap on the tower.
             Tap(c.selectedTower!.transform.position);
-            yield return Frames(SettleFrames);
+            yield return Settle();
             yield break;
         }
         // The menu stays open while the coins come in; its face turns when they suffice.
@@ -181,7 +187,7 @@ public sealed class TapPlayer : Behaviour
             yield break;
         }
         Tap(menu.shownUpgradeButton.transform.position);
-        yield return Frames(SettleFrames);
+        yield return Settle();
     }
 
     private IEnumerator Sell(TapStep step)
@@ -192,7 +198,7 @@ public sealed class TapPlayer : Behaviour
             yield break;
         }
         Tap(menu.sellButtonWidget.transform.position);
-        yield return Frames(SettleFrames);
+        yield return Settle();
     }
 
     private IEnumerator OpenTowerMenu(TapStep step)
@@ -205,7 +211,7 @@ public sealed class TapPlayer : Behaviour
             yield break;
         }
         Tap(tower.transform.position);
-        yield return Frames(SettleFrames);
+        yield return Settle();
         if (c.selectedTower != tower)
         {
             Log.Warning("tap player: the tower at " + step.x + "," + step.y + " did not open its menu");
@@ -236,6 +242,15 @@ public sealed class TapPlayer : Behaviour
             yield break;
         }
         Tap(item.transform.position);
+        yield return Settle();
+    }
+
+    private IEnumerator Settle()
+    {
+        while (busy?.Invoke() == true)
+        {
+            yield return null;
+        }
         yield return Frames(SettleFrames);
     }
 

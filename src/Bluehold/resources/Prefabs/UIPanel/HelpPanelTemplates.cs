@@ -14,10 +14,13 @@ namespace Bluehold.resources.Prefabs.UIPanel;
 internal static class HelpPanelTemplates
 {
     // Margins as wide as the gaps: no neighbouring page is cut by the edge of the view.
-    public static readonly PageStripTemplate.Layout Strip = new(5, 1160f, 60f, 60f, 560f);
+    public static readonly PageStripTemplate.Layout Strip = new(5, 1160f, 60f, 60f, 540f);
 
-    /// <summary>The keys, as the help card shows them.</summary>
-    public const string KeysLine = "Space  pause    1/2/3  speed    Esc  settings, back    F11  fullscreen    F3  stats";
+    /// <summary>The keys, as the help card shows them before any is moved (the card writes the keys in force on entry).</summary>
+    public static readonly string KeysLine = KeyBindings.HelpLine(new data.GameSettings());
+
+    /// <summary>Height of the keys line on the card: below the strip (which ends 270 under the card's middle).</summary>
+    public const float KeysY = -300f;
 
     /// <summary>Characters per line of the help text at its size, so that a line stays inside its page.</summary>
     public const int LineLength = 34;
@@ -86,9 +89,9 @@ internal static class HelpPanelTemplates
         HelpStrip<HelpPanelScrollViewMultipleMove>(monsters, monsterPages);
         monsters.SetActive(false);
 
-        // The desktop's keys, along the foot of the pages whichever page shows.
-        // It lies over the strips and must not take their swipes.
-        MenuKit.Label("Keys", root.transform, MenuKit.Center, new Vector2(0f, -255f), new Vector2(Strip.pageSize - 80f, 44f), KeysLine, 27f).raycastTarget = false;
+        // The desktop's keys, along the foot of the card whichever page shows: under the strip, over the page
+        // numbers and arrows, clear of both.
+        MenuKit.Label("Keys", root.transform, MenuKit.Center, new Vector2(0f, KeysY), new Vector2(Strip.pageSize - 80f, 40f), KeysLine, 27f).raycastTarget = false;
 
         root.AddComponent<HelpPanel>();
         return root;
@@ -96,7 +99,7 @@ internal static class HelpPanelTemplates
 
     private static void HelpStrip<T>(GameObject page, HelpPage[] pages) where T : BaseScrollView, new()
     {
-        T strip = PageStripTemplate.Build<T>("HelpScrollView", page.transform, new Vector2(0f, 40f), Strip with { pageNum = pages.Length }, out Transform content);
+        T strip = PageStripTemplate.Build<T>("HelpScrollView", page.transform, new Vector2(0f, 70f), Strip with { pageNum = pages.Length }, out Transform content);
         for (int i = 0; i < pages.Length; i++)
         {
             GameObject p = PageStripTemplate.Page("Page" + i, content, i, Strip);
@@ -114,11 +117,11 @@ internal static class HelpPanelTemplates
             MenuKit.Label("Text", p.transform, MenuKit.TopRight, new Vector2(-300f, -320f), new Vector2(560f, 420f),
                 Wrap(pages[i].paragraphs, LineLength), 29f, TextAlign.UpperLeft);
         }
-        Text now = MenuKit.Label("TextNowPageNum", page.transform, MenuKit.Bottom, new Vector2(-50f, 60f), new Vector2(80f, 70f), "1", 48f, TextAlign.MiddleRight);
-        MenuKit.Label("Slash", page.transform, MenuKit.Bottom, new Vector2(0f, 60f), new Vector2(40f, 70f), "/", 48f);
-        Text total = MenuKit.Label("TextPageNum", page.transform, MenuKit.Bottom, new Vector2(50f, 60f), new Vector2(80f, 70f), "5", 48f, TextAlign.MiddleLeft);
-        Button left = MenuKit.Arrow("ButtonPageLeft", page.transform, new Vector2(-240f, -300f), left: true);
-        Button right = MenuKit.Arrow("ButtonPageRight", page.transform, new Vector2(240f, -300f), left: false);
+        Text now = MenuKit.Label("TextNowPageNum", page.transform, MenuKit.Bottom, new Vector2(-50f, 40f), new Vector2(80f, 70f), "1", 48f, TextAlign.MiddleRight);
+        MenuKit.Label("Slash", page.transform, MenuKit.Bottom, new Vector2(0f, 40f), new Vector2(40f, 70f), "/", 48f);
+        Text total = MenuKit.Label("TextPageNum", page.transform, MenuKit.Bottom, new Vector2(50f, 40f), new Vector2(80f, 70f), "5", 48f, TextAlign.MiddleLeft);
+        Button left = MenuKit.Arrow("ButtonPageLeft", page.transform, new Vector2(-240f, -320f), left: true);
+        Button right = MenuKit.Arrow("ButtonPageRight", page.transform, new Vector2(240f, -320f), left: false);
         switch (strip)
         {
             case HelpPanelScrollViewSingleMove single:

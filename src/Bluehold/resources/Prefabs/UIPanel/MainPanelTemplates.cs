@@ -58,6 +58,7 @@ internal static class MainPanelTemplates
 
         GameObject right = TemplateKit.Fill("RightUI", root.transform);
         MenuKit.Wide("button_play", right.transform, MenuKit.Right, new Vector2(-290f, -260f), "Play", green: true);
+        MenuKit.Wide("button_quit", right.transform, MenuKit.Right, new Vector2(-290f, -420f), "Quit", green: false);
 
         GameObject up = TemplateKit.Fill("UpUI", root.transform);
         MenuKit.Picture("Banner", up.transform, MenuKit.Top, new Vector2(0f, -170f), new Vector2(1000f, 220f), "UI/Panel/banner");
