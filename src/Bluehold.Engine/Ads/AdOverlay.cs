@@ -1,4 +1,5 @@
 using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 
@@ -6,32 +7,37 @@ namespace Bluehold.Engine.Ads;
 
 /// <summary>
 /// The video's widgets: an overlay canvas above every other (a full-window backdrop that takes every press),
-/// the clip's pictures and captions, a progress bar, a countdown in the top right corner that turns into the
-/// close button when it runs out, and a skip button for closing early. Built once, shown per video.
+/// the clip's pictures and captions, a ribbon at the top with the clip's title that fills as the clip plays,
+/// a small button for opening the gift at once, and the button that takes the gift once the ribbon is full.
+/// Built once, shown per video.
 /// </summary>
 public sealed class AdOverlay
 {
     /// <summary>Above the scene-change mask and every panel of the game.</summary>
     public const int SortingOrder = 30000;
 
-    public const string CloseButtonName = "CloseButton";
-    public const string SkipButtonName = "SkipButton";
+    public const string RootName = "GiftVideo";
+    public const string DoneButtonName = "TakeButton";
+    public const string EarlyButtonName = "OpenNowButton";
+
+    // The caption's line: its middle in canvas units above the lower edge, and its height.
+    private const float CaptionY = 190f, CaptionHeight = 80f;
 
     private static readonly Vector2 Middle = Vector2.half;
-    private static readonly Color Ink = new(0.08f, 0.08f, 0.12f, 0.85f);
-
-    // Countdown texts are made once: the countdown runs during frames that should allocate nothing.
-    private static readonly string[] seconds = MakeSeconds(100);
+    private static readonly Color Dim = new(0.35f, 0.35f, 0.42f, 0.85f);
 
     private readonly AdService service;
     private readonly GameObject root;
     private readonly Image backdrop;
     private readonly GameObject stage;
+    private readonly Image ribbonBack;
+    private readonly Image ribbonFill;
     private readonly Text title;
     private readonly Text caption;
-    private readonly Text countdown;
-    private readonly GameObject countdownBadge;
-    private readonly RectTransform progress;
+    private readonly Text doneLabel;
+    private readonly Text earlyLabel;
+    private readonly Image doneFace;
+    private readonly Image earlyFace;
     private readonly List<(ClipShot shot, Image image)> shots = new();
     private SponsoredClip? builtFor;
     private SponsoredClip clip = SponsoredClip.Plain();
@@ -41,7 +47,7 @@ public sealed class AdOverlay
     internal AdOverlay(AdService service, Transform parent)
     {
         this.service = service;
-        root = new GameObject("SponsoredVideo", rectTransform: true);
+        root = new GameObject(RootName, rectTransform: true);
         root.transform.SetParent(parent, worldPositionStays: false);
         canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
@@ -50,44 +56,36 @@ public sealed class AdOverlay
         backdrop = Fill("Backdrop", root.transform).AddComponent<Image>();
         stage = Fill("Stage", root.transform);
 
-        title = AddText(Rect("Title", root.transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1400f, 110f)), 80f, Color.white);
-        caption = AddText(Rect("Caption", root.transform, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1600f, 90f)), 52f, Color.white);
-        GameObject tag = Rect("Sponsored", root.transform, new Vector2(0f, 1f), new Vector2(170f, -60f), new Vector2(280f, 56f));
-        Panel(tag, Ink);
-        AddText(Fill("Text", tag.transform), 30f, Color.white).text = "Sponsored";
+        // The ribbon: a dim copy under one that fills from the left, the clip's title on it.
+        GameObject ribbon = Rect("Ribbon", root.transform, new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(760f, 166f));
+        ribbonBack = Picture(ribbon, Dim);
+        GameObject fill = Fill("Fill", ribbon.transform);
+        ribbonFill = Picture(fill, Color.white);
+        ribbonFill.type = Image.Type.Filled;
+        ribbonFill.fillMethod = Image.FillMethod.Horizontal;
+        title = AddText(Rect("Title", ribbon.transform, Middle, new Vector2(0f, 4f), new Vector2(560f, 100f)), 58f, Color.white);
 
-        countdownBadge = Rect("Countdown", root.transform, new Vector2(1f, 1f), new Vector2(-110f, -90f), new Vector2(120f, 120f));
-        Panel(countdownBadge, Ink);
-        countdown = AddText(Fill("Text", countdownBadge.transform), 64f, Color.white);
+        caption = AddText(Rect("Caption", root.transform, new Vector2(0.5f, 0f), new Vector2(0f, CaptionY), new Vector2(1300f, CaptionHeight)), 52f, Color.white);
 
-        closeButton = MakeButton(CloseButtonName, new Vector2(1f, 1f), new Vector2(-160f, -90f), new Vector2(240f, 110f), "Close X", new Color(0.9f, 0.3f, 0.25f, 1f));
-        skipButton = MakeButton(SkipButtonName, new Vector2(1f, 0f), new Vector2(-150f, 60f), new Vector2(220f, 72f), "Skip", Ink);
-
-        GameObject bar = Rect("ProgressBack", root.transform, new Vector2(0.5f, 0f), new Vector2(0f, 10f), Vector2.zero);
-        RectTransform barRect = bar.rectTransform!;
-        barRect.anchorMin = new Vector2(0f, 0f);
-        barRect.anchorMax = new Vector2(1f, 0f);
-        barRect.sizeDelta = new Vector2(0f, 12f);
-        Panel(bar, new Color(1f, 1f, 1f, 0.25f));
-        GameObject fill = Rect("Progress", bar.transform, new Vector2(0f, 0.5f), Vector2.zero, new Vector2(0f, 12f));
-        progress = fill.rectTransform!;
-        progress.pivot = new Vector2(0f, 0.5f);
-        Panel(fill, new Color(1f, 0.8f, 0.2f, 1f));
+        (earlyButton, earlyFace, earlyLabel) = MakeButton(EarlyButtonName, new Vector2(-170f, 64f), new Vector2(280f, 80f));
+        (doneButton, doneFace, doneLabel) = MakeButton(DoneButtonName, new Vector2(-220f, 82f), new Vector2(400f, 116f));
 
         root.SetActive(false);
     }
 
     public Canvas canvas { get; }
 
-    public Button closeButton { get; }
+    /// <summary>Takes the gift once the clip has played out.</summary>
+    public Button doneButton { get; }
 
-    public Button skipButton { get; }
+    /// <summary>Opens the gift before the clip is over.</summary>
+    public Button earlyButton { get; }
 
-    /// <summary>Seconds left of the countdown (0 once the close button shows).</summary>
+    /// <summary>Seconds left of the clip (0 once it has played out).</summary>
     public float secondsLeft => MathF.Max(0f, length - elapsed);
 
-    /// <summary>What the countdown shows.</summary>
-    public string countdownText => countdown.text;
+    /// <summary>How much of the ribbon has filled, from 0 to 1.</summary>
+    public float ribbonFilled => ribbonFill.fillAmount;
 
     public bool isVisible => root.activeInHierarchy;
 
@@ -102,6 +100,12 @@ public sealed class AdOverlay
         elapsed = 0f;
         backdrop.color = clip.backdrop;
         title.text = clip.title;
+        Dress(ribbonBack, clip.ribbon, Dim);
+        Dress(ribbonFill, clip.ribbon, clip.ribbon is null ? clip.ink : Color.white);
+        Dress(doneFace, clip.button, clip.button is null ? clip.ink : Color.white);
+        Dress(earlyFace, clip.button, clip.button is null ? clip.ink : new Color(0.82f, 0.82f, 0.88f, 1f));
+        doneLabel.text = clip.doneLabel;
+        earlyLabel.text = clip.earlyLabel;
         root.transform.SetAsLastSibling();
         root.SetActive(true);
         Apply();
@@ -117,23 +121,16 @@ public sealed class AdOverlay
 
     private void Apply()
     {
-        float left = secondsLeft;
-        bool running = left > 0f;
-        countdownBadge.SetActive(running);
-        skipButton.gameObject.SetActive(running);
-        closeButton.gameObject.SetActive(!running);
-        int whole = (int)MathF.Ceiling(left);
-        countdown.text = seconds[Math.Clamp(whole, 0, seconds.Length - 1)];
-
-        float width = canvasWidth;
-        float done = length > 0f ? Math.Clamp(elapsed / length, 0f, 1f) : 1f;
-        progress.sizeDelta = new Vector2(width * done, 12f);
+        bool running = secondsLeft > 0f;
+        earlyButton.gameObject.SetActive(running);
+        doneButton.gameObject.SetActive(!running);
+        ribbonFill.fillAmount = length > 0f ? elapsed / length : 1f;
 
         float t = MathF.Min(elapsed, length);
         for (int i = 0; i < shots.Count; i++)
         {
             (ClipShot shot, Image image) = shots[i];
-            bool on = t >= shot.start;
+            bool on = t >= shot.start && t < shot.until;
             image.gameObject.SetActive(on);
             if (!on)
             {
@@ -163,8 +160,6 @@ public sealed class AdOverlay
         caption.text = line;
     }
 
-    private float canvasWidth => root.rectTransform!.rect.width;
-
     private void BuildShots(SponsoredClip clipToBuild)
     {
         foreach ((ClipShot _, Image image) in shots)
@@ -185,22 +180,28 @@ public sealed class AdOverlay
         builtFor = clipToBuild;
     }
 
-    private Button MakeButton(string name, Vector2 anchor, Vector2 at, Vector2 size, string label, Color face)
+    private static void Dress(Image image, Sprite? sprite, Color color)
     {
-        GameObject go = Rect(name, root.transform, anchor, at, size);
-        Image image = go.AddComponent<Image>();
-        image.color = face;
-        Button button = go.AddComponent<Button>();
-        button.onClick.AddListener(service.CloseVideo);
-        AddText(Fill("Text", go.transform), size.y * 0.45f, Color.white).text = label;
-        return button;
+        image.sprite = sprite;
+        image.color = color;
     }
 
-    private static void Panel(GameObject go, Color color)
+    private (Button button, Image face, Text label) MakeButton(string name, Vector2 at, Vector2 size)
+    {
+        GameObject go = Rect(name, root.transform, new Vector2(1f, 0f), at, size);
+        Image face = go.AddComponent<Image>();
+        Button button = go.AddComponent<Button>();
+        button.onClick.AddListener(service.CloseVideo);
+        Text label = AddText(Rect("Text", go.transform, Middle, new Vector2(0f, 3f), new Vector2(size.x - 36f, size.y - 20f)), size.y * 0.32f, Color.white);
+        return (button, face, label);
+    }
+
+    private static Image Picture(GameObject go, Color color)
     {
         Image image = go.AddComponent<Image>();
         image.color = color;
         image.raycastTarget = false;
+        return image;
     }
 
     private static GameObject Rect(string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size)
@@ -228,20 +229,10 @@ public sealed class AdOverlay
         Text t = go.AddComponent<Text>();
         t.fontSize = size;
         t.color = color;
-        t.alignment = Rendering.TextAlign.MiddleCenter;
+        t.alignment = TextAlign.MiddleCenter;
         t.raycastTarget = false;
-        t.outlineWidth = 2f;
-        t.outlineColor = new Color(0f, 0f, 0f, 0.8f);
+        t.outlineWidth = 3f;
+        t.outlineColor = new Color(0.16f, 0.12f, 0.23f, 1f);
         return t;
-    }
-
-    private static string[] MakeSeconds(int n)
-    {
-        var s = new string[n];
-        for (int i = 0; i < n; i++)
-        {
-            s[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        return s;
     }
 }

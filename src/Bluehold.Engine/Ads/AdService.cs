@@ -7,9 +7,9 @@ namespace Bluehold.Engine.Ads;
 
 /// <summary>
 /// The rewarded-video service of one host. It serves a clip of our own making, played full-window above
-/// everything in the game's own window, with a countdown and then a close button (a skip button closes it
-/// early). While it shows, every press lands on the video, so the game below gets no input. Loads take a short
-/// while of real time and can be told to fail. It works in real time throughout, so a paused game (time scale
+/// everything in the game's own window: a ribbon fills while it plays, then a button takes the gift (a
+/// smaller one closes it early). While it shows, every press lands on the video, so the game below gets no
+/// input. Loads take a short while of real time and can be told to fail. It works in real time throughout, so a paused game (time scale
 /// 0) can still load and watch a video. Everything happens on the game loop's thread, during the frame's
 /// updates: the service's events are queued and raised from there.
 /// </summary>
@@ -92,7 +92,7 @@ public sealed class AdService
         pending.Add(new PendingEvent(ad, AdEventKind.Opening, null, null));
     }
 
-    /// <summary>What the close and skip buttons do: the video goes, and the closed event follows in this frame's updates.</summary>
+    /// <summary>What the video's two buttons do: the video goes, and the closed event follows in this frame's updates.</summary>
     public void CloseVideo()
     {
         if (showing is not { } ad)

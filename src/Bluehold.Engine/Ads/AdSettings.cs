@@ -9,6 +9,6 @@ public sealed class AdSettings
     /// <summary>Real seconds a load takes before the ad is ready (or has failed).</summary>
     public float loadSeconds { get; set; } = 1.5f;
 
-    /// <summary>Real seconds the clip plays and the countdown runs before the close button appears.</summary>
+    /// <summary>Real seconds the clip plays (and its ribbon fills) before the button that takes the gift appears.</summary>
     public float clipSeconds { get; set; } = 5f;
 }

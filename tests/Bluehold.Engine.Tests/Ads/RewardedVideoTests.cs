@@ -8,8 +8,9 @@ namespace Bluehold.Engine.Tests.Ads;
 
 public class RewardedVideoTests
 {
-    // Screen pixels (y up) of the video's buttons on the 1920 x 1080 screen.
-    private const float CloseX = 1760f, CloseY = 990f, SkipX = 1770f, SkipY = 60f;
+    // Screen pixels (y up) of the video's buttons on the 1920 x 1080 screen: the one that takes the gift at the
+    // end, the one that opens it early; both in the lower right corner.
+    private const float DoneX = 1700f, DoneY = 82f, EarlyX = 1750f, EarlyY = 64f;
 
     /// <summary>An ad with counters on its events, and the thread each event came on.</summary>
     private sealed class Watched
@@ -86,7 +87,7 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void The_video_covers_everything_blocks_input_counts_down_then_offers_the_close_button()
+    public void The_video_covers_everything_blocks_input_fills_its_ribbon_then_offers_the_done_button()
     {
         (GameHost host, PointerBackend b) = PointerBackend.Create();
         using var _ = host;
@@ -108,24 +109,28 @@ public class RewardedVideoTests
         Assert.True(overlay.canvas.sortingOrder > game.sortingOrder);
         b.MoveTo(5f, 5f);
         Assert.Equal(1, w.opening);
-        Assert.Equal("5", overlay.countdownText);
-        Assert.False(overlay.closeButton.gameObject.activeInHierarchy);
+        Assert.InRange(overlay.ribbonFilled, 0f, 0.02f);
+        Assert.False(overlay.doneButton.gameObject.activeInHierarchy);
+        Assert.True(overlay.earlyButton.gameObject.activeInHierarchy);
 
-        // Presses on the button below, on the world and on the hidden close button's spot all land on the video.
+        // Presses on the button below, on the world and on the video's middle all land on the video.
         b.ClickAt(400f, 540f);
         b.ClickAt(960f, 540f);
-        b.ClickAt(CloseX, CloseY);
+        b.ClickAt(1700f, 900f);
         Assert.Equal((0, 0, 0), (belowClicks, world.presses, w.closed));
         Assert.True(host.eventSystem.IsPointerOverGameObject());
 
+        // The ribbon fills with the clip's time, and is full when the done button comes.
         Frames(b, FramesFor(2f));
-        Assert.Equal("3", overlay.countdownText);
+        Assert.InRange(overlay.ribbonFilled, 2f / service.settings.clipSeconds - 0.05f, 2f / service.settings.clipSeconds + 0.05f);
+        Assert.False(overlay.doneButton.gameObject.activeInHierarchy);
         Frames(b, FramesFor(service.settings.clipSeconds));
-        Assert.True(overlay.closeButton.gameObject.activeInHierarchy);
-        Assert.False(overlay.skipButton.gameObject.activeInHierarchy);
+        Assert.Equal(1f, overlay.ribbonFilled);
+        Assert.True(overlay.doneButton.gameObject.activeInHierarchy);
+        Assert.False(overlay.earlyButton.gameObject.activeInHierarchy);
         Assert.Equal(0, w.closed);
 
-        b.ClickAt(CloseX, CloseY);
+        b.ClickAt(DoneX, DoneY);
         Assert.Equal(1, w.closed);
         Assert.False(overlay.isVisible);
         Assert.Null(service.visibleOverlay);
@@ -143,7 +148,7 @@ public class RewardedVideoTests
     [InlineData(1920, 1080)]
     [InlineData(2400, 1080)]
     [InlineData(1280, 720)]
-    public void The_video_fills_any_screen_and_its_close_button_sits_in_the_top_right_corner(int width, int height)
+    public void The_video_fills_any_screen_and_its_done_button_sits_in_the_lower_right_corner(int width, int height)
     {
         (GameHost host, PointerBackend b) = PointerBackend.Create(width, height);
         using var _ = host;
@@ -162,14 +167,14 @@ public class RewardedVideoTests
         }
         Assert.Equal((0, 0), (belowClicks, w.closed));
         float scale = height / 1080f;
-        b.ClickAt(width - (1920f - CloseX) * scale, height - (1080f - CloseY) * scale);
+        b.ClickAt(width - (1920f - DoneX) * scale, DoneY * scale);
         Assert.Equal(1, w.closed);
         b.ClickAt(width * 0.5f, height * 0.5f);
         Assert.Equal(1, belowClicks);
     }
 
     [Fact]
-    public void Skip_closes_the_video_early_once_and_a_paused_game_stays_paused()
+    public void Opening_it_now_closes_the_video_early_once_and_a_paused_game_stays_paused()
     {
         (GameHost host, PointerBackend b) = PointerBackend.Create();
         using var _ = host;
@@ -180,9 +185,9 @@ public class RewardedVideoTests
         w.ad.Show();
         Frames(b, FramesFor(1f));
         Assert.True(service.visibleOverlay!.secondsLeft > 3f);
-        b.PressAt(SkipX, SkipY);
+        b.PressAt(EarlyX, EarlyY);
         Assert.Equal(0, w.closed);
-        b.ReleaseAt(SkipX, SkipY);
+        b.ReleaseAt(EarlyX, EarlyY);
         Assert.Equal(1, w.closed);
         Assert.Null(service.showing);
         Assert.Equal(0f, Time.timeScale);

@@ -15,9 +15,10 @@ namespace Bluehold.Tests.battle;
 /// </summary>
 public sealed class GiftRun : IDisposable
 {
-    // The video's buttons on the 1920 x 1080 screen, in pixels from the lower left.
-    public static readonly Vector2 SkipButton = new(1770f, 60f);
-    public static readonly Vector2 CloseButton = new(1760f, 990f);
+    // The video's buttons on the 1920 x 1080 screen, in pixels from the lower left: open the gift early, and
+    // take it once the clip is over.
+    public static readonly Vector2 OpenNowButton = new(1750f, 64f);
+    public static readonly Vector2 TakeButton = new(1700f, 82f);
 
     public GiftRun(bool failLoads = false, bool soundOn = true)
     {

@@ -33,7 +33,7 @@ public class GiftTests
         Assert.True(g.ads.visibleOverlay!.secondsLeft > 3f);
 
         int coinsBefore = g.controller.coinAmount;
-        g.Click(GiftRun.SkipButton);
+        g.Click(GiftRun.OpenNowButton);
         Assert.Equal(1, g.LogCount("结束播放"));
         Assert.Equal(1, g.panel.afterAdsCalls);
         Assert.False(g.panel.giftShown);
@@ -102,7 +102,7 @@ public class GiftTests
         Assert.Equal(!soundOn, g.music.isPlaying);
         Assert.False(g.special.isPlaying);
 
-        g.Click(GiftRun.SkipButton);
+        g.Click(GiftRun.OpenNowButton);
         Assert.Null(g.ads.showing);
         Assert.True(g.music.isPlaying);
         Assert.Equal(soundOn, g.special.isPlaying);
@@ -116,7 +116,7 @@ public class GiftTests
         g.panel.TapGift();
         g.run.Run(6f);
         // Watched to the end this time; time at scale 0 does not count towards the next gift.
-        g.Click(GiftRun.CloseButton);
+        g.Click(GiftRun.TakeButton);
         Assert.False(g.panel.giftShown);
         Time.timeScale = 0f;
         g.run.Run(5f);

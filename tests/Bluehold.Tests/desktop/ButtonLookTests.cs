@@ -42,8 +42,8 @@ public sealed class ButtonLookTests
         { "upgrade menu", ["Upgrade/Cannot", "TowerUpgradeAndSellCanvas(Clone)/Sell"] },
         { "upgrade menu, rich", ["Upgrade/Can"] },
         { "upgrade menu, top level", ["Upgrade/Top"] },
-        { "sponsored video", ["SponsoredVideo/" + Engine.Ads.AdOverlay.SkipButtonName] },
-        { "sponsored video over", ["SponsoredVideo/" + Engine.Ads.AdOverlay.CloseButtonName] },
+        { "gift video", [Engine.Ads.AdOverlay.RootName + "/" + Engine.Ads.AdOverlay.EarlyButtonName] },
+        { "gift video over", [Engine.Ads.AdOverlay.RootName + "/" + Engine.Ads.AdOverlay.DoneButtonName] },
         { "level file notice", [BattleNotice.TemplateName.Split('/')[^1] + "(Clone)/" + BattleNotice.BackButton] },
     };
 
@@ -257,70 +257,70 @@ public sealed class ButtonLookTests
         {
             case "main menu" or "settings" or "statistics" or "help" or "help, monsters" or "chapters" or "chapters, the locked one shown"
                 or "levels" or "levels, a locked one chosen":
-            {
-                GameRun game = GameRun.Start();
-                var stage = new Stage(game.host, game.backend, game);
-                switch (screen)
                 {
-                    case "main menu":
-                        game.ToMainScene();
-                        // The character walks in, then the menu's sides slide in.
-                        game.RunUntil(() => game.Find(StringManager.MainPanel, "RightUI").transform.localPosition.x == 0f
-                            && game.Find(StringManager.MainPanel, "LeftUI").transform.localPosition.x == 0f);
-                        break;
-                    case "settings" or "statistics":
-                        game.OpenFromMainMenu(MenuButtons.Setting);
-                        if (screen == "statistics")
-                        {
-                            game.Toggle(StringManager.SetPanel, "TopPanel/toggle_statistic", true);
-                        }
-                        break;
-                    case "help":
-                        game.OpenFromMainMenu(MenuButtons.Help);
-                        break;
-                    case "help, monsters":
-                        game.OpenFromMainMenu(MenuButtons.Help);
-                        game.Toggle(StringManager.HelpPanel, "TopPanel/toggle_monster", true);
-                        break;
-                    case "chapters":
-                        game.ToOptionScene();
-                        break;
-                    case "chapters, the locked one shown":
-                        game.ToOptionScene();
-                        game.Tap(StringManager.ChapterOptionPanel, "Panel/ButtonPageRight");
-                        game.Run(1f);
-                        break;
-                    default:
-                        game.ToOptionScene();
-                        game.Tap(StringManager.ChapterOptionPanel, "Panel/ChapterPageScrollView/Viewport/Content/Chapter0");
-                        game.Run(1f);
-                        if (screen != "levels")
-                        {
-                            // The second level is locked in a first run.
-                            game.Tap(StringManager.LevelOptionPanel, "Panel/ButtonPageRight");
+                    GameRun game = GameRun.Start();
+                    var stage = new Stage(game.host, game.backend, game);
+                    switch (screen)
+                    {
+                        case "main menu":
+                            game.ToMainScene();
+                            // The character walks in, then the menu's sides slide in.
+                            game.RunUntil(() => game.Find(StringManager.MainPanel, "RightUI").transform.localPosition.x == 0f
+                                && game.Find(StringManager.MainPanel, "LeftUI").transform.localPosition.x == 0f);
+                            break;
+                        case "settings" or "statistics":
+                            game.OpenFromMainMenu(MenuButtons.Setting);
+                            if (screen == "statistics")
+                            {
+                                game.Toggle(StringManager.SetPanel, "TopPanel/toggle_statistic", true);
+                            }
+                            break;
+                        case "help":
+                            game.OpenFromMainMenu(MenuButtons.Help);
+                            break;
+                        case "help, monsters":
+                            game.OpenFromMainMenu(MenuButtons.Help);
+                            game.Toggle(StringManager.HelpPanel, "TopPanel/toggle_monster", true);
+                            break;
+                        case "chapters":
+                            game.ToOptionScene();
+                            break;
+                        case "chapters, the locked one shown":
+                            game.ToOptionScene();
+                            game.Tap(StringManager.ChapterOptionPanel, "Panel/ButtonPageRight");
                             game.Run(1f);
-                        }
-                        break;
+                            break;
+                        default:
+                            game.ToOptionScene();
+                            game.Tap(StringManager.ChapterOptionPanel, "Panel/ChapterPageScrollView/Viewport/Content/Chapter0");
+                            game.Run(1f);
+                            if (screen != "levels")
+                            {
+                                // The second level is locked in a first run.
+                                game.Tap(StringManager.LevelOptionPanel, "Panel/ButtonPageRight");
+                                game.Run(1f);
+                            }
+                            break;
+                    }
+                    game.Run(0.5f);
+                    return stage;
                 }
-                game.Run(0.5f);
-                return stage;
-            }
-            case "sponsored video" or "sponsored video over":
-            {
-                var gift = new GiftRun();
-                var stage = new Stage(gift.run.host, gift.run.backend, gift);
-                gift.UntilGiftAndAd();
-                gift.panel.giftButton.onClick.Invoke();
-                gift.run.Run(screen == "sponsored video" ? 0.5f : 30f);
-                return stage;
-            }
+            case "gift video" or "gift video over":
+                {
+                    var gift = new GiftRun();
+                    var stage = new Stage(gift.run.host, gift.run.backend, gift);
+                    gift.UntilGiftAndAd();
+                    gift.panel.giftButton.onClick.Invoke();
+                    gift.run.Run(screen == "gift video" ? 0.5f : 30f);
+                    return stage;
+                }
             case "level file notice":
-            {
-                BattleRun run = BattleRun.Of(BattleRun.Fixture("no_round.json"));
-                var stage = new Stage(run.host, run.backend, run);
-                run.RunUntil(() => !run.gm.uiManager.isSceneChangeRunning);
-                return stage;
-            }
+                {
+                    BattleRun run = BattleRun.Of(BattleRun.Fixture("no_round.json"));
+                    var stage = new Stage(run.host, run.backend, run);
+                    run.RunUntil(() => !run.gm.uiManager.isSceneChangeRunning);
+                    return stage;
+                }
             default:
                 return OpenBattle(screen);
         }

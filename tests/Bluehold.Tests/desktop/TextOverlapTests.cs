@@ -26,7 +26,20 @@ public sealed class TextOverlapTests
     private static List<Box> DrawnTexts(GameHost host)
     {
         var boxes = new List<Box>();
-        foreach (DrawCommand c in host.drawList.commands)
+        ReadOnlySpan<DrawCommand> commands = host.drawList.commands;
+        // What lies under a picture that covers the whole screen (a video, say) is not seen.
+        int first = 0;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            DrawCommand c = commands[i];
+            if (c.kind != DrawKind.Text && c.color.a >= 0.99f && c.size.x >= host.screen.width && c.size.y >= host.screen.height
+                && Math.Abs(c.center.x - host.screen.width * 0.5f) <= c.size.x * 0.5f - host.screen.width * 0.5f + 1f
+                && Math.Abs(c.center.y - host.screen.height * 0.5f) <= c.size.y * 0.5f - host.screen.height * 0.5f + 1f)
+            {
+                first = i + 1;
+            }
+        }
+        foreach (DrawCommand c in commands[first..])
         {
             if (c.kind != DrawKind.Text || c.characters.IsEmpty || c.color.a <= 0.05f)
             {
@@ -59,6 +72,47 @@ public sealed class TextOverlapTests
                 if (dx > Slack && dy > Slack)
                 {
                     clashes.Add($"'{a.text}' and '{b.text}' share {dx:0} x {dy:0} px");
+                }
+            }
+        }
+        Assert.True(clashes.Count == 0, where + ": " + string.Join("; ", clashes));
+    }
+
+    /// <summary>
+    /// No text of the video lies on one of the clip's pictures (but the backdrop behind all of them): the screen's
+    /// pixels, counted from the top as the draw list counts them.
+    /// </summary>
+    private static void AssertTextsClearOfPictures(GameHost host, Engine.Ads.AdOverlay overlay, string where)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        var pictures = new List<Box>();
+        Engine.Scene.Transform stage = overlay.canvas.transform.Find("Stage")!;
+        for (int i = 0; i < stage.childCount; i++)
+        {
+            var rt = (Engine.Scene.RectTransform)stage.GetChild(i);
+            if (!rt.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+            rt.GetWorldCorners(c);
+            float x0 = Math.Min(c[0].x, c[2].x), x1 = Math.Max(c[0].x, c[2].x);
+            float y0 = host.screen.height - Math.Max(c[0].y, c[2].y), y1 = host.screen.height - Math.Min(c[0].y, c[2].y);
+            if (x1 - x0 < host.screen.width)
+            {
+                pictures.Add(new Box(rt.gameObject.name, x0, y0, x1, y1));
+            }
+        }
+        Assert.NotEmpty(pictures);
+        var clashes = new List<string>();
+        foreach (Box t in DrawnTexts(host))
+        {
+            foreach (Box p in pictures)
+            {
+                float dx = Math.Min(t.x1, p.x1) - Math.Max(t.x0, p.x0);
+                float dy = Math.Min(t.y1, p.y1) - Math.Max(t.y0, p.y0);
+                if (dx > Slack && dy > Slack)
+                {
+                    clashes.Add($"'{t.text}' lies on {p.text} by {dx:0} x {dy:0} px");
                 }
             }
         }
@@ -164,5 +218,24 @@ public sealed class TextOverlapTests
             run.Run(1f);
             AssertNoOverlap(run.host, "battle, " + screen);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_gift_videos_texts_keep_clear_of_each_other_and_of_its_pictures(int width, int height)
+    {
+        using BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"), width: width, height: height);
+        run.RunUntil(() => run.gm.admobRewards.gameplayRewardedAd!.IsLoaded(), 5f);
+        Assert.True(run.gm.admobRewards.ShowRewards());
+        var service = Engine.Ads.AdService.For(run.host);
+        Engine.Ads.AdOverlay overlay = service.visibleOverlay!;
+        // Half way through, then the end: the row of coins under the caption and the button that takes them.
+        run.Run(service.settings.clipSeconds * 0.5f);
+        AssertNoOverlap(run.host, "gift video, half way");
+        AssertTextsClearOfPictures(run.host, overlay, "gift video, half way");
+        run.Run(service.settings.clipSeconds * 0.5f + 0.5f);
+        Assert.True(overlay.doneButton.gameObject.activeInHierarchy);
+        AssertNoOverlap(run.host, "gift video, the coins");
+        AssertTextsClearOfPictures(run.host, overlay, "gift video, the coins");
     }
 }
