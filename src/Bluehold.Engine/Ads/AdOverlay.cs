@@ -39,8 +39,8 @@ public sealed class AdOverlay
     private readonly Image doneFace;
     private readonly Image earlyFace;
     private readonly List<(ClipShot shot, Image image)> shots = new();
-    private SponsoredClip? builtFor;
-    private SponsoredClip clip = SponsoredClip.Plain();
+    private VideoClip? builtFor;
+    private VideoClip clip = VideoClip.Plain();
     private float length;
     private float elapsed;
 
@@ -89,7 +89,7 @@ public sealed class AdOverlay
 
     public bool isVisible => root.activeInHierarchy;
 
-    internal void Play(SponsoredClip clipToPlay, float clipSeconds)
+    internal void Play(VideoClip clipToPlay, float clipSeconds)
     {
         clip = clipToPlay;
         if (!ReferenceEquals(builtFor, clipToPlay))
@@ -160,7 +160,7 @@ public sealed class AdOverlay
         caption.text = line;
     }
 
-    private void BuildShots(SponsoredClip clipToBuild)
+    private void BuildShots(VideoClip clipToBuild)
     {
         foreach ((ClipShot _, Image image) in shots)
         {

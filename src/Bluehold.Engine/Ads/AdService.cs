@@ -41,7 +41,7 @@ public sealed class AdService
     public AdSettings settings { get; } = new();
 
     /// <summary>The clip the next video plays; the game gives one made of its art.</summary>
-    public SponsoredClip clip { get; set; } = SponsoredClip.Plain();
+    public VideoClip clip { get; set; } = VideoClip.Plain();
 
     public bool isInitialized { get; private set; }
 

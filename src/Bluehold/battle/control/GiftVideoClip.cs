@@ -20,7 +20,7 @@ public static class GiftVideoClip
     private static readonly Vector2 GiftAt = new(0f, 40f);
     private const float BurstAt = 2.9f;
 
-    public static SponsoredClip Build(GameManager gm)
+    public static VideoClip Build(GameManager gm)
     {
         var shots = new List<ClipShot>
         {
@@ -46,7 +46,7 @@ public static class GiftVideoClip
                 GiftAt, new Vector2(x, CoinRowY), start, start + 0.45f)
             { bob = 6f });
         }
-        return new SponsoredClip
+        return new VideoClip
         {
             title = "A gift for you!",
             backdrop = new Color(0.55f, 0.78f, 0.45f, 1f),

@@ -8,7 +8,7 @@ namespace Bluehold.Engine.Ads;
 /// move, captions that change, and the words of its two buttons. The game gives its own, made of its art;
 /// until it does, a plain clip of coloured panels plays.
 /// </summary>
-public sealed class SponsoredClip
+public sealed class VideoClip
 {
     public string title { get; init; } = "";
 
@@ -34,7 +34,7 @@ public sealed class SponsoredClip
     public IReadOnlyList<ClipCaption> captions { get; init; } = [];
 
     /// <summary>Three panels sliding in under the title: enough to show that a video is playing.</summary>
-    public static SponsoredClip Plain() => new()
+    public static VideoClip Plain() => new()
     {
         title = "A short video",
         shots =
