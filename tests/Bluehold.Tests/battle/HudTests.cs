@@ -37,10 +37,10 @@ public sealed class HudTests
     public void The_texts_show_the_coins_and_the_round_of_the_level()
     {
         using BattleRun run = Battle();
-        Assert.Equal(("x200", "1 / 2", "x1"), (Hud(run).coinText, Hud(run).roundText, Hud(run).speedText));
+        Assert.Equal(("200", "1 / 2", "x1", "10 / 10"), (Hud(run).coinText, Hud(run).roundText, Hud(run).speedText, Hud(run).lifeText));
         run.controller.AddCoinAmount(-45);
         run.host.Tick(BattleRun.Frame);
-        Assert.Equal("x155", Hud(run).coinText);
+        Assert.Equal("155", Hud(run).coinText);
     }
 
     [Theory]

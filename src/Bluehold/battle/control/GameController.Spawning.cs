@@ -37,6 +37,7 @@ public sealed partial class GameController
     public void StopCreatingMonster()
     {
         isCreatingMonster = false;
+        sinceLastSpawnCal = 0f;
         if (createEffect is not null)
         {
             CloseGameObject("effect_createMonster", createEffect);

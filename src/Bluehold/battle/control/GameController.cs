@@ -155,6 +155,7 @@ public sealed partial class GameController : Behaviour
         isCreatingMonster = false;
         isCountDownFinished = false;
         isGameOver = false;
+        InitEarlyCall();
 
         StartCountDown();
         isInitDataFinished = true;
@@ -173,10 +174,15 @@ public sealed partial class GameController : Behaviour
                 StopCreatingMonster();
             }
         }
-        else if (currentRoundMonsterKilledAmount >= currentRoundMonsterAmount)
+        else if (RoundOver)
         {
+            carriedMonsterAmount = 0;
             roundController.AddCurrentRoundNum();
             roundController.HandleRound();
+        }
+        else
+        {
+            TimeRound();
         }
     }
 
@@ -196,6 +202,7 @@ public sealed partial class GameController : Behaviour
         this.currentRoundMonsterAmount = currentRoundMonsterAmount;
         this.currentRoundMonsterIndex = currentRoundMonsterIndex;
         this.currentRoundMonsterKilledAmount = currentRoundMonsterKilledAmount;
+        StartRoundTimer(currentRoundMonsterIDList);
     }
 
     // Read-outs for the HUD and for tests.

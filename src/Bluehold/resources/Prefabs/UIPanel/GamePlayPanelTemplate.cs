@@ -57,7 +57,7 @@ internal static class GamePlayPanelTemplate
 
         GameObject coin = TemplateKit.Rect("Coin", up.transform, TopLeft, new Vector2(220f, -54f), new Vector2(340f, 96f));
         TemplateKit.AddImage(coin, "UI/HUD/coinBar", Color.white).raycastTarget = false;
-        BarText(coin.transform, "Text", "x200", Gold);
+        BarText(coin.transform, "Text", "200", Gold);
 
         GameObject round = TemplateKit.Rect("Round", up.transform, TopLeft, new Vector2(600f, -54f), new Vector2(360f, 96f));
         TemplateKit.AddImage(round, "UI/HUD/roundBar", Color.white).raycastTarget = false;
@@ -65,6 +65,20 @@ internal static class GamePlayPanelTemplate
         Outlined(TemplateKit.AddText(label, "Round", 38f, Color.white));
         GameObject count = TemplateKit.Rect("Text2", round.transform, Middle, new Vector2(92f, 0f), new Vector2(150f, 80f));
         Outlined(TemplateKit.AddText(count, "1 / 1", 44f, Color.white));
+
+        // The defended character's hit points, beside the coins and the round.
+        GameObject life = TemplateKit.Rect("Life", up.transform, TopLeft, new Vector2(920f, -54f), new Vector2(240f, 96f));
+        TemplateKit.AddImage(life, "UI/HUD/roundBar", Color.white).raycastTarget = false;
+        GameObject face = TemplateKit.Rect("Icon", life.transform, Middle, new Vector2(-78f, 0f), new Vector2(76f, 76f));
+        TemplateKit.AddImage(face, "Character/blueGuy_0", Color.white).raycastTarget = false;
+        GameObject hp = TemplateKit.Rect("Text", life.transform, Middle, new Vector2(34f, 0f), new Vector2(150f, 80f));
+        Outlined(TemplateKit.AddText(hp, "10 / 10", 40f, Color.white));
+
+        // Calls the next round at once; the coins the call pays stand on it.
+        GameObject next = TemplateKit.Rect("NextRound", up.transform, TopLeft, new Vector2(1200f, -54f), new Vector2(280f, 96f));
+        PressableImage(next, "UI/Button/green_normal", "UI/Button/green_pressed").disabledSprite = TemplateKit.Picture("UI/Button/green_disabled");
+        GameObject nextText = TemplateKit.Rect("Text", next.transform, Middle, new Vector2(0f, 0f), new Vector2(264f, 80f));
+        Outlined(TemplateKit.AddText(nextText, "Next round", 36f, Color.white));
 
         GameObject speed = TemplateKit.Rect("Speed", up.transform, TopRight, new Vector2(-420f, -54f), new Vector2(150f, 96f));
         GameObject speedButton = TemplateKit.Rect("Button", speed.transform, Middle, Vector2.zero, new Vector2(150f, 96f));
