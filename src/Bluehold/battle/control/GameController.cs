@@ -138,11 +138,13 @@ public sealed partial class GameController : Behaviour
         }
 
         towerBuildCost.Clear();
-        towerBuildCost.Add(0, 40);
-        towerBuildCost.Add(1, 45);
-        towerBuildCost.Add(2, 60);
-        towerBuildCost.Add(3, 55);
-        towerBuildCost.Add(4, 55);
+        for (int id = 0; id < TowerStatTable.count; id++)
+        {
+            if (TowerStatTable.TryGetBuildCost(id, out int cost))
+            {
+                towerBuildCost.Add(id, cost);
+            }
+        }
         InitTowerBuildCanvas();
 
         currentRoundMonsterAmount = 0;

@@ -75,10 +75,10 @@ internal static class GamePlayPanelTemplate
         Outlined(TemplateKit.AddText(hp, "10 / 10", 40f, Color.white));
 
         // Calls the next round at once; the coins the call pays stand on it.
-        GameObject next = TemplateKit.Rect("NextRound", up.transform, TopLeft, new Vector2(1200f, -54f), new Vector2(280f, 96f));
+        GameObject next = TemplateKit.Rect("NextRound", up.transform, TopLeft, new Vector2(1210f, -54f), new Vector2(300f, 96f));
         PressableImage(next, "UI/Button/green_normal", "UI/Button/green_pressed").disabledSprite = TemplateKit.Picture("UI/Button/green_disabled");
-        GameObject nextText = TemplateKit.Rect("Text", next.transform, Middle, new Vector2(0f, 0f), new Vector2(264f, 80f));
-        Outlined(TemplateKit.AddText(nextText, "Next round", 36f, Color.white));
+        GameObject nextText = TemplateKit.Rect("Text", next.transform, Middle, new Vector2(0f, 0f), new Vector2(280f, 80f));
+        Outlined(TemplateKit.AddText(nextText, "Next round", 34f, Color.white));
 
         GameObject speed = TemplateKit.Rect("Speed", up.transform, TopRight, new Vector2(-420f, -54f), new Vector2(150f, 96f));
         GameObject speedButton = TemplateKit.Rect("Button", speed.transform, Middle, Vector2.zero, new Vector2(150f, 96f));
