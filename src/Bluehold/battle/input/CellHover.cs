@@ -122,7 +122,7 @@ public sealed class CellHover : Behaviour
         previewedTower = rangeCell is null ? -1 : tower;
         if (lit is not null && c is not null)
         {
-            SpriteRenderer mark = cellMark ??= Mark("HoverCell", "GamePlay/grid", 1, new Color(1f, 1f, 1f, HoverAlpha), null);
+            SpriteRenderer mark = cellMark ??= Mark("HoverCell", "GamePlay/grid", 1, new Color(GameController.CellMarkColor.r, GameController.CellMarkColor.g, GameController.CellMarkColor.b, HoverAlpha), null);
             Vector3 p = lit.transform.position;
             mark.transform.position = p;
             mark.size = new Vector2(c.monoMapMaker.gridWidth, c.monoMapMaker.gridHeight);

@@ -70,8 +70,13 @@ internal static class BattleUITemplates
         GameObject face = TemplateKit.Fill(name, parent);
         TemplateKit.AddImage(face, picture, Color.white);
         face.AddComponent<Button>();
+        // The price on the same dark tag as the upgrade menu's, readable on the snow as on the grass.
+        GameObject tag = TemplateKit.Rect("Tag", face.transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(96f, 32f));
+        TemplateKit.AddImage(tag, "UI/Build/priceTag", Color.white).raycastTarget = false;
         GameObject text = TemplateKit.Rect("coinText", face.transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(Cell, 32f));
-        TemplateKit.AddText(text, "x0", 30f, price);
+        Text t = TemplateKit.AddText(text, "x0", 30f, price);
+        t.outlineWidth = 2f;
+        t.outlineColor = TemplateKit.Ink;
     }
 
     /// <summary>
