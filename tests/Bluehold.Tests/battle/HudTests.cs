@@ -67,6 +67,32 @@ public sealed class HudTests
         Assert.Equal(!running, Hud(run).paused);
     }
 
+    [Fact]
+    public void A_paused_battle_is_dimmed_with_the_word_and_the_settings_panel_takes_over_the_cover()
+    {
+        using BattleRun run = Battle();
+        GamePlayPanel hud = Hud(run);
+        run.host.Tick(BattleRun.Frame);
+        Assert.False(hud.pausedCoverShown);
+        Press(run, Pause);
+        run.host.Tick(BattleRun.Frame);
+        Assert.True(hud.pausedCoverShown);
+        Press(run, Setting);
+        run.host.Tick(BattleRun.Frame);
+        Assert.Equal((true, false), (hud.maskShown, hud.pausedCoverShown));
+        Press(run, Continue);
+        run.RunUntil(() => !hud.settingsSliding && !hud.maskShown);
+        run.host.Tick(BattleRun.Frame);
+        Assert.Equal((false, false), (hud.paused, hud.pausedCoverShown));
+        // Choosing a speed resumes too, and the cover goes with the pause.
+        Press(run, Pause);
+        run.host.Tick(BattleRun.Frame);
+        Assert.True(hud.pausedCoverShown);
+        Press(run, Speed);
+        run.host.Tick(BattleRun.Frame);
+        Assert.False(hud.pausedCoverShown);
+    }
+
     [Theory]
     [InlineData(false, 1920)]
     [InlineData(true, 1920)]

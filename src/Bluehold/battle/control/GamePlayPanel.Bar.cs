@@ -19,12 +19,14 @@ public sealed partial class GamePlayPanel
     private int shownLifeMax = int.MinValue;
     private int shownBonus = int.MinValue;
     private bool shownCanCall;
+    private GameObject pausedCover = null!;
 
     private void AwakeReadOuts()
     {
         textLife = Widget<Text>("UpPanel/Life/Text");
         buttonNextRound = Widget<Button>("UpPanel/NextRound");
         textNextRound = Widget<Text>("UpPanel/NextRound/Text");
+        pausedCover = transform.Find("PausedCover")!.gameObject;
     }
 
     private void InitReadOuts()
@@ -34,10 +36,17 @@ public sealed partial class GamePlayPanel
         shownCanCall = false;
         buttonNextRound.interactable = false;
         textNextRound.text = NextRoundLabel;
+        pausedCover.SetActive(false);
     }
 
     private void UpdateReadOuts()
     {
+        // Paused by the button, a key or the lost focus; the settings and result panels have their own cover.
+        bool coverShown = isPause && !maskGamePlayCanvas.activeSelf;
+        if (pausedCover.activeSelf != coverShown)
+        {
+            pausedCover.SetActive(coverShown);
+        }
         if (shownGuy is null || !shownGuy.gameObject.activeInHierarchy)
         {
             shownGuy = monoGameController.blueGuy?.GetComponent<BlueGuy>();
@@ -73,6 +82,8 @@ public sealed partial class GamePlayPanel
             }
         }
     }
+
+    public bool pausedCoverShown => pausedCover.activeSelf;
 
     private void OnNextRoundClick()
     {

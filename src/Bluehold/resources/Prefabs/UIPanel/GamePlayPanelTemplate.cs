@@ -35,6 +35,7 @@ internal static class GamePlayPanelTemplate
     private static GameObject Build()
     {
         GameObject root = TemplateKit.Fill(StringManager.GamePlayPanel, null);
+        BuildPausedCover(root.transform);
         BuildUpPanel(root.transform);
         BuildGift(root.transform);
         BuildCover(root.transform);
@@ -91,6 +92,22 @@ internal static class GamePlayPanelTemplate
         Icon(pauseButton.transform, "play", "UI/Icon/play").SetActive(false);
 
         IconButton("Setting", up.transform, new Vector2(-140f, -54f), "UI/Icon/settings");
+    }
+
+    /// <summary>The line under "Paused" on the dimmed field.</summary>
+    public const string ResumeKeys = "Space, 1, 2 or 3 to resume";
+
+    // Dims the field under the bar while the battle is paused; taps go through it as before.
+    private static void BuildPausedCover(Transform parent)
+    {
+        GameObject cover = TemplateKit.Fill("PausedCover", parent);
+        TemplateKit.AddImage(cover, null, new Color(0.08f, 0.06f, 0.14f, 0.45f)).raycastTarget = false;
+        GameObject title = TemplateKit.Rect("Title", cover.transform, Middle, new Vector2(0f, 40f), new Vector2(800f, 140f));
+        Text t = Outlined(TemplateKit.AddText(title, "Paused", 110f, Color.white));
+        t.raycastTarget = false;
+        GameObject keys = TemplateKit.Rect("Keys", cover.transform, Middle, new Vector2(0f, -60f), new Vector2(900f, 60f));
+        Outlined(TemplateKit.AddText(keys, ResumeKeys, 44f, Color.white)).raycastTarget = false;
+        cover.SetActive(false);
     }
 
     private static void BarText(Transform parent, string name, string text, Color color)
