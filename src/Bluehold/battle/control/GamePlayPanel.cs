@@ -90,6 +90,7 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         }
         gift = new RewardsGift(GameManager.Instance!, rewardsGift);
         AwakeReadOuts();
+        AwakeTips();
         UIEventRegister();
     }
 
@@ -137,6 +138,7 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         failPanelCanvas.SetActive(false);
         shownCoins = shownRound = shownRounds = int.MinValue;
         InitReadOuts();
+        InitTips();
 
         float halfPanel = settingPanel.rect.width / 100f * 0.5f;
         float halfScreen = Screen.width / 100f * 0.5f;
@@ -172,6 +174,7 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
             textRound.SetCount(round, " / ", rounds);
         }
         UpdateReadOuts();
+        UpdateTips();
         gift.UpdatePanel();
     }
 

@@ -68,6 +68,8 @@ public sealed class TowerUpgradeAndSell : Behaviour
         canText.text = "x" + nextLevelcostCoinNum;
         cannotText.text = "x" + nextLevelcostCoinNum;
         isUndoShownSet = false;
+        sellTip = TowerFacts.Sell(sellCoinNum, undo: false);
+        undoTip = TowerFacts.Sell(TowerUndo.Refund(true, currentTower?.costCoinNum ?? sellCoinNum, sellCoinNum), undo: true);
         ShowSellPrice();
         iconOffset = monoGameController.monoMapMaker.gridHeight * 0.75f;
         if (!isAlreadyUIEventRegisted)
@@ -188,6 +190,11 @@ public sealed class TowerUpgradeAndSell : Behaviour
     }
 
     public string sellPriceText => sellText.text;
+
+    // The sell button's two tips, made when the menu opens for a tower.
+    public string sellTip { get; private set; } = "";
+
+    public string undoTip { get; private set; } = "";
 
     public bool undoLabelShown => undoLabel.activeSelf;
 

@@ -53,6 +53,9 @@ public sealed class Monster : Behaviour
 
     public float hitPoints => currentHP;
 
+    /// <summary>The hit points the monster came into the battle with.</summary>
+    public float maxHitPoints => initialHP;
+
     public float speed => currentSpeed;
 
     public bool frozen => isFrozen;

@@ -92,11 +92,11 @@ internal static class BattleUITemplates
         MenuButtonFace(upgrade.transform, "Top", "UI/Build/upgrade_top", null);
         GameObject sell = TemplateKit.Rect("Sell", go.transform, Center, Vector2.zero, new Vector2(MenuButton, MenuButton));
         MenuButtonLook(sell, "UI/Build/sell", new Color(1f, 0.87f, 0.3f, 1f));
-        // Shown while a sale still undoes the building and gives the whole price back.
-        GameObject undo = TemplateKit.Rect("Undo", sell.transform, new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(150f, 34f));
+        // Under the price, while a sale still undoes the building and gives the whole price back.
+        GameObject undo = TemplateKit.Rect("Undo", sell.transform, new Vector2(0.5f, 0f), new Vector2(0f, -42f), new Vector2(160f, 34f));
         TemplateKit.AddImage(undo, "UI/Build/priceTag", Color.white).raycastTarget = false;
         GameObject undoText = TemplateKit.Fill("Text", undo.transform);
-        Text u = TemplateKit.AddText(undoText, "Undo: full", 26f, new Color(0.55f, 1f, 0.55f, 1f));
+        Text u = TemplateKit.AddText(undoText, "Full refund", 26f, new Color(0.55f, 1f, 0.55f, 1f));
         u.outlineWidth = 2f;
         u.outlineColor = TemplateKit.Ink;
         undo.SetActive(false);

@@ -26,6 +26,10 @@ internal static class GamePlayPanelTemplate
     private const int CoverOrder = 40;
     private const int SettingOrder = 45;
     private const int ResultOrder = 50;
+    private const int TipOrder = 60;
+
+    public const float TipWidth = 520f;
+    public const float TipLineHeight = 36f;
 
     private static readonly Color Gold = new(1f, 0.87f, 0.3f, 1f);
 
@@ -41,6 +45,7 @@ internal static class GamePlayPanelTemplate
         BuildCover(root.transform);
         BuildSettings(root.transform);
         BuildResult(root.transform, "VictoryPanelCanvas", "Victory", "Victory!", "ButtonNext", "Next", "UI/Button/green_normal");
+        BuildTip(root.transform);
         BuildResult(root.transform, "FailPanelCanvas", "Fail", "Defeat", "ButtonRestart", "Restart", "UI/Button/normal");
         root.AddComponent<GamePlayPanel>();
         return root;
@@ -197,6 +202,18 @@ internal static class GamePlayPanelTemplate
         TemplateKit.AddButton("ButtonContinue", panel.transform, Middle, new Vector2(0f, 120f), "Continue", "UI/Button/green_normal");
         TemplateKit.AddButton("ButtonRestart", panel.transform, Middle, new Vector2(0f, -40f), "Restart");
         TemplateKit.AddButton("ButtonQuit", panel.transform, Middle, new Vector2(0f, -200f), "Levels");
+    }
+
+    // One box for every tooltip, above everything; it takes no presses. The panel sizes and places it.
+    private static void BuildTip(Transform parent)
+    {
+        GameObject canvas = SubCanvas("TipCanvas", parent, TipOrder);
+        GameObject box = TemplateKit.Rect("Box", canvas.transform, Vector2.zero, Vector2.zero, new Vector2(TipWidth, TipLineHeight * 5f + 24f));
+        TemplateKit.AddImage(box, null, new Color(0.1f, 0.08f, 0.16f, 0.92f)).raycastTarget = false;
+        GameObject text = TemplateKit.Rect("Text", box.transform, Middle, Vector2.zero, new Vector2(TipWidth - 28f, TipLineHeight * 5f));
+        Text t = TemplateKit.AddText(text, "", 28f, Color.white, TextAlign.UpperLeft);
+        t.raycastTarget = false;
+        canvas.SetActive(false);
     }
 
     private static void BuildResult(Transform parent, string canvasName, string cardName, string title, string firstButton, string firstLabel, string firstPicture)
