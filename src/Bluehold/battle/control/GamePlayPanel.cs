@@ -91,6 +91,7 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         gift = new RewardsGift(GameManager.Instance!, rewardsGift);
         AwakeReadOuts();
         AwakeTips();
+        AwakePreview();
         UIEventRegister();
     }
 
@@ -139,6 +140,7 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         shownCoins = shownRound = shownRounds = int.MinValue;
         InitReadOuts();
         InitTips();
+        InitPreview();
 
         float halfPanel = settingPanel.rect.width / 100f * 0.5f;
         float halfScreen = Screen.width / 100f * 0.5f;
@@ -175,6 +177,7 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         }
         UpdateReadOuts();
         UpdateTips();
+        UpdatePreview();
         gift.UpdatePanel();
     }
 

@@ -97,6 +97,32 @@ internal static class GamePlayPanelTemplate
         Icon(pauseButton.transform, "play", "UI/Icon/play").SetActive(false);
 
         IconButton("Setting", up.transform, new Vector2(-140f, -54f), "UI/Icon/settings");
+
+        BuildPreview(up.transform);
+    }
+
+    /// <summary>Kinds a round preview has room for (the stat table's five).</summary>
+    public const int PreviewSlots = 5;
+
+    // Under the round counter: the next round's kinds with their counts, and how many rounds are left. It takes
+    // no presses: taps go through to the cells under it.
+    private static void BuildPreview(Transform up)
+    {
+        GameObject preview = TemplateKit.Rect("Preview", up.transform, TopLeft, new Vector2(620f, -150f), new Vector2(460f, 80f));
+        TemplateKit.AddImage(preview, null, new Color(0.1f, 0.08f, 0.16f, 0.6f)).raycastTarget = false;
+        GameObject label = TemplateKit.Rect("Label", preview.transform, TopLeft, new Vector2(46f, -22f), new Vector2(76f, 36f));
+        Outlined(TemplateKit.AddText(label, "Next", 26f, Color.white));
+        for (int i = 0; i < PreviewSlots; i++)
+        {
+            GameObject slot = TemplateKit.Rect("Kind" + i, preview.transform, TopLeft, new Vector2(124f + i * 70f, -22f), new Vector2(70f, 40f));
+            GameObject icon = TemplateKit.Rect("Icon", slot.transform, Middle, new Vector2(-12f, 2f), new Vector2(40f, 40f));
+            TemplateKit.AddImage(icon, null, Color.white).raycastTarget = false;
+            GameObject count = TemplateKit.Rect("Count", slot.transform, Middle, new Vector2(18f, -6f), new Vector2(40f, 28f));
+            Outlined(TemplateKit.AddText(count, "x0", 24f, Gold));
+            slot.SetActive(false);
+        }
+        GameObject left = TemplateKit.Rect("Left", preview.transform, TopLeft, new Vector2(210f, -60f), new Vector2(392f, 30f));
+        Outlined(TemplateKit.AddText(left, "", 24f, Color.white, TextAlign.MiddleLeft));
     }
 
     /// <summary>The line under "Paused" on the dimmed field.</summary>
