@@ -27,5 +27,4 @@ public sealed class RoundPreviewTests
         Assert.Empty(hud.previewKindsShown);
         Assert.Equal(GamePlayPanel.LastRoundText, hud.previewLeftText);
     }
-
 }

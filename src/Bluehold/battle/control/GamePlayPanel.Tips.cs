@@ -11,8 +11,8 @@ using Bluehold.resources.Prefabs.UIPanel;
 namespace Bluehold.battle.control;
 
 // Tooltips under the pointer: a build icon, the upgrade and sell buttons of a tower's menu, a monster. The
-// texts of the towers are made once per battle and kept; a monster's is made anew only when what it says
-// changes. With nothing under the pointer nothing is made at all.
+// texts are made once per battle and kept (a monster's for each kind and state); a monster's hit points are
+// written in place into a count, so that a tip over a monster under fire makes no string frame after frame.
 public sealed partial class GamePlayPanel
 {
     /// <summary>Frames between two looks for a monster under a pointer that stands still.</summary>
@@ -22,12 +22,15 @@ public sealed partial class GamePlayPanel
     private RectTransform tipBox = null!;
     private RectTransform tipTextRect = null!;
     private Text tipText = null!;
+    private Text tipCount = null!;
+    private bool tipCountShown;
     private string? shownTip;
     private Vector2 tipPointer = new(float.NaN, float.NaN);
     private int tipLook;
     private Monster? tipMonster;
-    private int tipMonsterKey = int.MinValue;
-    private string? tipMonsterText;
+    private int tipMonsterHP = int.MinValue;
+    private int tipMonsterMax = int.MinValue;
+    private readonly string?[,,] monsterTips = new string?[Bluehold.data.LevelFile.ChapterCount, MonsterStatTable.count, 8];
     private readonly string?[] buildTips = new string?[TowerStatTable.count];
     private readonly string?[,] upgradeTips = new string?[TowerStatTable.count, TowerStatTable.TopLevel + 1];
 
@@ -37,6 +40,7 @@ public sealed partial class GamePlayPanel
         tipBox = (RectTransform)tipCanvas.transform.Find("Box")!;
         tipTextRect = (RectTransform)tipBox.Find("Text")!;
         tipText = tipTextRect.GetComponent<Text>()!;
+        tipCount = tipBox.Find("Count")!.GetComponent<Text>()!;
     }
 
     private void InitTips()
@@ -44,24 +48,30 @@ public sealed partial class GamePlayPanel
         Array.Clear(buildTips);
         Array.Clear(upgradeTips);
         tipMonster = null;
-        tipMonsterKey = int.MinValue;
-        tipMonsterText = null;
-        ShowTip(null, default);
+        tipMonsterHP = tipMonsterMax = int.MinValue;
+        ShowTip(null, default, false);
     }
 
-    /// <summary>The tooltip shown now, or null.</summary>
-    public string? tipShown => tipCanvas.activeSelf ? shownTip : null;
+    /// <summary>Whether tooltips show at all (on unless turned off).</summary>
+    public bool tipsOn { get; set; } = true;
+
+    /// <summary>The tooltip shown now, or null; a monster's with its hit points after their label.</summary>
+    public string? tipShown => !tipCanvas.activeSelf ? null
+        : tipCountShown ? shownTip!.Replace(TowerFacts.HitPointsLabel, TowerFacts.HitPointsLabel + " " + tipCount.text, StringComparison.Ordinal)
+        : shownTip;
 
     private void UpdateTips()
     {
         InputState input = GameHost.Current.input;
         string? tip = null;
-        if (input.pointerInside && !maskGamePlayCanvas.activeSelf)
+        bool monster = false;
+        if (tipsOn && input.pointerInside && !maskGamePlayCanvas.activeSelf)
         {
             GameObject? widget = EventSystem.current.pointerData.pointerCurrentRaycast.gameObject;
-            tip = widget is null ? MonsterTip(input.pointerPosition) : WidgetTip(widget);
+            monster = widget is null;
+            tip = monster ? MonsterTip(input.pointerPosition) : WidgetTip(widget!);
         }
-        ShowTip(tip, input.pointerPosition);
+        ShowTip(tip, input.pointerPosition, monster && tip is not null);
     }
 
     private string? WidgetTip(GameObject widget)
@@ -121,18 +131,30 @@ public sealed partial class GamePlayPanel
             return null;
         }
         int hp = (int)MathF.Ceiling(MathF.Max(0f, m.hitPoints));
-        int key = hp * 8 + (m.slowedDown ? 1 : 0) + (m.frozen ? 2 : 0) + (m.burning ? 4 : 0);
-        if (key != tipMonsterKey || tipMonsterText is null)
+        int max = (int)MathF.Ceiling(m.maxHitPoints);
+        if (hp != tipMonsterHP || max != tipMonsterMax || !tipCountShown)
         {
-            tipMonsterKey = key;
-            tipMonsterText = TowerFacts.Monster(UnitNames.Monster(monoGameController.monoMapMaker.chapterID, m.monsterID), hp,
-                (int)MathF.Ceiling(m.maxHitPoints), m.slowedDown, m.frozen, m.burning);
+            tipMonsterHP = hp;
+            tipMonsterMax = max;
+            tipCount.SetCount(hp, " / ", max);
         }
-        return tipMonsterText;
+        int chapter = monoGameController.monoMapMaker.chapterID;
+        int state = (m.slowedDown ? 1 : 0) + (m.frozen ? 2 : 0) + (m.burning ? 4 : 0);
+        if ((uint)chapter >= (uint)monsterTips.GetLength(0) || (uint)m.monsterID >= (uint)monsterTips.GetLength(1))
+        {
+            return null;
+        }
+        return monsterTips[chapter, m.monsterID, state] ??=
+            TowerFacts.Monster(UnitNames.Monster(chapter, m.monsterID), m.slowedDown, m.frozen, m.burning);
     }
 
-    private void ShowTip(string? tip, Vector2 pointer)
+    private void ShowTip(string? tip, Vector2 pointer, bool withCount)
     {
+        if (withCount != tipCountShown)
+        {
+            tipCountShown = withCount;
+            tipCount.gameObject.SetActive(withCount);
+        }
         if (tip is null)
         {
             if (tipCanvas.activeSelf)

@@ -48,16 +48,21 @@ public static class TowerFacts
         ? "Undo: " + refund.ToString(Inv) + " coins back,\nthe whole price (not fired yet)"
         : "Sell for " + refund.ToString(Inv) + " coins";
 
-    /// <summary>A monster's tip: name, hit points, and what holds it (slowed, frozen, burning).</summary>
-    public static string Monster(string name, int hitPoints, int maxHitPoints, bool slowed, bool frozen, bool burning)
+    /// <summary>
+    /// A monster's tip without its figures: the name, the label of the hit points (the panel writes the count
+    /// after it), and what holds it (slowed, frozen, burning).
+    /// </summary>
+    public static string Monster(string name, bool slowed, bool frozen, bool burning)
     {
-        string tip = name + "\nHit points " + hitPoints.ToString(Inv) + " / " + maxHitPoints.ToString(Inv);
+        string tip = name + "\n" + HitPointsLabel;
         if (slowed || frozen || burning)
         {
             tip += "\n" + (frozen ? "Frozen" : slowed ? "Slowed" : "") + (burning ? (frozen || slowed ? ", burning" : "Burning") : "");
         }
         return tip;
     }
+
+    public const string HitPointsLabel = "Hit points";
 
     private static string Damage(int towerID, TowerStat s) => towerID == TowerStatTable.ElectricID
         ? "Beam " + Whole(s.attackDamage / s.attackCD) + " a second"
