@@ -8,14 +8,8 @@ namespace Bluehold.Tests.battle;
 /// <summary>What the pointer shows over a build icon, the tower menu's buttons and a monster.</summary>
 public sealed class TooltipTests
 {
-    private static BattleRun Battle()
-    {
-        BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"), change: info => info.list_towerID = [0, 1, 2, 3, 4]);
-        // No round starts: the battle holds still under the pointer.
-        run.controller.StopAllCoroutines();
-        run.RunUntil(() => !run.gm.uiManager.isSceneChangeRunning);
-        return run;
-    }
+    // No round starts: nothing comes in range (no tower fires) and the battle holds still under the pointer.
+    private static BattleRun Battle() => MenuTaps.StillBattle();
 
     private static GamePlayPanel Hud(BattleRun run) => (GamePlayPanel)run.gm.uiManager.dic_CurrentSceneUIPanelScripts[StringManager.GamePlayPanel]!;
 

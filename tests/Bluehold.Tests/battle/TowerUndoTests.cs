@@ -7,13 +7,8 @@ namespace Bluehold.Tests.battle;
 /// <summary>Selling a tower just built, before it has fired, gives its whole price back; the menu says so.</summary>
 public sealed class TowerUndoTests
 {
-    private static BattleRun Battle()
-    {
-        BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"), change: info => info.list_towerID = [0, 1, 2, 3, 4]);
-        // No round starts: nothing comes in range, so no tower fires.
-        run.controller.StopAllCoroutines();
-        return run;
-    }
+    // No round starts: nothing comes in range (no tower fires) and the battle holds still under the pointer.
+    private static BattleRun Battle() => MenuTaps.StillBattle();
 
     [Theory]
     // Seconds the kind-2 tower (60 coins, sells for 48) stands before the menu is opened, then what the sale gives.

@@ -30,7 +30,7 @@ internal static class GamePlayPanelTemplate
 
     public const float TipWidth = 520f;
     public const float TipLineHeight = 36f;
-    public const float TipCountX = 170f;
+    public const float TipCountX = 158f;
 
     private static readonly Color Gold = new(1f, 0.87f, 0.3f, 1f);
 
@@ -241,7 +241,7 @@ internal static class GamePlayPanelTemplate
         Text t = TemplateKit.AddText(text, "", 28f, Color.white, TextAlign.UpperLeft);
         t.raycastTarget = false;
         // A count on the second line after its label ("Hit points"), written in place as it changes.
-        GameObject count = TemplateKit.Rect("Count", box.transform, TopLeft, new Vector2(TipCountX + 100f, -12f - TipLineHeight * 1.5f), new Vector2(200f, TipLineHeight));
+        GameObject count = TemplateKit.Rect("Count", box.transform, TopLeft, new Vector2(TipCountX + 100f, -6f - TipLineHeight * 1.5f), new Vector2(200f, TipLineHeight));
         TemplateKit.AddText(count, "", 28f, Color.white, TextAlign.MiddleLeft).raycastTarget = false;
         canvas.SetActive(false);
     }
