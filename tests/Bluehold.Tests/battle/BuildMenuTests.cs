@@ -100,6 +100,8 @@ public sealed class BuildMenuTests
         GameController gc = run.controller;
         Tower tower = run.BuildByTaps(2, 7, 2)!;
         Assert.Equal(140, gc.coinAmount);
+        // Past the undo window: the usual sale.
+        run.Run(TowerUndo.WindowSeconds);
         TowerUpgradeAndSell menu = run.OpenTowerMenu(tower);
         run.TakeSounds();
         run.TapWidget(menu.sellButtonWidget);

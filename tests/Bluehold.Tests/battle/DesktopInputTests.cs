@@ -199,6 +199,9 @@ public sealed class DesktopInputTests
         Assert.Same(free, run.controller.selectedGrid);
         Point(run, FreeCell(run, from: 2).transform.position);
         Assert.Null(hover.hoveredCell);
+        Assert.True(hover.cellHighlight.enabled);
+        Assert.Equal(free.transform.position.x, hover.cellHighlight.transform.position.x, 3);
+        Assert.Equal(free.transform.position.y, hover.cellHighlight.transform.position.y, 3);
 
         // A built tower stands in front of its cell: a click there opens the tower's menu, so it does not light up.
         run.TapWidget(run.Icon(run.map.list_towerID[0])!.shownButton!);

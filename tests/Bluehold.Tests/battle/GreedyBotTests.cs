@@ -127,8 +127,11 @@ public class GreedyBotTests
         GameObject icon = GameObject.Find("Canvas")!.transform.Find("TowerBuildCanvas(Clone)")!.GetChild(0).gameObject;
         Assert.Equal(TowerStatTable.ArrowID, icon.GetComponent<Bluehold.battle.control.TowerIcon>()!.towerIconID);
         run.Tap(icon.transform.Find("can")!.position);
-        Assert.Equal(TowerStatTable.ArrowID, Assert.Single(Towers(run)).towerID);
+        Tower arrow = Assert.Single(Towers(run));
+        Assert.Equal(TowerStatTable.ArrowID, arrow.towerID);
         run.TakeSounds();
+        // It has stood past the undo window: its sale is the usual one.
+        arrow.sinceBuiltCal = Bluehold.battle.control.TowerUndo.WindowSeconds;
 
         // 60 coins: the electric tower sees so much more of the road from there that the arrow goes.
         run.controller.coinAmount = 60;

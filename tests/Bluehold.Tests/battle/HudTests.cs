@@ -37,10 +37,10 @@ public sealed class HudTests
     public void The_texts_show_the_coins_and_the_round_of_the_level()
     {
         using BattleRun run = Battle();
-        Assert.Equal(("x200", "1 / 2", "x1"), (Hud(run).coinText, Hud(run).roundText, Hud(run).speedText));
+        Assert.Equal(("200", "1 / 2", "x1", "10 / 10"), (Hud(run).coinText, Hud(run).roundText, Hud(run).speedText, Hud(run).lifeText));
         run.controller.AddCoinAmount(-45);
         run.host.Tick(BattleRun.Frame);
-        Assert.Equal("x155", Hud(run).coinText);
+        Assert.Equal("155", Hud(run).coinText);
     }
 
     [Theory]
@@ -65,6 +65,32 @@ public sealed class HudTests
         Assert.Equal(speedText, Hud(run).speedText);
         Assert.Equal(running, Hud(run).pauseIconShown);
         Assert.Equal(!running, Hud(run).paused);
+    }
+
+    [Fact]
+    public void A_paused_battle_is_dimmed_with_the_word_and_the_settings_panel_takes_over_the_cover()
+    {
+        using BattleRun run = Battle();
+        GamePlayPanel hud = Hud(run);
+        run.host.Tick(BattleRun.Frame);
+        Assert.False(hud.pausedCoverShown);
+        Press(run, Pause);
+        run.host.Tick(BattleRun.Frame);
+        Assert.True(hud.pausedCoverShown);
+        Press(run, Setting);
+        run.host.Tick(BattleRun.Frame);
+        Assert.Equal((true, false), (hud.maskShown, hud.pausedCoverShown));
+        Press(run, Continue);
+        run.RunUntil(() => !hud.settingsSliding && !hud.maskShown);
+        run.host.Tick(BattleRun.Frame);
+        Assert.Equal((false, false), (hud.paused, hud.pausedCoverShown));
+        // Choosing a speed resumes too, and the cover goes with the pause.
+        Press(run, Pause);
+        run.host.Tick(BattleRun.Frame);
+        Assert.True(hud.pausedCoverShown);
+        Press(run, Speed);
+        run.host.Tick(BattleRun.Frame);
+        Assert.False(hud.pausedCoverShown);
     }
 
     [Theory]

@@ -12,6 +12,15 @@ public static class MenuTaps
 {
     public static void TapWidget(this BattleRun run, Component widget) => run.Tap(widget.transform.position);
 
+    /// <summary>A battle of the fixture level offering all five towers, where no round starts, on screen.</summary>
+    public static BattleRun StillBattle()
+    {
+        BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"), change: info => info.list_towerID = [0, 1, 2, 3, 4]);
+        run.controller.StopAllCoroutines();
+        run.RunUntil(() => !run.gm.uiManager.isSceneChangeRunning);
+        return run;
+    }
+
     /// <summary>The build menu's icon of a tower kind, or null.</summary>
     public static TowerIcon? Icon(this BattleRun run, int towerID)
     {

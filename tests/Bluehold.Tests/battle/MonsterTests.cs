@@ -172,4 +172,22 @@ public class MonsterTests
         scene.Step();
         Assert.Null(scene.controller.shootingTarget);
     }
+
+    [Fact]
+    public void Monsters_spawned_one_after_another_carry_their_bars_in_rows_that_take_turns()
+    {
+        // Slow kinds, half a second apart: they walk within a bar's width of each other.
+        using var scene = CombatScene.Start(rounds: [[4, 4, 4, 4], [0]], runRounds: true);
+        scene.RunUntil(() => scene.controller.currentRoundSpawned == 4);
+        List<Monster> walking = scene.InBattle<Monster>().Where(m => m.alive).OrderByDescending(m => m.transform.position.x).ToList();
+        Assert.Equal(4, walking.Count);
+        float home = walking[0].barHeight;
+        float[] rows = walking.Select(m => (m.barHeight - home) / Monster.BarRowStep).ToArray();
+        Assert.Equal([0f, 1f, 2f, 0f], rows.Select(r => MathF.Round(r, 3)));
+        // Each bar stands clear of its neighbour's: rows lie further apart than a bar is high (16 px at 0.01).
+        for (int i = 1; i < walking.Count; i++)
+        {
+            Assert.True(MathF.Abs(walking[i - 1].barHeight - walking[i].barHeight) >= 0.16f);
+        }
+    }
 }

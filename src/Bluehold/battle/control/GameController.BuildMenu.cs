@@ -66,7 +66,7 @@ public sealed partial class GameController
 
     public void CreateTowerBuildCanvas(GridPoint newGrid)
     {
-        SetAlpha(newGrid.spriteRenderer, 1f);
+        newGrid.spriteRenderer.color = CellMarkColor;
         selectedTowerBuildCanvas = OpenUI("TowerBuildCanvas");
         if (selectedTowerBuildCanvas is not null)
         {
@@ -110,17 +110,17 @@ public sealed partial class GameController
         }
         if (selectedGrid is not null)
         {
-            SetAlpha(selectedGrid.spriteRenderer, 0f);
+            selectedGrid.spriteRenderer.color = new Color(CellMarkColor.r, CellMarkColor.g, CellMarkColor.b, 0f);
         }
         selectedTowerBuildCanvas = null;
         selectedGrid = null;
     }
 
-    private static void SetAlpha(SpriteRenderer renderer, float alpha)
-    {
-        Color c = renderer.color;
-        renderer.color = new Color(c.r, c.g, c.b, alpha);
-    }
+    /// <summary>
+    /// The tint of a marked cell (selected, or under the pointer): a deep blue that stands out from the grass of
+    /// chapter 0 and from the snow of chapter 1 alike, where the picture's own white would vanish.
+    /// </summary>
+    public static readonly Color CellMarkColor = new(0.1f, 0.2f, 0.5f, 1f);
 
     public void ShowCannotBuild(GridPoint newGrid)
     {

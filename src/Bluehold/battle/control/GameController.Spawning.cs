@@ -1,3 +1,4 @@
+using Bluehold.battle.units;
 using Bluehold.Engine.Scene;
 
 namespace Bluehold.battle.control;
@@ -30,6 +31,7 @@ public sealed partial class GameController
         if (monster is not null)
         {
             monster.transform.position = startPathPosition;
+            monster.GetComponent<Monster>()?.SetBarRow(currentRoundMonsterIndex);
         }
         currentRoundMonsterIndex++;
     }
@@ -37,6 +39,7 @@ public sealed partial class GameController
     public void StopCreatingMonster()
     {
         isCreatingMonster = false;
+        sinceLastSpawnCal = 0f;
         if (createEffect is not null)
         {
             CloseGameObject("effect_createMonster", createEffect);

@@ -25,6 +25,7 @@ public sealed partial class GameController
                 menu.nextLevelcostCoinNum = tower.nextLevelcostCoinNum;
                 menu.sellCoinNum = tower.sellCoinNum;
                 menu.currentGrid = tower.currentGrid;
+                menu.currentTower = tower;
                 menu.InitCanvasData();
             }
             selectedTowerUpgradeAndSellCanvas.transform.position = tower.transform.position;

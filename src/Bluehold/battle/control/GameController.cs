@@ -138,11 +138,13 @@ public sealed partial class GameController : Behaviour
         }
 
         towerBuildCost.Clear();
-        towerBuildCost.Add(0, 40);
-        towerBuildCost.Add(1, 45);
-        towerBuildCost.Add(2, 60);
-        towerBuildCost.Add(3, 55);
-        towerBuildCost.Add(4, 55);
+        for (int id = 0; id < TowerStatTable.count; id++)
+        {
+            if (TowerStatTable.TryGetBuildCost(id, out int cost))
+            {
+                towerBuildCost.Add(id, cost);
+            }
+        }
         InitTowerBuildCanvas();
 
         currentRoundMonsterAmount = 0;
@@ -155,6 +157,7 @@ public sealed partial class GameController : Behaviour
         isCreatingMonster = false;
         isCountDownFinished = false;
         isGameOver = false;
+        InitEarlyCall();
 
         StartCountDown();
         isInitDataFinished = true;
@@ -173,10 +176,15 @@ public sealed partial class GameController : Behaviour
                 StopCreatingMonster();
             }
         }
-        else if (currentRoundMonsterKilledAmount >= currentRoundMonsterAmount)
+        else if (RoundOver)
         {
+            carriedMonsterAmount = 0;
             roundController.AddCurrentRoundNum();
             roundController.HandleRound();
+        }
+        else
+        {
+            TimeRound();
         }
     }
 
@@ -196,6 +204,7 @@ public sealed partial class GameController : Behaviour
         this.currentRoundMonsterAmount = currentRoundMonsterAmount;
         this.currentRoundMonsterIndex = currentRoundMonsterIndex;
         this.currentRoundMonsterKilledAmount = currentRoundMonsterKilledAmount;
+        StartRoundTimer(currentRoundMonsterIDList);
     }
 
     // Read-outs for the HUD and for tests.

@@ -48,6 +48,12 @@ public sealed partial class GamePlayPanel
 
     public string roundText => textRound.text;
 
+    public string lifeText => textLife.text;
+
+    public string nextRoundText => textNextRound.text;
+
+    public bool nextRoundEnabled => buttonNextRound.interactable;
+
     public bool pauseIconShown => pause.activeSelf;
 
     public bool settingsSliding => settingPanelTween?.IsPlaying() ?? false;

@@ -89,6 +89,9 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
             victoryStars[i] = Widget<Image>("VictoryPanelCanvas/Victory/Stars/Star" + (i + 1));
         }
         gift = new RewardsGift(GameManager.Instance!, rewardsGift);
+        AwakeReadOuts();
+        AwakeTips();
+        AwakePreview();
         UIEventRegister();
     }
 
@@ -98,6 +101,7 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
     private void UIEventRegister()
     {
         buttonSpeed.onClick.AddListener(() => WithSound(OnSpeedClick));
+        buttonNextRound.onClick.AddListener(() => WithSound(OnNextRoundClick));
         buttonPause.onClick.AddListener(() => WithSound(OnPauseClick));
         buttonSetting.onClick.AddListener(() => WithSound(OnSettingClick));
         buttonContinue.onClick.AddListener(() => WithSound(OnContinueClick));
@@ -134,6 +138,9 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         victoryPanelCanvas.SetActive(false);
         failPanelCanvas.SetActive(false);
         shownCoins = shownRound = shownRounds = int.MinValue;
+        InitReadOuts();
+        InitTips();
+        InitPreview();
 
         float halfPanel = settingPanel.rect.width / 100f * 0.5f;
         float halfScreen = Screen.width / 100f * 0.5f;
@@ -158,7 +165,7 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         if (coins != shownCoins)
         {
             shownCoins = coins;
-            textCoin.SetCount("x", coins);
+            textCoin.SetCount("", coins);
         }
         int round = monoGameController.roundController.GetCurrentRoundNum() + 1;
         int rounds = monoGameController.monoMapMaker.list_roundInfo_monsterID.Count;
@@ -168,6 +175,9 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
             shownRounds = rounds;
             textRound.SetCount(round, " / ", rounds);
         }
+        UpdateReadOuts();
+        UpdateTips();
+        UpdatePreview();
         gift.UpdatePanel();
     }
 

@@ -1,4 +1,5 @@
 using Bluehold.battle.map;
+using Bluehold.battle.units;
 using Bluehold.data;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
@@ -35,6 +36,10 @@ public sealed class TowerUpgradeAndSell : Behaviour
     public int nextLevelcostCoinNum;
     public int sellCoinNum;
     public GridPoint? currentGrid;
+    public Tower? currentTower;
+    private GameObject undoLabel = null!;
+    private bool isUndoShown;
+    private bool isUndoShownSet;
     private float iconOffset;
     private bool isAlreadyUIEventRegisted;
 
@@ -53,6 +58,7 @@ public sealed class TowerUpgradeAndSell : Behaviour
         sell = transform.Find("Sell")!;
         sellButton = sell.GetComponent<Button>()!;
         sellText = sell.Find("coinText")!.GetComponent<Text>()!;
+        undoLabel = sell.Find("Undo")!.gameObject;
     }
 
     public void InitCanvasData()
@@ -61,7 +67,10 @@ public sealed class TowerUpgradeAndSell : Behaviour
         monoGameController = GameController.Instance!;
         canText.text = "x" + nextLevelcostCoinNum;
         cannotText.text = "x" + nextLevelcostCoinNum;
-        sellText.text = "x" + sellCoinNum;
+        isUndoShownSet = false;
+        sellTip = TowerFacts.Sell(sellCoinNum, undo: false);
+        undoTip = TowerFacts.Sell(TowerUndo.Refund(true, currentTower?.costCoinNum ?? sellCoinNum, sellCoinNum), undo: true);
+        ShowSellPrice();
         iconOffset = monoGameController.monoMapMaker.gridHeight * 0.75f;
         if (!isAlreadyUIEventRegisted)
         {
@@ -90,12 +99,33 @@ public sealed class TowerUpgradeAndSell : Behaviour
         SetShown(top, atTop);
         SetShown(can, !atTop && affordable);
         SetShown(cannot, !atTop && !affordable);
+        ShowSellPrice();
 
         MapMaker map = monoGameController.monoMapMaker;
         GridIndex cell = currentGrid?.gridIndex ?? default;
         (Vector3 upgradeAt, Vector3 sellAt) = ButtonPositions(transform.position, cell, map.gridWidth, map.gridHeight, iconOffset);
         upgrade.position = upgradeAt;
         sell.position = sellAt;
+    }
+
+    /// <summary>The sale undoes the building now: the tower is new and has not fired.</summary>
+    public bool undoApplies => currentTower is { } t && TowerUndo.Applies(t.towerLevel, t.sinceBuiltCal, t.kind.hasFired);
+
+    /// <summary>Coins the sell button gives back now.</summary>
+    public int refund => TowerUndo.Refund(undoApplies, currentTower?.costCoinNum ?? sellCoinNum, sellCoinNum);
+
+    // The price on the sell button follows the undo window; its text is made only when the window closes.
+    private void ShowSellPrice()
+    {
+        bool undo = undoApplies;
+        if (isUndoShownSet && undo == isUndoShown)
+        {
+            return;
+        }
+        isUndoShown = undo;
+        isUndoShownSet = true;
+        sellText.text = "x" + refund;
+        SetShown(undoLabel.transform, undo);
     }
 
     private static void SetShown(Transform t, bool shown)
@@ -153,10 +183,20 @@ public sealed class TowerUpgradeAndSell : Behaviour
         monoGameController.PlaySound("GamePlay/Tower/TowerSell");
         monoGameController.ShowEffectDestroy(transform.position);
         monoGameController.DestroyTower(currentTowerID, currentTowerLevel);
-        monoGameController.AddCoinAmount(sellCoinNum);
+        monoGameController.AddCoinAmount(refund);
         isFinishedDataInitialization = false;
+        currentTower = null;
         monoGameController.ClearTowerUpgradeAndSellCanvas();
     }
+
+    public string sellPriceText => sellText.text;
+
+    // The sell button's two tips, made when the menu opens for a tower.
+    public string sellTip { get; private set; } = "";
+
+    public string undoTip { get; private set; } = "";
+
+    public bool undoLabelShown => undoLabel.activeSelf;
 
     /// <summary>The upgrade button of the face that is shown ("Can", "Cannot" or "Top"): what a tap on it presses.</summary>
     public Button shownUpgradeButton => can.gameObject.activeSelf ? canButton : cannot.gameObject.activeSelf ? cannotButton : topButton;

@@ -16,7 +16,7 @@ namespace Bluehold.battle.input;
 /// <summary>
 /// What the mouse shows before a click. With nothing selected, the free cell under the pointer lights up (only
 /// where a click would open the build menu: a cell that takes a tower, not a tower, an item or a monster in
-/// front of it, not a widget). With the build menu open, the tower icon under the pointer shows that tower's
+/// front of it, not a widget). With the build menu open, its cell keeps the light, and the tower icon under the pointer shows that tower's
 /// range around the selected cell, as large as the built tower's range circle will be.
 /// </summary>
 public sealed class CellHover : Behaviour
@@ -39,7 +39,7 @@ public sealed class CellHover : Behaviour
     /// <summary>The tower kind whose range is previewed, or -1.</summary>
     public int previewedTower { get; private set; } = -1;
 
-    /// <summary>The light on the cell under the pointer (tests and screenshots look at it).</summary>
+    /// <summary>The light on the cell under the pointer, or on the selected cell while its menu is open (tests and screenshots look at it).</summary>
     public SpriteRenderer? cellHighlight => cellMark;
 
     /// <summary>The previewed range circle.</summary>
@@ -120,12 +120,14 @@ public sealed class CellHover : Behaviour
     {
         hoveredCell = lit;
         previewedTower = rangeCell is null ? -1 : tower;
-        if (lit is not null && c is not null)
+        // The selected cell keeps the mark while its build menu is open, so that the menu's cell shows on any ground.
+        GridPoint? marked = c?.selectedGrid ?? lit;
+        if (marked is not null && c is not null)
         {
-            SpriteRenderer mark = cellMark ??= Mark("HoverCell", "GamePlay/grid", 1, new Color(1f, 1f, 1f, HoverAlpha), null);
+            SpriteRenderer mark = cellMark ??= Mark("HoverCell", "GamePlay/grid", 1, new Color(GameController.CellMarkColor.r, GameController.CellMarkColor.g, GameController.CellMarkColor.b, HoverAlpha), null);
             // It moves only from cell to cell: the window keeps it with the ground and the scenery.
             mark.isStatic = true;
-            Vector3 p = lit.transform.position;
+            Vector3 p = marked.transform.position;
             mark.transform.position = p;
             mark.size = new Vector2(c.monoMapMaker.gridWidth, c.monoMapMaker.gridHeight);
             mark.enabled = true;

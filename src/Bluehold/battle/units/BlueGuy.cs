@@ -19,6 +19,9 @@ public sealed class BlueGuy : Behaviour
     private float initialHP;
     public float currentHP;
 
+    /// <summary>The hit points the character starts the battle with.</summary>
+    public float maxHP => initialHP;
+
     protected override void Awake()
     {
         monoGameController = GameController.Instance!;

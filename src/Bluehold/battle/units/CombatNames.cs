@@ -9,6 +9,7 @@ public static class CombatNames
     public const int Chapters = Bluehold.data.LevelFile.ChapterCount;
 
     private static readonly string[,] monsters = Table2(Chapters, MonsterStatTable.count, (c, id) => "Monster/" + c + "/" + id);
+    private static readonly string[,] monsterPictures = Table2(Chapters, MonsterStatTable.count, (c, id) => "Monster/" + c + "/" + id + "_walk_0");
     private static readonly string[] monsterHurt = Table1(MonsterStatTable.count, id => "GamePlay/Monster/" + id);
     private static readonly string[,] towers = Table2(TowerStatTable.count, TowerStatTable.TopLevel + 1, (id, l) => "Tower/" + id + "/" + l);
     private static readonly string[,] bullets = Table2(TowerStatTable.count, TowerStatTable.TopLevel + 1, (id, l) => "TowerBullet/" + id + "/" + l);
@@ -19,6 +20,10 @@ public static class CombatNames
 
     public static string Monster(int chapterID, int monsterID) =>
         InTable(monsters, chapterID, monsterID) ? monsters[chapterID, monsterID] : "Monster/" + chapterID + "/" + monsterID;
+
+    /// <summary>The first walking picture of a monster kind, as the round preview shows it.</summary>
+    public static string MonsterPicture(int chapterID, int monsterID) =>
+        InTable(monsterPictures, chapterID, monsterID) ? monsterPictures[chapterID, monsterID] : "Monster/" + chapterID + "/" + monsterID + "_walk_0";
 
     public static string MonsterHurtSound(int monsterID) =>
         (uint)monsterID < (uint)monsterHurt.Length ? monsterHurt[monsterID] : "GamePlay/Monster/" + monsterID;

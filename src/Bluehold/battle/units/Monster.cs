@@ -53,6 +53,9 @@ public sealed class Monster : Behaviour
 
     public float hitPoints => currentHP;
 
+    /// <summary>The hit points the monster came into the battle with.</summary>
+    public float maxHitPoints => initialHP;
+
     public float speed => currentSpeed;
 
     public bool frozen => isFrozen;
@@ -65,12 +68,35 @@ public sealed class Monster : Behaviour
 
     public bool alive => isFinishedDataInitialization;
 
+    /// <summary>Rows the hit-point bars of a round are spread over, so that a bunch of monsters keeps one bar each in view.</summary>
+    public const int BarRows = 3;
+
+    /// <summary>Height of one row of bars, in the monster's own units.</summary>
+    public const float BarRowStep = 0.2f;
+
+    private float barHomeY;
+
+    /// <summary>
+    /// Puts the hit-point bar in its row above the monster: the spawn order of a round takes the rows in turn, so
+    /// two monsters walking one behind the other show their bars one above the other.
+    /// </summary>
+    public void SetBarRow(int spawnIndex)
+    {
+        Transform bar = bloodBarCanvas.transform;
+        Vector3 p = bar.localPosition;
+        bar.localPosition = new Vector3(p.x, barHomeY + (spawnIndex % BarRows) * BarRowStep, p.z);
+    }
+
+    /// <summary>The bar's height above the monster's own (the bar's row is in it).</summary>
+    public float barHeight => bloodBarCanvas.transform.localPosition.y;
+
     protected override void Awake()
     {
         monoGameController = GameController.Instance!;
         iceEffect = transform.Find("gameplay_ice")!.gameObject;
         fireEffect = transform.Find("gameplay_fire")!.gameObject;
         bloodBarCanvas = transform.Find("Canvas")!.gameObject;
+        barHomeY = bloodBarCanvas.transform.localPosition.y;
         bloodBarSlider = bloodBarCanvas.transform.Find("hpbar")!.GetComponent<Slider>()!;
         targetSignal = transform.Find("TargetSignal")!.gameObject;
         animator = GetComponent<Animator>();

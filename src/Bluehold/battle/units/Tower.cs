@@ -2,6 +2,7 @@ using Bluehold.battle.control;
 using Bluehold.battle.map;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 
@@ -24,6 +25,9 @@ public sealed class Tower : Behaviour
     public int costCoinNum;
     public int nextLevelcostCoinNum;
     public int sellCoinNum;
+
+    /// <summary>Game seconds since this tower was built (or took its level).</summary>
+    public float sinceBuiltCal;
     // Ids outside the table keep the range their template carries.
     internal Vector3 initialShootRangeScale = Vector3.one;
     private Vector3 changedShootRangeScale;
@@ -46,6 +50,7 @@ public sealed class Tower : Behaviour
         monoGameController = GameController.Instance!;
         shootRangeSpriteRenderer.enabled = false;
         canUpgradeSignal.SetActive(false);
+        sinceBuiltCal = 0f;
         nextLevelcostCoinNum = TowerStatTable.NextLevelCost(costCoinNum);
         sellCoinNum = TowerStatTable.SellValue(costCoinNum);
         if (TowerStatTable.TryGetFirstLevelRange(towerID, out float range))
@@ -74,6 +79,7 @@ public sealed class Tower : Behaviour
         {
             return;
         }
+        sinceBuiltCal += Time.deltaTime;
         bool canUpgrade = towerLevel <= 2 && monoGameController.coinAmount >= nextLevelcostCoinNum;
         if (canUpgradeSignal.activeSelf != canUpgrade)
         {

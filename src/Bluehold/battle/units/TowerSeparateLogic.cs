@@ -21,6 +21,9 @@ public abstract class TowerSeparateLogic : Behaviour
     public float attackCD = 1f;
     public float attackDamage = 10f;
     public bool isHaveAttackTarget;
+
+    /// <summary>The tower has attacked at least once since it was built (the electric beam: since it first lit).</summary>
+    public bool hasFired;
     protected bool canAttack;
     protected float attackCDTimeCal;
 
@@ -40,6 +43,7 @@ public abstract class TowerSeparateLogic : Behaviour
             attackCD = stat.attackCD;
         }
         attackCDTimeCal = 0f;
+        hasFired = false;
         isHaveAttackTarget = false;
         canAttack = true;
         isFinishedDataInitialization = true;
@@ -80,6 +84,7 @@ public abstract class TowerSeparateLogic : Behaviour
             RotateTower();
             if (canAttack)
             {
+                hasFired = true;
                 TowerAttack();
             }
         }

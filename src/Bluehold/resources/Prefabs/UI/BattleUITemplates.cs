@@ -70,8 +70,13 @@ internal static class BattleUITemplates
         GameObject face = TemplateKit.Fill(name, parent);
         TemplateKit.AddImage(face, picture, Color.white);
         face.AddComponent<Button>();
+        // The price on the same dark tag as the upgrade menu's, readable on the snow as on the grass.
+        GameObject tag = TemplateKit.Rect("Tag", face.transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(96f, 32f));
+        TemplateKit.AddImage(tag, "UI/Build/priceTag", Color.white).raycastTarget = false;
         GameObject text = TemplateKit.Rect("coinText", face.transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(Cell, 32f));
-        TemplateKit.AddText(text, "x0", 30f, price);
+        Text t = TemplateKit.AddText(text, "x0", 30f, price);
+        t.outlineWidth = 2f;
+        t.outlineColor = TemplateKit.Ink;
     }
 
     /// <summary>
@@ -87,6 +92,14 @@ internal static class BattleUITemplates
         MenuButtonFace(upgrade.transform, "Top", "UI/Build/upgrade_top", null);
         GameObject sell = TemplateKit.Rect("Sell", go.transform, Center, Vector2.zero, new Vector2(MenuButton, MenuButton));
         MenuButtonLook(sell, "UI/Build/sell", new Color(1f, 0.87f, 0.3f, 1f));
+        // Under the price, while a sale still undoes the building and gives the whole price back.
+        GameObject undo = TemplateKit.Rect("Undo", sell.transform, new Vector2(0.5f, 0f), new Vector2(0f, -42f), new Vector2(160f, 34f));
+        TemplateKit.AddImage(undo, "UI/Build/priceTag", Color.white).raycastTarget = false;
+        GameObject undoText = TemplateKit.Fill("Text", undo.transform);
+        Text u = TemplateKit.AddText(undoText, "Full refund", 26f, new Color(0.55f, 1f, 0.55f, 1f));
+        u.outlineWidth = 2f;
+        u.outlineColor = TemplateKit.Ink;
+        undo.SetActive(false);
         go.AddComponent<TowerUpgradeAndSell>();
         return go;
     }
