@@ -21,8 +21,12 @@ public static class Ink
 
     public static SKPaint Stroke(SKColor c, float w) => new()
     {
-        Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+        Color = c,
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = w,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Round,
     };
 
     /// <summary>Fill a path, shade its lower part a little and draw the outline over it.</summary>
@@ -88,7 +92,8 @@ public static class Ink
     {
         using var p = new SKPaint
         {
-            Color = SKColors.Black.WithAlpha(alpha), IsAntialias = true,
+            Color = SKColors.Black.WithAlpha(alpha),
+            IsAntialias = true,
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(2f, ry * 0.35f)),
         };
         c.DrawOval(new SKRect(x - rx, y - ry, x + rx, y + ry), p);

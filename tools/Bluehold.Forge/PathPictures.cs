@@ -61,8 +61,16 @@ public sealed class PathPictures(Forge forge)
             var pt = Centre(lv.path[i].x, lv.path[i].y);
             if (i == 0) p.MoveTo(pt); else p.LineTo(pt);
         }
-        using (var sh = new SKPaint { Color = SKColors.Black.WithAlpha(60), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 108,
-                   StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8) })
+        using (var sh = new SKPaint
+        {
+            Color = SKColors.Black.WithAlpha(60),
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 108,
+            StrokeCap = SKStrokeCap.Round,
+            StrokeJoin = SKStrokeJoin.Round,
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8)
+        })
         { c.Save(); c.Translate(0, 8); c.DrawPath(p, sh); c.Restore(); }
         using (var o = Stroke(Outline, 108)) c.DrawPath(p, o);
         using (var e = Stroke(th.pathEdge, 100)) c.DrawPath(p, e);

@@ -139,8 +139,12 @@ public sealed partial class PictureSet
         Shadow(c, 0, 42, 40, 8);
         if (open > 0)
         {
-            using var g = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(0, -10), 70 * open,
-                new[] { C(0xFFF3B0, 230), C(0xFFF3B0, 0) }, null, SKShaderTileMode.Clamp) };
+            using var g = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateRadialGradient(new SKPoint(0, -10), 70 * open,
+                new[] { C(0xFFF3B0, 230), C(0xFFF3B0, 0) }, null, SKShaderTileMode.Clamp)
+            };
             c.DrawCircle(0, -10, 70 * open, g);
         }
         Box(c, new SKRect(-34, -8, 34, 40), 6, C(0xE84A8A));

@@ -81,8 +81,11 @@ public sealed partial class PictureSet
         forge.Picture("UI/Slider/fill", 800, 48, c => Box(c, new SKRect(4, 4, 796, 44), 20, C(0x5BC8F5), 0));
         forge.Picture("UI/Mask/background", 1920, 1080, c =>
         {
-            using var g = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 1080),
-                new[] { C(0x1B1446), C(0x3B2F7A) }, null, SKShaderTileMode.Clamp) };
+            using var g = new SKPaint
+            {
+                Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 1080),
+                new[] { C(0x1B1446), C(0x3B2F7A) }, null, SKShaderTileMode.Clamp)
+            };
             c.DrawRect(0, 0, 1920, 1080, g);
             var rng = new Rng(7);
             using var f = Fill(SKColors.White.WithAlpha(180));
@@ -94,8 +97,12 @@ public sealed partial class PictureSet
     {
         forge.Picture("Menu/logo_moon", 480, 480, c =>
         {
-            using (var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(240, 240), 240,
-                new[] { C(0xFFF3B0, 150), C(0xFFF3B0, 0) }, null, SKShaderTileMode.Clamp) })
+            using (var glow = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateRadialGradient(new SKPoint(240, 240), 240,
+                new[] { C(0xFFF3B0, 150), C(0xFFF3B0, 0) }, null, SKShaderTileMode.Clamp)
+            })
                 c.DrawCircle(240, 240, 240, glow);
             using var moon = new SKPath();
             moon.AddCircle(240, 240, 170);
@@ -159,8 +166,11 @@ public sealed partial class PictureSet
     static void MainBackground(SKCanvas c)
     {
         const int W = 5760, H = 1080;
-        using (var sky = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, H),
-            new[] { C(0x6EC6FF), C(0xBDE8FF), C(0xE8F8FF) }, new[] { 0f, 0.6f, 1f }, SKShaderTileMode.Clamp) })
+        using (var sky = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, H),
+            new[] { C(0x6EC6FF), C(0xBDE8FF), C(0xE8F8FF) }, new[] { 0f, 0.6f, 1f }, SKShaderTileMode.Clamp)
+        })
             c.DrawRect(0, 0, W, H, sky);
         var layers = new[] { (C(0xA6E3A1), 640f, 60f, 3, 5), (C(0x7ED957), 760f, 50f, 5, 7), (C(0x5FBF4A), 880f, 40f, 7, 11) };
         var rng = new Rng(42);

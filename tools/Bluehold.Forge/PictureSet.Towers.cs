@@ -198,8 +198,12 @@ public sealed partial class PictureSet
     static void Beam(SKCanvas c, int level, int frame)
     {
         var glow = level switch { 1 => C(0xFFE066), 2 => C(0x74C0FC), _ => C(0xE599F7) };
-        using (var g = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(48, 0),
-                   new[] { glow.WithAlpha(0), glow.WithAlpha(150), glow.WithAlpha(0) }, null, SKShaderTileMode.Clamp) })
+        using (var g = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(48, 0),
+                   new[] { glow.WithAlpha(0), glow.WithAlpha(150), glow.WithAlpha(0) }, null, SKShaderTileMode.Clamp)
+        })
             c.DrawRect(0, 0, 48, 256, g);
         var rng = new Rng((uint)(level * 31 + frame * 7 + 1));
         for (int strand = 0; strand < 1 + (level + 1) / 2; strand++)

@@ -131,8 +131,12 @@ public sealed partial class PictureSet(Forge forge)
         forge.Picture("UI/Build/priceTag", 140, 44, c => Box(c, new SKRect(4, 4, 136, 40), 18, C(0x2A1E3A, 220), 3, false));
         forge.Picture("UI/attacked", 1920, 1080, c =>
         {
-            using var p = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(960, 540), 1100,
-                new[] { C(0xFF0000, 0), C(0xFF0000, 0), C(0xFF2020, 170) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp) };
+            using var p = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateRadialGradient(new SKPoint(960, 540), 1100,
+                new[] { C(0xFF0000, 0), C(0xFF0000, 0), C(0xFF2020, 170) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp)
+            };
             c.DrawRect(0, 0, 1920, 1080, p);
         });
     }
@@ -163,7 +167,8 @@ public sealed partial class PictureSet(Forge forge)
             using var o = Stroke(Outline, 20); c.DrawArc(new SKRect(34, 34, 86, 86), -60, 290, false, o);
             using var s = Stroke(w, 10); c.DrawArc(new SKRect(34, 34, 86, 86), -60, 290, false, s);
             Poly(c, w, 4, 72, 22, 96, 38, 70, 50);
-        });
+        }
+        );
         yield return ("next", c => { Poly(c, w, 4, 30, 34, 60, 60, 30, 86); Poly(c, w, 4, 58, 34, 88, 60, 58, 86); });
         yield return ("back", c => Poly(c, w, 4, 26, 60, 60, 28, 60, 46, 92, 46, 92, 74, 60, 74, 60, 92));
         yield return ("close", c => { LineTo(c, 40, 40, 80, 80, w, 12); LineTo(c, 80, 40, 40, 80, w, 12); });
@@ -172,17 +177,20 @@ public sealed partial class PictureSet(Forge forge)
         {
             using var g = StarPath(60, 60, 36, 0.78f, 8); Shape(c, g, w, 4, false);
             Circle(c, 60, 60, 12, C(0xFFB627), 4, false);
-        });
+        }
+        );
         yield return ("sound", c =>
         {
             Poly(c, w, 4, 30, 48, 46, 48, 66, 30, 66, 90, 46, 72, 30, 72);
             using var o = Stroke(Outline, 12); c.DrawArc(new SKRect(58, 40, 90, 80), -50, 100, false, o);
             using var s = Stroke(w, 5); c.DrawArc(new SKRect(58, 40, 90, 80), -50, 100, false, s);
-        });
+        }
+        );
         yield return ("music", c =>
         {
             LineTo(c, 52, 84, 52, 34, w, 6); LineTo(c, 82, 76, 82, 28, w, 6); LineTo(c, 52, 36, 82, 28, w, 8);
             Oval(c, 44, 84, 12, 9, w, 4, false); Oval(c, 74, 76, 12, 9, w, 4, false);
-        });
+        }
+        );
     }
 }

@@ -264,52 +264,52 @@ public sealed class Animator : Behaviour
             switch (tracks[i].property)
             {
                 case AnimatedProperty.Scale:
-                {
-                    Vector3 sc = t.localScale;
-                    t.localScale = new Vector3(v, v, sc.z);
-                    break;
-                }
-                case AnimatedProperty.ScaleX:
-                {
-                    Vector3 sc = t.localScale;
-                    t.localScale = new Vector3(v, sc.y, sc.z);
-                    break;
-                }
-                case AnimatedProperty.ScaleY:
-                {
-                    Vector3 sc = t.localScale;
-                    t.localScale = new Vector3(sc.x, v, sc.z);
-                    break;
-                }
-                case AnimatedProperty.PositionX:
-                {
-                    Vector3 p = t.localPosition;
-                    t.localPosition = new Vector3(v, p.y, p.z);
-                    break;
-                }
-                case AnimatedProperty.PositionY:
-                {
-                    Vector3 p = t.localPosition;
-                    t.localPosition = new Vector3(p.x, v, p.z);
-                    break;
-                }
-                case AnimatedProperty.Rotation:
-                {
-                    Vector3 e = t.localEulerAngles;
-                    t.localEulerAngles = new Vector3(e.x, e.y, v);
-                    break;
-                }
-                case AnimatedProperty.Alpha:
-                {
-                    IColorTweenable? c = b[i].color;
-                    if (c is not null)
                     {
-                        Color col = c.color;
-                        col.a = v;
-                        c.color = col;
+                        Vector3 sc = t.localScale;
+                        t.localScale = new Vector3(v, v, sc.z);
+                        break;
                     }
-                    break;
-                }
+                case AnimatedProperty.ScaleX:
+                    {
+                        Vector3 sc = t.localScale;
+                        t.localScale = new Vector3(v, sc.y, sc.z);
+                        break;
+                    }
+                case AnimatedProperty.ScaleY:
+                    {
+                        Vector3 sc = t.localScale;
+                        t.localScale = new Vector3(sc.x, v, sc.z);
+                        break;
+                    }
+                case AnimatedProperty.PositionX:
+                    {
+                        Vector3 p = t.localPosition;
+                        t.localPosition = new Vector3(v, p.y, p.z);
+                        break;
+                    }
+                case AnimatedProperty.PositionY:
+                    {
+                        Vector3 p = t.localPosition;
+                        t.localPosition = new Vector3(p.x, v, p.z);
+                        break;
+                    }
+                case AnimatedProperty.Rotation:
+                    {
+                        Vector3 e = t.localEulerAngles;
+                        t.localEulerAngles = new Vector3(e.x, e.y, v);
+                        break;
+                    }
+                case AnimatedProperty.Alpha:
+                    {
+                        IColorTweenable? c = b[i].color;
+                        if (c is not null)
+                        {
+                            Color col = c.color;
+                            col.a = v;
+                            c.color = col;
+                        }
+                        break;
+                    }
             }
         }
     }

@@ -31,8 +31,18 @@ internal struct ColliderShape
         float r = radius > 0f ? radius : 0f;
         var s = new ColliderShape
         {
-            cx = cx, cy = cy, rx = r, ry = r, circle = true, trigger = trigger, owner = owner, listens = true,
-            minX = cx - r, minY = cy - r, maxX = cx + r, maxY = cy + r,
+            cx = cx,
+            cy = cy,
+            rx = r,
+            ry = r,
+            circle = true,
+            trigger = trigger,
+            owner = owner,
+            listens = true,
+            minX = cx - r,
+            minY = cy - r,
+            maxX = cx + r,
+            maxY = cy + r,
         };
         s.valid = s.Finite();
         return s;
@@ -44,8 +54,18 @@ internal struct ColliderShape
         float hy = halfHeight > 0f ? halfHeight : 0f;
         var s = new ColliderShape
         {
-            cx = cx, cy = cy, rx = hx, ry = hy, circle = false, trigger = trigger, owner = owner, listens = true,
-            minX = cx - hx, minY = cy - hy, maxX = cx + hx, maxY = cy + hy,
+            cx = cx,
+            cy = cy,
+            rx = hx,
+            ry = hy,
+            circle = false,
+            trigger = trigger,
+            owner = owner,
+            listens = true,
+            minX = cx - hx,
+            minY = cy - hy,
+            maxX = cx + hx,
+            maxY = cy + hy,
         };
         s.valid = s.Finite();
         return s;

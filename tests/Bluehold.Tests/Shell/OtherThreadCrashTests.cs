@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Bluehold.data;
-using Bluehold.Tests.data;
 using Bluehold.SaveLoop;
 using Bluehold.Shell;
+using Bluehold.Tests.data;
 
 namespace Bluehold.Tests.Shell;
 

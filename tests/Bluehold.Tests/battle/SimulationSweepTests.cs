@@ -1,7 +1,7 @@
-using Bluehold.Shell;
 using System.Text.Json;
 using Bluehold.battle.simulation;
 using Bluehold.Engine.IO;
+using Bluehold.Shell;
 
 namespace Bluehold.Tests.battle;
 

@@ -1,7 +1,7 @@
-using Bluehold.Shell;
 using System.Collections.Concurrent;
 using System.Globalization;
 using Bluehold.data;
+using Bluehold.Shell;
 
 namespace Bluehold.battle.simulation;
 
