@@ -259,6 +259,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         var picture = new RaylibPicture(fullPath, atlas);
         pending.Add(picture);
         var texture = new Texture(fullPath, width, height, picture);
+        picture.owner = texture;
         textures[fullPath] = texture;
         return texture;
     }

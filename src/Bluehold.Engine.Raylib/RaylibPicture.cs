@@ -35,6 +35,9 @@ public sealed unsafe class RaylibPicture : IDisposable
     /// </summary>
     internal static bool keepWhole;
 
+    /// <summary>The engine's texture for this picture: told which page it lies on, so the frame groups a page's pictures.</summary>
+    internal Bluehold.Engine.Backends.Texture? owner;
+
     /// <summary>Transparent pixels kept round the visible part, so that filtering at its edge reads what it read before.</summary>
     public const int TrimMargin = 2;
 
@@ -120,6 +123,11 @@ public sealed unsafe class RaylibPicture : IDisposable
                 texture = page;
                 keptAt = new System.Numerics.Vector2(px, py);
                 onPage = true;
+                if (owner is not null)
+                {
+                    // Page ids are the driver's, never below zero; the engine numbers its own from one up.
+                    owner.batch = -1 - (int)page.Id;
+                }
                 UploadWhole();
                 state = State.Ready;
                 return true;

@@ -9,7 +9,10 @@ public sealed class Texture
         this.width = width;
         this.height = height;
         this.native = native;
+        batch = Interlocked.Increment(ref made);
     }
+
+    private static int made;
 
     public string path { get; }
 
@@ -18,4 +21,10 @@ public sealed class Texture
     public int height { get; }
 
     public object? native { get; internal set; }
+
+    /// <summary>
+    /// Which of the backend's textures this picture is drawn from: pictures that share one (an atlas page) share
+    /// the number, so the frame's sort can put them together. Its own number until the backend says otherwise.
+    /// </summary>
+    public int batch { get; set; }
 }

@@ -7,6 +7,9 @@ public sealed class DrawList
 
     public int count { get; private set; }
 
+    /// <summary>The commands so far, for the render system to reorder in place.</summary>
+    internal Span<DrawCommand> editable => items.AsSpan(0, count);
+
     public ReadOnlySpan<DrawCommand> commands => items.AsSpan(0, count);
 
     /// <summary>

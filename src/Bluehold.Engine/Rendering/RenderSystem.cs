@@ -11,7 +11,8 @@ namespace Bluehold.Engine.Rendering;
 /// Builds the frame's draw list. The world first, back to front: sprite renderers and the canvases drawn
 /// through the camera (world and camera canvases), by sorting layer, order, depth (larger z farther) and then
 /// the order they were enabled in; then the overlay canvases by their sorting order. Sprites wholly off the
-/// screen are left out. Steady drawing allocates nothing: the lists and the key array are reused.
+/// screen are left out; within one layer and order, pictures that cannot overlap are grouped by texture. Steady
+/// drawing allocates nothing: the lists and the key array are reused.
 /// </summary>
 public sealed class RenderSystem
 {
@@ -26,6 +27,15 @@ public sealed class RenderSystem
     private readonly CanvasWalker walker = new();
     private DrawSortKey[] keys = new DrawSortKey[256];
     private int sequence;
+    private readonly DrawBatcher batcher = new();
+    // For each world command, the run of its sorting layer and order (see DrawBatcher).
+    private int[] runOf = new int[1024];
+
+    /// <summary>
+    /// Whether the world's pictures are grouped by texture where that changes nothing on top of anything (fewer
+    /// texture switches for the backend). Off, the list is in plain sort order.
+    /// </summary>
+    internal bool groupByTexture { get; set; } = true;
 
     internal readonly SortingLayerTable sortingLayers = new();
 
@@ -206,9 +216,14 @@ public sealed class RenderSystem
         keys.AsSpan(0, n).Sort();
         // The static run: the commands from the bottom up to the first drawable not marked static that draws.
         bool staticRun = true;
+        int run = 0;
         for (int k = 0; k < n; k++)
         {
             ref DrawSortKey key = ref keys[k];
+            if (k > 0 && (key.layer != keys[k - 1].layer || key.order != keys[k - 1].order))
+            {
+                run++;
+            }
             int before = list.count;
             if (key.isCanvas)
             {
@@ -229,6 +244,12 @@ public sealed class RenderSystem
                     staticRun = false;
                 }
             }
+            MarkRun(before, list.count, run);
+        }
+        if (groupByTexture)
+        {
+            // The static run stays as it is: the backend keeps it painted as one picture.
+            batcher.Group(list.editable, runOf, list.staticCount, list.count, w, h);
         }
         spritesCulled = culled;
         spritesDrawn = spriteKeys - culled;
@@ -262,6 +283,15 @@ public sealed class RenderSystem
         isCanvas = true,
         isStatic = c.isStatic,
     };
+
+    private void MarkRun(int from, int to, int run)
+    {
+        if (to > runOf.Length)
+        {
+            Array.Resize(ref runOf, Math.Max(to, runOf.Length * 2));
+        }
+        runOf.AsSpan(from, to - from).Fill(run);
+    }
 
     private void AddKey(ref int n, DrawSortKey key)
     {

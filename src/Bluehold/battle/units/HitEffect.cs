@@ -28,6 +28,10 @@ public sealed class HitEffect : Behaviour
     // Its place in the follower's list while it follows, else -1.
     internal int followSlot = -1;
 
+    // Its neighbours among the pictures on the same target, and that target, while it shows.
+    internal HitEffect? olderOnTarget, newerOnTarget;
+    internal GameObject? chainTarget;
+
     public bool showing => isFinishedDataInitialization;
 
     protected override void Awake()
@@ -54,6 +58,9 @@ public sealed class HitEffect : Behaviour
 
     /// <summary>What it followed is no longer active: back to the pool.</summary>
     internal void TargetGone() => DestroyHitEffect();
+
+    /// <summary>Its target was hit again while it showed as many pictures as it may: back to the pool.</summary>
+    internal void Replaced() => DestroyHitEffect();
 
     /// <summary>Faded out: back to the pool.</summary>
     internal void Faded() => DestroyHitEffect();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
@@ -10,7 +11,9 @@ namespace Bluehold.battle.units;
 /// behind a monster that moved after it), fades it out, and returns those whose target has gone or whose fade
 /// has ended. A crowded battle shows thousands of them at once: keeping what each needs side by side here,
 /// rather than giving every picture a frame update and a tween of its own, spares the frame two trips to memory
-/// for each picture.
+/// for each picture. A target shows at most <see cref="MostPerTarget"/> of them at once, the newest: a monster
+/// under a dozen towers would otherwise wear a dozen pictures stacked on one spot, most of them hidden under the
+/// newer ones and each costing the window its whole fill.
 /// </summary>
 public sealed class HitEffectFollower : Behaviour
 {
@@ -36,15 +39,40 @@ public sealed class HitEffectFollower : Behaviour
         public bool following;
     }
 
+    // The pictures on one target, oldest first, linked through the pictures themselves.
+    private struct Chain
+    {
+        public HitEffect oldest;
+        public HitEffect newest;
+        public int count;
+    }
+
+    /// <summary>How many hit pictures one target shows at once; a newer hit sends its oldest back.</summary>
+    public const int MostPerTarget = 3;
+
     private Follow[] follows = new Follow[256];
     private int count;
+    private readonly Dictionary<GameObject, Chain> chains = new(256, ReferenceEqualityComparer.Instance);
 
     /// <summary>Hit pictures now showing.</summary>
     public int showing => count;
 
+    /// <summary>Hit pictures now showing on <paramref name="target"/>.</summary>
+    public int ShowingOn(GameObject target) => chains.TryGetValue(target, out Chain c) ? c.count : 0;
+
+    /// <summary>Game time since the picture was shown, as its fade counts it; 0 for one not showing.</summary>
+    public double ShownFor(HitEffect effect) => effect.followSlot >= 0 ? follows[effect.followSlot].fadeElapsed : 0;
+
     internal void Add(HitEffect effect, GameObject target, SpriteRenderer picture)
     {
         Remove(effect);
+        while (chains.TryGetValue(target, out Chain full) && full.count >= MostPerTarget)
+        {
+            HitEffect oldest = full.oldest;
+            oldest.Replaced();
+            Remove(oldest);
+        }
+        Link(effect, target);
         if (count == follows.Length)
         {
             Array.Resize(ref follows, count * 2);
@@ -73,6 +101,7 @@ public sealed class HitEffectFollower : Behaviour
 
     internal void Remove(HitEffect effect)
     {
+        Unlink(effect);
         int slot = effect.followSlot;
         if (slot < 0)
         {
@@ -86,6 +115,56 @@ public sealed class HitEffectFollower : Behaviour
             follows[slot].effect.followSlot = slot;
         }
         follows[count] = default;
+    }
+
+    private void Link(HitEffect effect, GameObject target)
+    {
+        ref Chain c = ref CollectionsMarshal.GetValueRefOrAddDefault(chains, target, out bool known);
+        if (known && c.count > 0)
+        {
+            c.newest.newerOnTarget = effect;
+            effect.olderOnTarget = c.newest;
+        }
+        else
+        {
+            c.oldest = effect;
+        }
+        c.newest = effect;
+        c.count++;
+        effect.chainTarget = target;
+    }
+
+    private void Unlink(HitEffect effect)
+    {
+        GameObject? target = effect.chainTarget;
+        if (target is null)
+        {
+            return;
+        }
+        ref Chain c = ref CollectionsMarshal.GetValueRefOrNullRef(chains, target);
+        HitEffect? older = effect.olderOnTarget, newer = effect.newerOnTarget;
+        if (older is not null)
+        {
+            older.newerOnTarget = newer;
+        }
+        else
+        {
+            c.oldest = newer!;
+        }
+        if (newer is not null)
+        {
+            newer.olderOnTarget = older;
+        }
+        else
+        {
+            c.newest = older!;
+        }
+        effect.olderOnTarget = effect.newerOnTarget = null;
+        effect.chainTarget = null;
+        if (--c.count == 0)
+        {
+            chains.Remove(target);
+        }
     }
 
     protected override void LateUpdate()
