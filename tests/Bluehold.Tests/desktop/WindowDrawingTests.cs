@@ -1,5 +1,6 @@
 using Bluehold.battle.map;
 using Bluehold.diagnostics;
+using Bluehold.Engine.Backends;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
 using Raylib_cs;
@@ -24,9 +25,10 @@ public sealed unsafe class WindowDrawingTests
     public void The_direct_window_shows_what_the_render_texture_showed_before_and_after_the_ground_changes()
     {
         string shipped = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        // One window for both battles: opening a second one in the same process after the first has closed now and
+        // then fails under Xvfb. The first battle's host is handed the window through a wrapper that leaves it open.
         RaylibBackend window = OpenWindow();
-        // The battle's host closes the window with it.
-        using (MeasuredBattle battle = Battle(window, w => MeasuredBattle.HeaviestLevel(w, streamingAssetsPath: shipped)))
+        using (MeasuredBattle battle = Battle(window, w => MeasuredBattle.HeaviestLevel(new KeptOpen(w), streamingAssetsPath: shipped)))
         {
             // The cells fade out over the first two seconds: the ground changes every frame and is drawn as it is.
             battle.Tick();
@@ -47,7 +49,7 @@ public sealed unsafe class WindowDrawingTests
             Compare(window, "battle, an item shot down");
         }
 
-        window = OpenWindow();
+        // The second battle's host closes the window with it.
         using (MeasuredBattle crowd = Battle(window, w => MeasuredBattle.Stress(w, monsters: 300, towerCount: 40, streamingAssetsPath: shipped)))
         {
             crowd.Run(6f);
@@ -126,5 +128,16 @@ public sealed unsafe class WindowDrawingTests
             different += d > ChannelTolerance ? 1 : 0;
         }
         return (different, worst);
+    }
+
+    /// <summary>The window as a battle's backend, left open when that battle's host is disposed.</summary>
+    private sealed class KeptOpen(IBackend window) : BackendWrapper(window)
+    {
+        // Not closing the window is the whole point of this wrapper.
+#pragma warning disable CA2215
+        public override void Dispose()
+        {
+        }
+#pragma warning restore CA2215
     }
 }
