@@ -36,16 +36,16 @@ public class StaticRunTests
         // Enabled in reverse, so the enable order is never what puts them in order.
         for (int i = drawables.Length - 1; i >= 0; i--)
         {
-            string spec = drawables[i];
-            bool off = spec.EndsWith("-off", StringComparison.Ordinal);
-            bool clear = spec.EndsWith("-clear", StringComparison.Ordinal);
-            string orderText = spec[1..].Replace("-off", "", StringComparison.Ordinal).Replace("-clear", "", StringComparison.Ordinal);
-            var go = new GameObject(spec);
+            string drawable = drawables[i];
+            bool off = drawable.EndsWith("-off", StringComparison.Ordinal);
+            bool clear = drawable.EndsWith("-clear", StringComparison.Ordinal);
+            string orderText = drawable[1..].Replace("-off", "", StringComparison.Ordinal).Replace("-clear", "", StringComparison.Ordinal);
+            var go = new GameObject(drawable);
             go.transform.position = new Vector3(off ? 50f : 0f, 0f, 0f);
             SpriteRenderer r = go.AddComponent<SpriteRenderer>();
-            r.sprite = UiFixture.Sprite(spec);
+            r.sprite = UiFixture.Sprite(drawable);
             r.sortingOrder = int.Parse(orderText, System.Globalization.CultureInfo.InvariantCulture);
-            r.isStatic = spec[0] == 's';
+            r.isStatic = drawable[0] == 's';
             r.color = clear ? new Color(1f, 1f, 1f, 0f) : Color.white;
         }
 
