@@ -48,11 +48,11 @@ public class BaseGameObjectFactory : IBaseGameObjectFactory
     public void ReturnGameObject(string gameObjectName, GameObject gameObject)
     {
         gameObject.SetActive(false);
-        if (!dic_ObjectPool.ContainsKey(gameObjectName))
+        if (!dic_ObjectPool.TryGetValue(gameObjectName, out Stack<GameObject>? stack))
         {
-            dic_ObjectPool.Add(gameObjectName, new Stack<GameObject>());
+            stack = new Stack<GameObject>();
+            dic_ObjectPool.Add(gameObjectName, stack);
         }
-        Stack<GameObject>? stack = dic_ObjectPool[gameObjectName];
         if (stack is null)
         {
             Log.Warning("物体归还至对象池时，对象池为空，字典中对应的键为" + gameObjectName);
