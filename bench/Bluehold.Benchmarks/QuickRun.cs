@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Bluehold.diagnostics;
+using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Bluehold.battle.bot;
-using Bluehold.battle.control;
-using Bluehold.core;
-using Bluehold.diagnostics;
+using Bluehold.Battle.Bots;
+using Bluehold.Battle.Control;
+using Bluehold.Core;
+using Bluehold.Diagnostics;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
 using Bluehold.Engine.Runtime;

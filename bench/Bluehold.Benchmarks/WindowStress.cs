@@ -1,5 +1,5 @@
 using System.Globalization;
-using Bluehold.diagnostics;
+using Bluehold.Diagnostics;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.Raylib;
 

@@ -1,6 +1,6 @@
-using Bluehold.battle.map;
-using Bluehold.battle.simulation;
-using Bluehold.data;
+using Bluehold.Battle.Map;
+using Bluehold.Battle.Simulation;
+using Bluehold.Data;
 using Bluehold.Shell;
 
 namespace Bluehold;

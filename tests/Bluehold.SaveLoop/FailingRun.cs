@@ -1,4 +1,4 @@
-using Bluehold.data;
+using Bluehold.Data;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Runtime;

@@ -1,4 +1,4 @@
-using Bluehold.data;
+using Bluehold.Data;
 
 namespace Bluehold.SaveLoop;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Bluehold.diagnostics;
+using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 
 namespace Bluehold.Benchmarks.Battle;

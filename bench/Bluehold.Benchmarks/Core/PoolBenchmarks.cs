@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Bluehold.battle.units;
-using Bluehold.diagnostics;
+using Bluehold.Battle.Units;
+using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Scene;
 

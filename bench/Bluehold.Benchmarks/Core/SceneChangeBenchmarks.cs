@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Bluehold.battle.control;
-using Bluehold.core;
+using Bluehold.Battle.Control;
+using Bluehold.Core;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Runtime;

@@ -1,8 +1,8 @@
-using Bluehold.battle.bot;
-using Bluehold.battle.control;
-using Bluehold.battle.play;
-using Bluehold.core;
-using Bluehold.diagnostics;
+using Bluehold.Battle.Bots;
+using Bluehold.Battle.Control;
+using Bluehold.Battle.Play;
+using Bluehold.Core;
+using Bluehold.Diagnostics;
 using Bluehold.Engine.Ads;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;

@@ -1,4 +1,4 @@
-using Bluehold.core;
+using Bluehold.Core;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;

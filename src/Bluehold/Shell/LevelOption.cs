@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Bluehold.data;
+using Bluehold.Data;
 
 namespace Bluehold.Shell;
 

@@ -1,4 +1,4 @@
-using Bluehold.battle.bot;
+using Bluehold.Battle.Bots;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 

@@ -1,4 +1,4 @@
-using Bluehold.data;
+using Bluehold.Data;
 using Bluehold.Engine.Diagnostics;
 
 namespace Bluehold.Shell;

@@ -1,6 +1,6 @@
-using Bluehold.data;
+using Bluehold.Data;
 using Bluehold.Shell;
-using Bluehold.Tests.data;
+using Bluehold.Tests.Data;
 
 namespace Bluehold.Tests.Shell;
 

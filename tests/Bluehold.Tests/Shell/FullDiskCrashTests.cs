@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Bluehold.SaveLoop;
 using Bluehold.Shell;
-using Bluehold.Tests.data;
+using Bluehold.Tests.Data;
 
 namespace Bluehold.Tests.Shell;
 

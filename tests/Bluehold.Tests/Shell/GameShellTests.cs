@@ -1,8 +1,8 @@
-using Bluehold.battle.control;
-using Bluehold.battle.input;
-using Bluehold.battle.map;
-using Bluehold.core;
-using Bluehold.data;
+using Bluehold.Battle.Control;
+using Bluehold.Battle.Input;
+using Bluehold.Battle.Map;
+using Bluehold.Core;
+using Bluehold.Data;
 using Bluehold.Engine.Diagnostics;
 
 namespace Bluehold.Tests.Shell;

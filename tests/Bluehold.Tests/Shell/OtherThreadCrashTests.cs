@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Bluehold.data;
+using Bluehold.Data;
 using Bluehold.SaveLoop;
 using Bluehold.Shell;
-using Bluehold.Tests.data;
+using Bluehold.Tests.Data;
 
 namespace Bluehold.Tests.Shell;
 

@@ -187,6 +187,6 @@ public class ShellCommandLineTests
         (int code, _, string error) = Run("--level", "0-0", "simulate", "--all");
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Contains("--level is an option of the game's run, not of 'simulate'", error, StringComparison.Ordinal);
-        Assert.Equal(0, Run("--seed", "4", "levels", "validate", Bluehold.Tests.data.LevelFileTests.Fixture("level0_1.json")).code);
+        Assert.Equal(0, Run("--seed", "4", "levels", "validate", Bluehold.Tests.Data.LevelFileTests.Fixture("level0_1.json")).code);
     }
 }

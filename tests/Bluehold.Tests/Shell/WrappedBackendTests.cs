@@ -1,4 +1,4 @@
-using Bluehold.diagnostics;
+using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Runtime;

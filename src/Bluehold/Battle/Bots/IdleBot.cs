@@ -1,0 +1,13 @@
+using Bluehold.Battle.Control;
+
+namespace Bluehold.Battle.Simulation;
+
+/// <summary>Builds nothing and taps nothing: what the level does to a player who only watches.</summary>
+public sealed class IdleBot : IBattleBot
+{
+    public string name => "idle";
+
+    public void Act(GameController controller)
+    {
+    }
+}

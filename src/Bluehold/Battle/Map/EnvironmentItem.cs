@@ -1,0 +1,134 @@
+using Bluehold.Battle.Control;
+using Bluehold.Engine.Scene;
+using Bluehold.Engine.UI;
+
+namespace Bluehold.Battle.Map;
+
+/// <summary>
+/// A piece of scenery on the map. Towers attack it only while the player has marked it; shot down it pays its
+/// coins and frees its cell for building.
+/// </summary>
+public sealed class EnvironmentItem : Behaviour
+{
+    private GameController monoGameController = null!;
+    public GridPoint? gridPoint;
+    private GameObject? bloodBarCanvas;
+    private Slider? bloodBarSlider;
+    private GameObject? targetSignal;
+    private bool isFinishedDataInitialization;
+    public int ItemID;
+    private int itemCoinNum;
+    private float initialHP;
+    private float showBloodBarTime;
+    private float currentHP;
+    private bool isAttacked;
+    private float showBloodBarTimeCal;
+
+    // Hit points and coins of items 0 to 4; other ids keep what their template carries.
+    private static readonly int[] itemHP = [1000, 700, 700, 500, 500];
+    private static readonly int[] itemCoins = [80, 40, 40, 20, 20];
+
+    /// <summary>Hit points and coins a template carries for an id outside the table.</summary>
+    public float templateHP = 500f;
+    public int templateCoinNum = 20;
+
+    protected override void Awake()
+    {
+        monoGameController = GameController.Instance!;
+        bloodBarCanvas = transform.Find("Canvas")?.gameObject;
+        targetSignal = transform.Find("TargetSignal")?.gameObject;
+        bloodBarSlider = transform.Find("Canvas/hpbar")?.GetComponent<Slider>();
+    }
+
+    public float hp => currentHP;
+
+    public int coinNum => itemCoinNum;
+
+    public bool isSetUp => isFinishedDataInitialization;
+
+    public void InitItemData()
+    {
+        bloodBarCanvas?.SetActive(false);
+        targetSignal?.SetActive(false);
+        bool known = ItemID >= 0 && ItemID < itemHP.Length;
+        initialHP = known ? itemHP[ItemID] : templateHP;
+        itemCoinNum = known ? itemCoins[ItemID] : templateCoinNum;
+        showBloodBarTime = 3f;
+        currentHP = initialHP;
+        isAttacked = false;
+        showBloodBarTimeCal = 0f;
+        isFinishedDataInitialization = true;
+    }
+
+    public void AttackItem(float decreaseHP)
+    {
+        showBloodBarTimeCal = 0f;
+        bloodBarCanvas?.SetActive(true);
+        isAttacked = true;
+        currentHP -= decreaseHP;
+    }
+
+    protected override void Update()
+    {
+        if (!isFinishedDataInitialization)
+        {
+            return;
+        }
+        if (currentHP <= 0f)
+        {
+            currentHP = 0f;
+            DestroyItem();
+            return;
+        }
+        if (isAttacked)
+        {
+            if (bloodBarSlider is not null)
+            {
+                bloodBarSlider.value = currentHP / initialHP;
+            }
+            showBloodBarTimeCal += Engine.Runtime.Time.deltaTime;
+            if (showBloodBarTimeCal >= showBloodBarTime)
+            {
+                bloodBarCanvas?.SetActive(false);
+                isAttacked = false;
+            }
+        }
+    }
+
+    private void DestroyItem()
+    {
+        monoGameController.PlaySound("GamePlay/Die_GetCoin");
+        Transform bar = bloodBarCanvas?.transform ?? transform;
+        GameObject? coin = monoGameController.OpenUI("CoinCanvas");
+        if (coin is not null)
+        {
+            coin.transform.position = bar.position;
+            coin.GetComponent<CoinPrize>()?.MoveCoinPrize(itemCoinNum, bar.position.y + monoGameController.monoMapMaker.gridHeight * 0.5f);
+        }
+        monoGameController.AddCoinAmount(itemCoinNum);
+        if (monoGameController.shootingTarget == gameObject)
+        {
+            monoGameController.HideTargetSignal();
+        }
+        bloodBarCanvas?.SetActive(false);
+        monoGameController.ShowEffectDestroy(transform.position);
+        monoGameController.PlaySound("GamePlay/Die_Smoke");
+        monoGameController.AddItemDestroyedAmount(1);
+        if (gridPoint is not null)
+        {
+            gridPoint.gridState.hasItem = false;
+            gridPoint.gridState.itemID = -1;
+        }
+        isFinishedDataInitialization = false;
+        monoGameController.CloseGameObject("EnvironmentItem/" + monoGameController.monoMapMaker.chapterID + "/" + ItemID, gameObject);
+    }
+
+    protected override void OnMouseDown()
+    {
+        if (EventSystem.current.IsPointerOverGameObject())
+        {
+            return;
+        }
+        monoGameController.TapTarget(gameObject);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Bluehold.Battle.Play;
+
+public enum TapMove
+{
+    Build,
+    Upgrade,
+    Sell,
+    Mark,
+}

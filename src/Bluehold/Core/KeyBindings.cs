@@ -1,0 +1,114 @@
+using Bluehold.Data;
+using Bluehold.Engine.Backends;
+
+namespace Bluehold.Core;
+
+/// <summary>
+/// The one table of the game's rebindable keys: the battle's and the menus' keys read it, the help's key line
+/// is written from it, and the settings file keeps what the player moved. F3 (statistics) and F11
+/// (fullscreen) belong to the window and the overlay and are not in it.
+/// </summary>
+public static class KeyBindings
+{
+    public const string Pause = "pause";
+    public const string Speed1 = "speed1";
+    public const string Speed2 = "speed2";
+    public const string Speed3 = "speed3";
+
+    /// <summary>The battle's settings (and Continue), and back in the menus.</summary>
+    public const string Back = "back";
+
+    /// <summary>The actions in the order the settings list them, with their default keys and what they are called there.</summary>
+    public static readonly (string action, Key key, string label)[] Actions =
+    [
+        (Pause, Key.Space, "Pause"),
+        (Speed1, Key.Digit1, "Speed x1"),
+        (Speed2, Key.Digit2, "Speed x2"),
+        (Speed3, Key.Digit3, "Speed x3"),
+        (Back, Key.Escape, "Settings, back"),
+    ];
+
+    /// <summary>The keys an action may be moved to: every key the game reads but the window's own.</summary>
+    public static readonly Key[] Bindable =
+    [
+        Key.Space, Key.Escape, Key.Enter, Key.Backspace, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down,
+        Key.Digit1, Key.Digit2, Key.Digit3,
+    ];
+
+    public static Key DefaultKey(string action)
+    {
+        foreach ((string a, Key key, _) in Actions)
+        {
+            if (a == action)
+            {
+                return key;
+            }
+        }
+        throw new ArgumentException("no such action: " + action, nameof(action));
+    }
+
+    /// <summary>The key of an action in these settings: the player's, where it is one that can be bound, else the default.</summary>
+    public static Key KeyFor(GameSettings settings, string action) =>
+        settings.keys.TryGetValue(action, out string? name) && Enum.TryParse(name, ignoreCase: false, out Key k) && Array.IndexOf(Bindable, k) >= 0
+            ? k
+            : DefaultKey(action);
+
+    /// <summary>The key of an action in the running game (the default before the game manager exists).</summary>
+    public static Key KeyFor(string action) =>
+        GameManager.Instance is { } gm ? KeyFor(gm.settings, action) : DefaultKey(action);
+
+    /// <summary>
+    /// Moves <paramref name="action"/> to <paramref name="key"/>; an action that had that key takes this one's
+    /// old key, so no key does two things and every action keeps a key.
+    /// </summary>
+    public static void Bind(GameSettings settings, string action, Key key)
+    {
+        if (Array.IndexOf(Bindable, key) < 0)
+        {
+            throw new ArgumentException("not a key an action can have: " + key, nameof(key));
+        }
+        Key old = KeyFor(settings, action);
+        foreach ((string other, _, _) in Actions)
+        {
+            if (other != action && KeyFor(settings, other) == key)
+            {
+                Set(settings, other, old);
+            }
+        }
+        Set(settings, action, key);
+    }
+
+    /// <summary>Every action back on its default key.</summary>
+    public static void Reset(GameSettings settings) => settings.keys.Clear();
+
+    // Only keys that differ from the default are written, so a later change of a default reaches the player.
+    private static void Set(GameSettings settings, string action, Key key)
+    {
+        if (key == DefaultKey(action))
+        {
+            settings.keys.Remove(action);
+        }
+        else
+        {
+            settings.keys[action] = key.ToString();
+        }
+    }
+
+    /// <summary>A key as the help and the settings write it.</summary>
+    public static string Name(Key key) => key switch
+    {
+        Key.Digit1 => "1",
+        Key.Digit2 => "2",
+        Key.Digit3 => "3",
+        Key.Escape => "Esc",
+        _ => key.ToString(),
+    };
+
+    /// <summary>The help card's line of keys, from the keys in force.</summary>
+    public static string HelpLine(GameSettings settings)
+    {
+        string speeds = Name(KeyFor(settings, Speed1)) + "/" + Name(KeyFor(settings, Speed2)) + "/" + Name(KeyFor(settings, Speed3));
+        return Name(KeyFor(settings, Pause)) + "  pause    " + speeds + "  speed    " + Name(KeyFor(settings, Back))
+            + "  settings, back    F11  fullscreen    F3  stats";
+    }
+}

@@ -1,0 +1,255 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Bluehold.Engine.IO;
+
+namespace Bluehold.Data;
+
+/// <summary>
+/// Names, text and checks of the level files. The shipped files are data anyone can edit, so a battle checks
+/// its file before it lays out the map: a broken file must end in a notice, not in a battle that never starts.
+/// </summary>
+public static class LevelFile
+{
+    public const int DefaultColumns = 16;
+    public const int DefaultRows = 9;
+
+    /// <summary>Monsters, scenery items and towers each come in ids 0 to 4.</summary>
+    public const int UnitKinds = 5;
+
+    /// <summary>Monster and scenery pictures exist for chapters 0 and 1.</summary>
+    public const int ChapterCount = 2;
+
+    public const int LevelsPerChapter = 10;
+
+    /// <summary>"level" + chapter + "_" + level + ".json", decimal without leading zeros.</summary>
+    public static string FileName(int chapterID, int levelID) =>
+        "level" + chapterID.ToString(CultureInfo.InvariantCulture) + "_" + levelID.ToString(CultureInfo.InvariantCulture) + ".json";
+
+    /// <summary>The file's text: keys in field order, no whitespace.</summary>
+    public static string ToJson(LevelInfoForJson info) => JsonMapper.ToJson(info);
+
+    /// <summary>Writes the text as UTF-8 without a byte-order mark, replacing any file there.</summary>
+    public static void Write(string path, LevelInfoForJson info)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        File.WriteAllText(path, ToJson(info), new UTF8Encoding(false));
+    }
+
+    /// <summary>The record in the text, or null with the reason when the text is not a level's JSON.</summary>
+    public static LevelInfoForJson? Parse(string text, out string? problem)
+    {
+        try
+        {
+            LevelInfoForJson info = JsonMapper.FromJson<LevelInfoForJson>(text);
+            FillMissing(info);
+            problem = null;
+            return info;
+        }
+        catch (JsonException e)
+        {
+            problem = "not the JSON of a level (" + FirstLine(e.Message) + ")";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads and checks the file at <paramref name="path"/>; the record, or null when it cannot be used.
+    /// Every problem found is added to <paramref name="problems"/>.
+    /// </summary>
+    public static LevelInfoForJson? Read(string path, List<string> problems, int xColumn = DefaultColumns, int yRow = DefaultRows)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problems.Add("file not found");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add("cannot be read (" + FirstLine(e.Message) + ")");
+            return null;
+        }
+        return ParseAndCheck(text, problems, xColumn, yRow);
+    }
+
+    /// <summary>Parses and checks a text already read; the record, or null when it cannot be used.</summary>
+    public static LevelInfoForJson? ParseAndCheck(string text, List<string> problems, int xColumn = DefaultColumns, int yRow = DefaultRows)
+    {
+        LevelInfoForJson? info = Parse(text, out string? problem);
+        if (info is null)
+        {
+            problems.Add(problem!);
+            return null;
+        }
+        int before = problems.Count;
+        Check(info, problems, xColumn, yRow);
+        return problems.Count == before ? info : null;
+    }
+
+    /// <summary>Adds one line per kind of fault that would stop a battle on this level from running.</summary>
+    public static void Check(LevelInfoForJson info, List<string> problems, int xColumn = DefaultColumns, int yRow = DefaultRows)
+    {
+        int cells = xColumn * yRow;
+        string grid = xColumn.ToString(CultureInfo.InvariantCulture) + " x " + yRow.ToString(CultureInfo.InvariantCulture);
+        if (info.list_gridState.Count < cells)
+        {
+            problems.Add(Say($"has {info.list_gridState.Count} cells, fewer than the {cells} of the {grid} grid"));
+        }
+        if (info.list_gridIndex_monsterPath.Count < 2)
+        {
+            int n = info.list_gridIndex_monsterPath.Count;
+            problems.Add(Say($"the monster path has {n} {(n == 1 ? "cell" : "cells")}, at least 2 are needed"));
+        }
+
+        var outside = new Tally();
+        for (int i = 0; i < info.list_gridIndex_monsterPath.Count; i++)
+        {
+            GridIndex p = info.list_gridIndex_monsterPath[i];
+            if (p.xIndex < 0 || p.xIndex >= xColumn || p.yIndex < 0 || p.yIndex >= yRow)
+            {
+                outside.Add(Say($"#{i} [{p.xIndex}, {p.yIndex}]"));
+            }
+        }
+        outside.Report(problems, "path cell", "path cells", $"outside the {grid} grid");
+        if (info.list_gridIndex_monsterPath.Count >= 2 && IsOnePlace(info.list_gridIndex_monsterPath))
+        {
+            // Monsters would arrive the moment they come out.
+            GridIndex p = info.list_gridIndex_monsterPath[0];
+            problems.Add(Say($"the monster path has no length: all its cells are [{p.xIndex}, {p.yIndex}]"));
+        }
+
+        if (info.list_roundInfo_monsterID.Count == 0)
+        {
+            problems.Add("no round");
+        }
+        else if (info.list_roundInfo_monsterID.TrueForAll(static r => r.monsterIDList.Length == 0))
+        {
+            // Nothing ever comes, so the battle can neither be won nor lost.
+            problems.Add("no monster in any round");
+        }
+        var monsters = new Tally();
+        for (int r = 0; r < info.list_roundInfo_monsterID.Count; r++)
+        {
+            int[] ids = info.list_roundInfo_monsterID[r].monsterIDList;
+            for (int k = 0; k < ids.Length; k++)
+            {
+                if (!IsUnitId(ids[k]))
+                {
+                    monsters.Add(Say($"{ids[k]} in round {r}"));
+                }
+            }
+        }
+        monsters.Report(problems, "unknown monster id", "unknown monster ids", IdRange);
+
+        if (info.chapterID < 0 || info.chapterID >= ChapterCount)
+        {
+            problems.Add(Say($"chapterID {info.chapterID} has no monsters or scenery items (chapters 0 to {ChapterCount - 1})"));
+        }
+
+        // Only an item on a buildable cell is ever created, so only those ids matter.
+        var items = new Tally();
+        int shown = Math.Min(cells, info.list_gridState.Count);
+        for (int k = 0; k < shown; k++)
+        {
+            GridState s = info.list_gridState[k];
+            if (s.canBuild && s.hasItem && !IsUnitId(s.itemID))
+            {
+                items.Add(Say($"{s.itemID} on cell [{k / yRow}, {k % yRow}]"));
+            }
+        }
+        items.Report(problems, "unknown item id", "unknown item ids", IdRange);
+
+        var towers = new Tally();
+        for (int k = 0; k < info.list_towerID.Count; k++)
+        {
+            if (!IsUnitId(info.list_towerID[k]))
+            {
+                towers.Add(Say($"{info.list_towerID[k]} at #{k}"));
+            }
+        }
+        towers.Report(problems, "unknown tower id", "unknown tower ids", IdRange);
+        if (info.list_towerID.Count == 0)
+        {
+            problems.Add("no tower to build");
+        }
+        else if (info.list_towerID.Count > MaxTowersOffered)
+        {
+            problems.Add(Say($"{info.list_towerID.Count} towers offered, the build menu shows at most {MaxTowersOffered}"));
+        }
+    }
+
+    /// <summary>The build menu has room for one icon of each tower kind.</summary>
+    public const int MaxTowersOffered = UnitKinds;
+
+    private static bool IsOnePlace(List<GridIndex> path)
+    {
+        GridIndex first = path[0];
+        return path.TrueForAll(p => p.xIndex == first.xIndex && p.yIndex == first.yIndex);
+    }
+
+    /// <summary>One line for a file: "OK" or its problems.</summary>
+    public static string Describe(string fileName, List<string> problems) =>
+        fileName + ": " + (problems.Count == 0 ? "OK" : string.Join("; ", problems));
+
+    private const string IdRange = $"(ids 0 to 4 exist)";
+
+    private static bool IsUnitId(int id) => id >= 0 && id < UnitKinds;
+
+    private static string Say(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    private static string FirstLine(string message)
+    {
+        int nl = message.IndexOf('\n');
+        return (nl < 0 ? message : message[..nl]).Trim();
+    }
+
+    // Unity-style readers leave an absent list empty; so does this one, so a missing key reads as "none".
+    private static void FillMissing(LevelInfoForJson info)
+    {
+        info.list_gridState ??= new List<GridState>();
+        info.list_gridIndex_monsterPath ??= new List<GridIndex>();
+        info.list_roundInfo_monsterID ??= new List<RoundInfo>();
+        info.list_towerID ??= new List<int>();
+        for (int i = 0; i < info.list_roundInfo_monsterID.Count; i++)
+        {
+            if (info.list_roundInfo_monsterID[i].monsterIDList is null)
+            {
+                info.list_roundInfo_monsterID[i] = new RoundInfo { monsterIDList = [] };
+            }
+        }
+    }
+
+    /// <summary>Counts faults of one kind and keeps the first, so a badly broken file still gives a short line.</summary>
+    private struct Tally
+    {
+        private int count;
+        private string? first;
+
+        public void Add(string what)
+        {
+            count++;
+            first ??= what;
+        }
+
+        public readonly void Report(List<string> problems, string one, string many, string tail)
+        {
+            if (count == 1)
+            {
+                problems.Add(one + " " + first + " " + tail);
+            }
+            else if (count > 1)
+            {
+                problems.Add(count.ToString(CultureInfo.InvariantCulture) + " " + many + " " + tail + ", first " + first);
+            }
+        }
+    }
+}

@@ -1,9 +1,0 @@
-namespace Bluehold.battle.play;
-
-public enum TapMove
-{
-    Build,
-    Upgrade,
-    Sell,
-    Mark,
-}

@@ -1,6 +1,0 @@
-namespace Bluehold.battle.units;
-
-/// <summary>The arrow tower: quick homing shots.</summary>
-public sealed class TowerArrow : TowerSeparateLogic
-{
-}

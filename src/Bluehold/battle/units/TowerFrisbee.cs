@@ -1,6 +1,0 @@
-namespace Bluehold.battle.units;
-
-/// <summary>The frisbee tower: its shot flies straight on through everything in its way.</summary>
-public sealed class TowerFrisbee : TowerSeparateLogic
-{
-}

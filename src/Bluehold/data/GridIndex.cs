@@ -1,8 +1,0 @@
-namespace Bluehold.data;
-
-/// <summary>A cell's column (from the left) and row (from the bottom). Field order is the file's key order.</summary>
-public struct GridIndex
-{
-    public int xIndex;
-    public int yIndex;
-}

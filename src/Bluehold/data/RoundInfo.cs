@@ -1,7 +1,0 @@
-namespace Bluehold.data;
-
-/// <summary>One round: the monster ids in spawn order. Copies share the array.</summary>
-public struct RoundInfo
-{
-    public int[] monsterIDList;
-}

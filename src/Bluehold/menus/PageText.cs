@@ -1,9 +1,0 @@
-using System.Globalization;
-
-namespace Bluehold.menus;
-
-/// <summary>Numbers as the menus show them: plain decimals, the same in every locale.</summary>
-internal static class PageText
-{
-    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
-}

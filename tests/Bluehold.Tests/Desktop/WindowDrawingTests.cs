@@ -1,0 +1,143 @@
+using Bluehold.Battle.Map;
+using Bluehold.Diagnostics;
+using Bluehold.Engine.Backends;
+using Bluehold.Engine.IO;
+using Bluehold.Engine.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Bluehold.Tests.Desktop;
+
+/// <summary>
+/// The window drawn straight at its own size, the ground from its baked picture and the sprites from their trimmed
+/// pictures, against the older path that drew every frame, untrimmed, into a render texture of the virtual screen:
+/// the same frames must come out the same. The window is
+/// as large as the virtual screen, so the two pictures are compared pixel for pixel: a pixel counts as different
+/// when one of its channels is off by more than <see cref="ChannelTolerance"/> levels, and at most
+/// <see cref="DifferentShare"/> of the pixels may be (rounding where the two paths blend in a different order).
+/// </summary>
+public sealed unsafe class WindowDrawingTests
+{
+    private const int ChannelTolerance = 2;
+    private const double DifferentShare = 0.0001;
+
+    [WindowFact]
+    public void The_direct_window_shows_what_the_render_texture_showed_before_and_after_the_ground_changes()
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        // One window for both battles: opening a second one in the same process after the first has closed now and
+        // then fails under Xvfb. The first battle's host is handed the window through a wrapper that leaves it open.
+        RaylibBackend window = OpenWindow();
+        using (MeasuredBattle battle = Battle(window, w => MeasuredBattle.HeaviestLevel(new KeptOpen(w), streamingAssetsPath: shipped)))
+        {
+            // The cells fade out over the first two seconds: the ground changes every frame and is drawn as it is.
+            battle.Tick();
+            battle.Tick();
+            Compare(window, "battle, cells fading");
+
+            battle.Run(3f);
+            int bakes = window.staticBakeCount;
+            Assert.True(bakes > 0, "the still ground was never baked");
+            Assert.True(battle.host.drawList.staticCount >= 3, $"static run of {battle.host.drawList.staticCount} commands");
+            Compare(window, "battle, ground baked");
+
+            // A scenery item shot down: the baked picture still has it, so it must be baked again.
+            EnvironmentItem item = battle.InBattle<EnvironmentItem>().First(i => i.isSetUp);
+            item.AttackItem(item.hp + 1f);
+            battle.Run(0.1f);
+            Assert.True(window.staticBakeCount > bakes, "the ground was not baked again after an item fell");
+            Compare(window, "battle, an item shot down");
+        }
+
+        // The second battle's host closes the window with it.
+        using (MeasuredBattle crowd = Battle(window, w => MeasuredBattle.Stress(w, monsters: 300, towerCount: 40, streamingAssetsPath: shipped)))
+        {
+            crowd.Run(6f);
+            Compare(window, "crowded battle");
+        }
+    }
+
+    private static RaylibBackend OpenWindow()
+    {
+        // The older way draws the untrimmed pictures, as it did before they were trimmed.
+        RaylibPicture.keepWhole = true;
+        var window = new RaylibBackend(new RaylibWindowOptions
+        {
+            virtualWidth = 1920,
+            virtualHeight = 1080,
+            windowWidth = 1920,
+            windowHeight = 1080,
+            targetFps = 0,
+            f11TogglesFullscreen = false,
+        });
+        if (window.windowSize != (1920, 1080))
+        {
+            (int w, int h) = window.windowSize;
+            window.Dispose();
+            Assert.Fail($"the window opened at {w}x{h}: run under a screen of at least 1920x1080 (xvfb-run -s \"-screen 0 1920x1080x24\")");
+        }
+        return window;
+    }
+
+    private static MeasuredBattle Battle(RaylibBackend window, Func<RaylibBackend, MeasuredBattle> enter)
+    {
+        try
+        {
+            return enter(window);
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    private static void Compare(RaylibBackend window, string scene)
+    {
+        Image direct = window.CaptureWindow();
+        Image older = window.CaptureVirtualScreen();
+        try
+        {
+            RL.ImageFormat(ref direct, PixelFormat.UncompressedR8G8B8A8);
+            RL.ImageFormat(ref older, PixelFormat.UncompressedR8G8B8A8);
+            Assert.Equal((older.Width, older.Height), (direct.Width, direct.Height));
+            (long different, int worst) = Difference(direct, older);
+            long pixels = (long)older.Width * older.Height;
+            Assert.True(different <= pixels * DifferentShare,
+                $"{scene}: {different} of {pixels} pixels differ by more than {ChannelTolerance} levels (worst {worst})");
+        }
+        finally
+        {
+            RL.UnloadImage(direct);
+            RL.UnloadImage(older);
+        }
+    }
+
+    private static (long different, int worst) Difference(Image a, Image b)
+    {
+        int n = a.Width * a.Height * 4;
+        var pa = new ReadOnlySpan<byte>(a.Data, n);
+        var pb = new ReadOnlySpan<byte>(b.Data, n);
+        long different = 0;
+        int worst = 0;
+        for (int i = 0; i < n; i += 4)
+        {
+            // Colour only: the window's alpha is not shown.
+            int d = Math.Max(Math.Abs(pa[i] - pb[i]), Math.Max(Math.Abs(pa[i + 1] - pb[i + 1]), Math.Abs(pa[i + 2] - pb[i + 2])));
+            worst = Math.Max(worst, d);
+            different += d > ChannelTolerance ? 1 : 0;
+        }
+        return (different, worst);
+    }
+
+    /// <summary>The window as a battle's backend, left open when that battle's host is disposed.</summary>
+    private sealed class KeptOpen(IBackend window) : BackendWrapper(window)
+    {
+        // Not closing the window is the whole point of this wrapper.
+#pragma warning disable CA2215
+        public override void Dispose()
+        {
+        }
+#pragma warning restore CA2215
+    }
+}

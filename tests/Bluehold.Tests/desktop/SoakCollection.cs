@@ -1,7 +1,0 @@
-namespace Bluehold.Tests.desktop;
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SoakCollection
-{
-    public const string Name = "soak";
-}
