@@ -23,8 +23,6 @@ public sealed class PropertyTrack
 
     public AnimatedProperty property { get; }
 
-    public int keyCount => times.Length;
-
     /// <summary>The value at <paramref name="t"/> seconds: linear between keys, held before the first and after the last.</summary>
     public float Evaluate(float t)
     {

@@ -132,8 +132,6 @@ public sealed class HeadlessBackend : IBackend
         Queue(1, new InputOp(OpKind.PadUp, default, Key.None, 0f, button));
     }
 
-    public int pendingInputFrames => steps.Count;
-
     private void Queue(int framesAhead, InputOp op)
     {
         while (steps.Count <= framesAhead)

@@ -26,9 +26,6 @@ public sealed class InputState
 
     public float scroll { get; set; }
 
-    /// <summary>Touches down (a mouse counts as one while its button is held).</summary>
-    public int touchCount => pointerHeld || pointerPressed ? 1 : 0;
-
     public bool windowFocused { get; set; } = true;
 
     /// <summary>A key went down this frame, any key of the keyboard, also one the game does not read.</summary>
@@ -36,8 +33,6 @@ public sealed class InputState
 
     /// <summary>The first gamepad; not connected when there is none.</summary>
     public GamepadState gamepad { get; } = new();
-
-    public bool IsKeyHeld(Key k) => held.Contains(k);
 
     public bool WasKeyPressed(Key k) => pressed.Contains(k);
 

@@ -21,9 +21,6 @@ public struct Color : IEquatable<Color>
     public static Color red => new(1f, 0f, 0f, 1f);
     public static Color clear => new(0f, 0f, 0f, 0f);
 
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) =>
-        new(r / 255f, g / 255f, b / 255f, a / 255f);
-
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Mathf.Clamp01(t);

@@ -5,7 +5,6 @@ public static class Mathf
 {
     public const float PI = MathF.PI;
     public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
 
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
     public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
@@ -19,9 +18,6 @@ public static class Mathf
     public static float Atan2(float y, float x) => MathF.Atan2(y, x);
     public static float Min(float a, float b) => a < b ? a : b;
     public static float Max(float a, float b) => a > b ? a : b;
-    public static int FloorToInt(float v) => (int)MathF.Floor(v);
-    public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
-    public static int CeilToInt(float v) => (int)MathF.Ceiling(v);
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
     public static float MoveTowards(float current, float target, float maxDelta) =>

@@ -53,8 +53,6 @@ public struct Vector3 : IEquatable<Vector3>
     public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) =>
         new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t, a.z + (b.z - a.z) * t);
 
-    public static Vector3 Normalize(Vector3 v) => v.normalized;
-
     /// <summary>Moves current towards target by at most maxDistanceDelta, never overshooting.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta)
     {

@@ -10,9 +10,6 @@ public sealed class FrameFileJournal
     private readonly List<(string path, byte[]? before)> entries = new();
     private int frame = -1;
 
-    /// <summary>The frame whose replacements are held.</summary>
-    public int journalFrame => frame;
-
     public int count => entries.Count;
 
     /// <summary>Called just before <paramref name="fullPath"/> is replaced in <paramref name="currentFrame"/>.</summary>

@@ -119,12 +119,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         T? own = GetComponent<T>();

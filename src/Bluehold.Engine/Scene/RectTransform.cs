@@ -81,12 +81,6 @@ public sealed class RectTransform : Transform
         anchoredPositionValue = Vector2.zero;
     }
 
-    public void SetSizeWithCurrentAnchors(float width, float height)
-    {
-        Vector2 span = AnchorSpan();
-        sizeDeltaValue = new Vector2(width - span.x, height - span.y);
-    }
-
     /// <summary>The four world corners: lower left, upper left, upper right, lower right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {

@@ -17,10 +17,6 @@ public sealed class Scene
 
     public bool isLoaded { get; internal set; } = true;
 
-    public int rootCount => roots.Count;
-
-    public void GetRootGameObjects(List<GameObject> results) => results.AddRange(roots);
-
     internal void AddRoot(GameObject go)
     {
         if (!roots.Contains(go))

@@ -28,8 +28,6 @@ public sealed class SceneManager
 
     internal Scene dontDestroyOnLoadScene { get; }
 
-    public int sceneCountInBuildSettings => buildList.Count;
-
     /// <summary>Adds a scene to the build list; its build index is its position in the list.</summary>
     public int AddScene(string name, Action<Scene> build)
     {

@@ -72,9 +72,6 @@ public abstract class Tween
     /// <summary>Not killed (a killed handle ignores every call).</summary>
     public bool isActive => !killed;
 
-    /// <summary>The object the tween animates (a transform, renderer or widget), or what SetTarget gave.</summary>
-    public object? tweenTarget => target;
-
     public bool IsPlaying() => playing && !killed;
 
     /// <summary>At its forward end (finite loops only).</summary>

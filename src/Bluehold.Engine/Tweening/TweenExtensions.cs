@@ -11,29 +11,17 @@ public static class TweenExtensions
     private static TweenEngine Engine(object o) =>
         o is Component c ? c.gameObject.host.tweens : Runtime.GameHost.Current.tweens;
 
-    public static Tween DOMove(this Transform t, Vector3 endValue, float duration) =>
-        Engine(t).Transform(t, TransformTween.Channel.Position, -1, endValue, duration);
-
     public static Tween DOMoveX(this Transform t, float endValue, float duration) =>
         Engine(t).Transform(t, TransformTween.Channel.Position, 0, new Vector3(endValue, 0f), duration);
 
     public static Tween DOMoveY(this Transform t, float endValue, float duration) =>
         Engine(t).Transform(t, TransformTween.Channel.Position, 1, new Vector3(0f, endValue), duration);
 
-    public static Tween DOMoveZ(this Transform t, float endValue, float duration) =>
-        Engine(t).Transform(t, TransformTween.Channel.Position, 2, new Vector3(0f, 0f, endValue), duration);
-
-    public static Tween DOLocalMove(this Transform t, Vector3 endValue, float duration) =>
-        Engine(t).Transform(t, TransformTween.Channel.LocalPosition, -1, endValue, duration);
-
     public static Tween DOLocalMoveX(this Transform t, float endValue, float duration) =>
         Engine(t).Transform(t, TransformTween.Channel.LocalPosition, 0, new Vector3(endValue, 0f), duration);
 
     public static Tween DOLocalMoveY(this Transform t, float endValue, float duration) =>
         Engine(t).Transform(t, TransformTween.Channel.LocalPosition, 1, new Vector3(0f, endValue), duration);
-
-    public static Tween DOLocalMoveZ(this Transform t, float endValue, float duration) =>
-        Engine(t).Transform(t, TransformTween.Channel.LocalPosition, 2, new Vector3(0f, 0f, endValue), duration);
 
     /// <summary>Local scale to the same value on all three axes.</summary>
     public static Tween DOScale(this Transform t, float endValue, float duration) =>

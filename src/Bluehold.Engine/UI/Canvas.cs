@@ -82,8 +82,6 @@ public sealed class Canvas : UIBehaviour, IDrawSlot
     /// <summary>Screen pixels per canvas unit of a screen-space canvas (screen height / 1080); 1 for world canvases.</summary>
     public float scaleFactor => renderModeValue == RenderMode.WorldSpace ? 1f : gameObject.host.screen.height / referenceHeight;
 
-    public bool isRootCanvas => NearestEnabled(transform.parent) is null;
-
     public Canvas rootCanvas
     {
         get

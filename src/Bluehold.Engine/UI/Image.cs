@@ -49,15 +49,6 @@ public sealed class Image : Graphic, ISpriteTarget
     /// <summary>Keeps the picture's proportions inside the rectangle, centred.</summary>
     public bool preserveAspect { get; set; }
 
-    /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
-    public void SetNativeSize()
-    {
-        if (sprite is { } s)
-        {
-            rectTransform.SetSizeWithCurrentAnchors(s.rect.width, s.rect.height);
-        }
-    }
-
     internal override void Emit(DrawList list, in ScreenMapping map, in UiTransformState xf, RectTransform rt, in ClipRect clip, int w, int h, Color inherited)
     {
         Color c = drawColor * inherited;

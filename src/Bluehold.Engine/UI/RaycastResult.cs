@@ -25,6 +25,4 @@ public struct RaycastResult
 
     /// <summary>Position in the result list.</summary>
     public int index;
-
-    public readonly bool isValid => gameObject is not null;
 }

@@ -57,18 +57,10 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     public UIEvent<PointerEventData> onDragEnded { get; }
 
-    public bool isDragging => dragging;
-
     public float horizontalNormalizedPosition
     {
         get => GetNormalized(0);
         set => SetNormalized(value, 0);
-    }
-
-    public float verticalNormalizedPosition
-    {
-        get => GetNormalized(1);
-        set => SetNormalized(value, 1);
     }
 
     public Vector2 normalizedPosition

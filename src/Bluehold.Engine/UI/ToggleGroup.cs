@@ -7,8 +7,6 @@ public sealed class ToggleGroup : UIBehaviour
 
     public bool allowSwitchOff { get; set; }
 
-    public int toggleCount => toggles.Count;
-
     public bool AnyTogglesOn()
     {
         for (int i = 0; i < toggles.Count; i++)
@@ -32,24 +30,6 @@ public sealed class ToggleGroup : UIBehaviour
             }
         }
         return null;
-    }
-
-    public void SetAllTogglesOff(bool sendCallback = true)
-    {
-        bool old = allowSwitchOff;
-        allowSwitchOff = true;
-        for (int i = 0; i < toggles.Count; i++)
-        {
-            if (sendCallback)
-            {
-                toggles[i].isOn = false;
-            }
-            else
-            {
-                toggles[i].SetIsOnWithoutNotify(false);
-            }
-        }
-        allowSwitchOff = old;
     }
 
     /// <summary>Turns every other toggle off (their change events fire when <paramref name="notify"/>).</summary>
