@@ -19,8 +19,15 @@ namespace Bluehold.Menus;
 public sealed class MyLevelsPanel : BasePanel
 {
     // Set when one of these levels is started, so that its battle comes back to this page rather than to the chapters.
+    // Kept with the game it was set in, as the custom battle is.
     [ThreadStatic]
-    private static bool backFromBattle;
+    private static GameManager? backFromBattleIn;
+
+    private static bool backFromBattle
+    {
+        get => backFromBattleIn is not null && ReferenceEquals(backFromBattleIn, GameManager.Instance);
+        set => backFromBattleIn = value ? GameManager.Instance : null;
+    }
 
     private static readonly Color[] roadColors = [new(0.87f, 0.76f, 0.52f, 1f), new(0.72f, 0.7f, 0.78f, 1f)];
     private static readonly Color blocked = new(0.1f, 0.08f, 0.18f, 0.55f);

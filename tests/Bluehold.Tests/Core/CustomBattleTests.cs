@@ -1,4 +1,5 @@
 using Bluehold.Battle.Control;
+using Bluehold.Battle.Map;
 using Bluehold.Battle.Simulation;
 using Bluehold.Battle.Units;
 using Bluehold.Core;
@@ -51,6 +52,9 @@ public sealed class CustomBattleTests
         level.list_towerID.Add(0);
         Assert.Equal([4], c.monoMapMaker.list_towerID);
         Assert.True(CustomBattle.isPlaying);
+        // Its road is drawn from its own cells, not the painted road of the shipped level with the same numbers.
+        Assert.Equal(MapMaker.GivenRoadName, c.monoMapMaker.pathPicture!.name);
+        Assert.Equal(level.list_gridState.Count(s => s.isMonsterPath), c.monoMapMaker.pathPicture.transform.childCount);
 
         switch (end)
         {
