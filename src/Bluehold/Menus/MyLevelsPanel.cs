@@ -5,6 +5,7 @@ using Bluehold.Core;
 using Bluehold.Data;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.IO;
+using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 using Bluehold.Templates.UIPanel;
@@ -31,7 +32,9 @@ public sealed class MyLevelsPanel : BasePanel
 
     private static readonly Color[] roadColors = [new(0.87f, 0.76f, 0.52f, 1f), new(0.72f, 0.7f, 0.78f, 1f)];
     private static readonly Color blocked = new(0.1f, 0.08f, 0.18f, 0.55f);
-    private static readonly Color item = new(0.28f, 0.45f, 0.2f, 0.9f);
+    private static readonly Color item = new(0.55f, 0.36f, 0.16f, 0.9f);
+    private Sprite? playSprite;
+    private Sprite? draftSprite;
 
     private MyLevels mine = null!;
     private IReadOnlyList<MyLevel> levels = [];
@@ -67,6 +70,7 @@ public sealed class MyLevelsPanel : BasePanel
     {
         base.Awake();
         mine = MyLevels.ForDataFolder(Application.persistentDataPath);
+        draftSprite = GameManager.Instance?.GetSprite("UI/Button/disabled");
         buttonBack = transform.Find("button_return")!.GetComponent<Button>()!;
         buttonLeft = transform.Find("Panel/ButtonPageLeft")!.GetComponent<Button>()!;
         buttonRight = transform.Find("Panel/ButtonPageRight")!.GetComponent<Button>()!;
@@ -97,6 +101,7 @@ public sealed class MyLevelsPanel : BasePanel
             }
             int index = i;
             card.play.onClick.AddListener(() => OnPlay(index));
+            playSprite ??= card.play.image?.sprite;
             cards[i] = card;
         }
         buttonBack.onClick.AddListener(() =>
@@ -182,7 +187,13 @@ public sealed class MyLevelsPanel : BasePanel
             card.stars[k].sprite = GameManager.Instance!.GetSprite(k < stars ? "UI/star_on" : "UI/star_off");
         }
         card.result.text = ResultLine(level);
+        // A draft's button is greyed and says so: the editor is where it gets finished.
         card.play.interactable = level.playable;
+        if (card.play.image is { } look)
+        {
+            look.sprite = level.playable ? playSprite : draftSprite;
+        }
+        card.play.transform.Find("Text")!.GetComponent<Text>()!.text = level.playable ? "Play" : "Draft";
         ShowMiniature(card, level.level);
     }
 

@@ -26,7 +26,6 @@ internal static class MyLevelsPanelTemplate
         MenuKit.Scenery(root.transform);
         MenuKit.Icon("button_return", root.transform, MenuKit.TopLeft, new Vector2(110f, -100f), "back");
         MenuKit.Label("Title", root.transform, MenuKit.Top, new Vector2(0f, -110f), new Vector2(1000f, 120f), "My levels", 72f);
-        MenuKit.Label("Folder", root.transform, MenuKit.Top, new Vector2(0f, -210f), new Vector2(1800f, 60f), "", 30f, color: MenuKit.Gold);
 
         GameObject panel = TemplateKit.Fill("Panel", root.transform);
         for (int i = 0; i < CardsPerPage; i++)
@@ -35,7 +34,9 @@ internal static class MyLevelsPanelTemplate
         }
         MenuKit.Arrow("ButtonPageLeft", panel.transform, new Vector2(-930f, 0f), left: true);
         MenuKit.Arrow("ButtonPageRight", panel.transform, new Vector2(930f, 0f), left: false);
-        MenuKit.Label("Page", panel.transform, MenuKit.Center, new Vector2(0f, -440f), new Vector2(600f, 70f), "", 40f);
+        MenuKit.Label("Page", panel.transform, MenuKit.Center, new Vector2(0f, -410f), new Vector2(600f, 70f), "", 40f);
+        // Where the levels are kept, for a player who wants to copy one out or drop one in.
+        MenuKit.Label("Folder", root.transform, MenuKit.Bottom, new Vector2(0f, 50f), new Vector2(1800f, 50f), "", 28f, color: MenuKit.Gold);
         MenuKit.Label("Empty", panel.transform, MenuKit.Center, Vector2.zero, new Vector2(1600f, 200f),
             "No levels of your own yet: make one in the editor and save it.", 48f, color: MenuKit.Gold);
 
