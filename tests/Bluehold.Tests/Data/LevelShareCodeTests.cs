@@ -144,6 +144,29 @@ public class LevelShareCodeTests
         Assert.Equal(LevelFile.DefaultColumns * LevelFile.DefaultRows, written.list_gridState.Count);
     }
 
+    [Fact]
+    public void A_level_too_big_for_a_code_is_refused_when_shared_not_given_a_code_that_cannot_be_read_back()
+    {
+        using var dir = new TempDir();
+        LevelInfoForJson level = Level();
+        // Random monsters pack badly: far more text than a code may hold, though well under a level file's limit.
+        var random = new Random(5);
+        for (int r = 0; r < 400; r++)
+        {
+            level.list_roundInfo_monsterID.Add(new RoundInfo { monsterIDList = Enumerable.Range(0, 400).Select(_ => random.Next(5)).ToArray() });
+        }
+        Assert.False(LevelShareCode.TryEncode(level, out string code, out string problem));
+        Assert.Equal("", code);
+        Assert.Contains("too big to share", problem, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => LevelShareCode.Encode(level));
+
+        string file = dir.File("big.json");
+        LevelFile.Write(file, level);
+        (int rc, string output, string error) = Cli("levels", "share", file);
+        Assert.Equal((ExitCodes.Usage, ""), (rc, output));
+        Assert.Contains("too big to share", error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("share", "missing.json", "file not found")]
     [InlineData("unshare-folder", "", "is a folder")]

@@ -90,6 +90,8 @@ public sealed class MyLevelsPageTests
         });
         OpenPage(game);
         Assert.Equal("Cannot be played: no tower to build", game.Find<Text>(StringManager.MyLevelsPanel, "Panel/Card0/Result").text);
+        Assert.Equal(("Draft", "Play"), (game.Find<Text>(StringManager.MyLevelsPanel, "Panel/Card0/button_Play/Text").text,
+            game.Find<Text>(StringManager.MyLevelsPanel, "Panel/Card1/button_Play/Text").text));
         Assert.Equal("1 / 2", game.Find<Text>(StringManager.MyLevelsPanel, "Panel/Page").text);
         game.Click(StringManager.MyLevelsPanel, "Panel/Card0/button_Play");
         game.Run(0.2f);
@@ -101,8 +103,8 @@ public sealed class MyLevelsPageTests
         Assert.Equal("Level 3", game.Find<Text>(StringManager.MyLevelsPanel, "Panel/Card0/Name").text);
         Assert.False(game.Find(StringManager.MyLevelsPanel, "Panel/Card1").activeSelf);
 
-        // Back goes to the chapters.
-        game.Click(StringManager.MyLevelsPanel, "button_return");
+        // Esc, as a click on back, goes to the chapters.
+        Assert.True(MenuKeys.GoBack(game.ui));
         Assert.True(game.Panel(StringManager.ChapterOptionPanel).activeSelf);
         Assert.False(game.Panel(StringManager.MyLevelsPanel).activeSelf);
     }
