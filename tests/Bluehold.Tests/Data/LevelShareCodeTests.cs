@@ -106,6 +106,37 @@ public class LevelShareCodeTests
     }
 
     [Fact]
+    public void Any_one_character_changed_anywhere_is_refused_or_gives_the_very_same_level()
+    {
+        string good = LevelShareCode.Encode(Level());
+        string text = LevelFile.ToJson(Level());
+        const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
+        int refused = 0;
+        for (int i = 0; i < good.Length; i++)
+        {
+            // Three replacements a position: enough to reach every bit of every byte across the code.
+            for (int k = 1; k <= 3; k++)
+            {
+                char c = alphabet[(alphabet.IndexOf(good[i], StringComparison.Ordinal) + k * 21 + 64) % 64];
+                string changed = good[..i] + c + good[(i + 1)..];
+                LevelInfoForJson? level = LevelShareCode.Decode(changed, out string problem);
+                if (level is null)
+                {
+                    Assert.NotEqual("", problem);
+                    refused++;
+                }
+                else
+                {
+                    // Only the spare bits of the last character can change without changing a byte.
+                    Assert.Equal(good.Length - 1, i);
+                    Assert.Equal(text, LevelFile.ToJson(level));
+                }
+            }
+        }
+        Assert.True(refused >= (good.Length - 1) * 3, refused + " refused");
+    }
+
+    [Fact]
     public void Every_shipped_level_shared_and_unshared_is_byte_for_byte_what_resave_writes()
     {
         using var dir = new TempDir();
