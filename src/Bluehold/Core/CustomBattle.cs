@@ -9,7 +9,7 @@ namespace Bluehold.Core;
 /// A battle on a level that is not a shipped file: one being made in the editor, or one of the player's own
 /// levels. The battle lays out this level instead of reading a file, leaves the progress file alone, and at its
 /// end (the ways out of the victory and defeat panels, quit) goes back to the scene it came from. "Restart"
-/// plays the same level again. One per thread, like the game manager.
+/// plays the same level again. One at a time, kept with the game that started it.
 /// </summary>
 public static class CustomBattle
 {
