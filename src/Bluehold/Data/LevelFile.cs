@@ -20,7 +20,7 @@ public static class LevelFile
     /// <summary>Monster and scenery pictures exist for chapters 0 and 1.</summary>
     public const int ChapterCount = 2;
 
-    public const int LevelsPerChapter = 10;
+    public const int LevelsPerChapter = LevelKey.LevelsPerChapter;
 
     /// <summary>"level" + chapter + "_" + level + ".json", decimal without leading zeros.</summary>
     public static string FileName(int chapterID, int levelID) =>
