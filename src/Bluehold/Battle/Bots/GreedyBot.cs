@@ -1,3 +1,4 @@
+using Bluehold.Data;
 using Bluehold.Battle.Control;
 using Bluehold.Battle.Map;
 using Bluehold.Battle.Simulation;
@@ -454,14 +455,14 @@ public sealed class GreedyBot : TapBot
             return 0f;
         }
         float dps = s.attackDamage / s.attackCD;
-        return kind switch
+        return TowerStatTable.Attack(kind) switch
         {
             // A slowed or frozen monster stays longer under every other tower too.
-            TowerStatTable.CrystalID => dps * 1.3f,
+            TowerAttack.Crystal => dps * 1.3f,
             // The burn runs on between shots.
-            TowerStatTable.FlameID => dps + TowerStatTable.BurningDecreaseHPPerSecond(level),
+            TowerAttack.Flame => dps + TowerStatTable.BurningDecreaseHPPerSecond(level),
             // A frisbee flies on through whatever stands behind its target.
-            TowerStatTable.FrisbeeID => dps * 1.5f,
+            TowerAttack.Frisbee => dps * 1.5f,
             _ => dps,
         };
     }

@@ -1,4 +1,5 @@
 using Bluehold.Battle.Control;
+using Bluehold.Data;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 
@@ -24,10 +25,6 @@ public sealed class EnvironmentItem : Behaviour
     private bool isAttacked;
     private float showBloodBarTimeCal;
 
-    // Hit points and coins of items 0 to 4; other ids keep what their template carries.
-    private static readonly int[] itemHP = [1000, 700, 700, 500, 500];
-    private static readonly int[] itemCoins = [80, 40, 40, 20, 20];
-
     /// <summary>Hit points and coins a template carries for an id outside the table.</summary>
     public float templateHP = 500f;
     public int templateCoinNum = 20;
@@ -50,9 +47,10 @@ public sealed class EnvironmentItem : Behaviour
     {
         bloodBarCanvas?.SetActive(false);
         targetSignal?.SetActive(false);
-        bool known = ItemID >= 0 && ItemID < itemHP.Length;
-        initialHP = known ? itemHP[ItemID] : templateHP;
-        itemCoinNum = known ? itemCoins[ItemID] : templateCoinNum;
+        // Ids outside the item table keep what their template carries.
+        bool known = ItemTable.IsKnown(ItemID);
+        initialHP = known ? ItemTable.rows[ItemID].hitPoints : templateHP;
+        itemCoinNum = known ? ItemTable.rows[ItemID].coins : templateCoinNum;
         showBloodBarTime = 3f;
         currentHP = initialHP;
         isAttacked = false;
