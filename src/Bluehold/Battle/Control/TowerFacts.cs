@@ -56,9 +56,12 @@ public static class TowerFacts
     public static string Monster(string name, bool slowed, bool frozen, bool burning)
     {
         string tip = name + "\n" + HitPointsLabel;
-        if (slowed || frozen || burning)
+        // One word a slot, chill first: "Frozen, burning".
+        string? chill = frozen ? StatusEffect.Freeze.label : slowed ? StatusEffect.Slow.label : null;
+        string? burn = burning ? StatusEffect.Burn.label : null;
+        if (chill is not null || burn is not null)
         {
-            tip += "\n" + (frozen ? "Frozen" : slowed ? "Slowed" : "") + (burning ? (frozen || slowed ? ", burning" : "Burning") : "");
+            tip += "\n" + (chill is null ? burn : burn is null ? chill : chill + ", " + burn.ToLowerInvariant());
         }
         return tip;
     }
