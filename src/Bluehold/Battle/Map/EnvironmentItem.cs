@@ -1,4 +1,3 @@
-using Bluehold.Battle.Control;
 using Bluehold.Data;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
@@ -11,7 +10,7 @@ namespace Bluehold.Battle.Map;
 /// </summary>
 public sealed class EnvironmentItem : Behaviour
 {
-    private GameController monoGameController = null!;
+    private IMapBattle monoGameController = null!;
     public GridPoint? gridPoint;
     private GameObject? bloodBarCanvas;
     private Slider? bloodBarSlider;
@@ -31,7 +30,7 @@ public sealed class EnvironmentItem : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = MapBattle.current!;
         bloodBarCanvas = transform.Find("Canvas")?.gameObject;
         targetSignal = transform.Find("TargetSignal")?.gameObject;
         bloodBarSlider = transform.Find("Canvas/hpbar")?.GetComponent<Slider>();
@@ -97,12 +96,7 @@ public sealed class EnvironmentItem : Behaviour
     {
         monoGameController.PlaySound("GamePlay/Die_GetCoin");
         Transform bar = bloodBarCanvas?.transform ?? transform;
-        GameObject? coin = monoGameController.OpenUI("CoinCanvas");
-        if (coin is not null)
-        {
-            coin.transform.position = bar.position;
-            coin.GetComponent<CoinPrize>()?.MoveCoinPrize(itemCoinNum, bar.position.y + monoGameController.monoMapMaker.gridHeight * 0.5f);
-        }
+        monoGameController.ShowCoinPrize(bar.position, itemCoinNum);
         monoGameController.AddCoinAmount(itemCoinNum);
         if (monoGameController.shootingTarget == gameObject)
         {

@@ -1,4 +1,3 @@
-using Bluehold.Battle.Control;
 using Bluehold.Data;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
@@ -16,7 +15,7 @@ public sealed class GridPoint : Behaviour
     public GridState gridState;
     public GridIndex gridIndex;
     private MapMaker monoMapMaker = null!;
-    private GameController monoGameController = null!;
+    private IMapBattle monoGameController = null!;
     public SpriteRenderer spriteRenderer = null!;
     public Sprite? gridSprite;
     public Sprite? monsterPathSprite;
@@ -24,7 +23,7 @@ public sealed class GridPoint : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = MapBattle.current!;
         monoMapMaker = monoGameController.monoMapMaker;
         gridState = default;
         gridIndex = default;
@@ -115,7 +114,7 @@ public sealed class GridPoint : Behaviour
         {
             return;
         }
-        if (monoGameController.selectedTower is not null)
+        if (monoGameController.hasSelectedTower)
         {
             monoGameController.ClearTowerUpgradeAndSellCanvas();
         }

@@ -1,4 +1,3 @@
-using Bluehold.Battle.Control;
 using Bluehold.Engine.Animation;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Runtime;
@@ -16,7 +15,7 @@ public sealed class Monster : Behaviour
 {
     private const float ArrivalDistance = 0.1f;
 
-    private GameController monoGameController = null!;
+    private IUnitBattle monoGameController = null!;
     private List<Vector3> monsterPathPosition = null!;
     // The child picture of each kind of hold, by its place in the list of kinds (none for a kind without one).
     private readonly GameObject?[] holdMarkers = new GameObject?[StatusEffect.all.Length];
@@ -88,7 +87,7 @@ public sealed class Monster : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         for (int i = 0; i < StatusEffect.all.Length; i++)
         {
             if (StatusEffect.all[i].marker is { } marker)
@@ -107,7 +106,7 @@ public sealed class Monster : Behaviour
     {
         // The controller serves battle after battle but every battle has its own map, so the route is taken
         // anew for every life; a monster from the pool must not walk the last battle's path.
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         monsterPathPosition = monoGameController.monoMapMaker.monsterPathPosition;
         foreach (GameObject? marker in holdMarkers)
         {
@@ -118,7 +117,7 @@ public sealed class Monster : Behaviour
         SetAnimatorSpeed(1f);
         if (MonsterStatTable.TryGet(monsterID, out MonsterStat stat))
         {
-            initialHP = MonsterStatTable.HitPoints(stat.hitPoints, monoGameController.roundController.GetCurrentRoundNum());
+            initialHP = MonsterStatTable.HitPoints(stat.hitPoints, monoGameController.currentRoundNum);
             initialSpeed = stat.speed;
             monsterCoinNum = stat.coins;
         }
@@ -294,13 +293,7 @@ public sealed class Monster : Behaviour
         if (isKilledByTower)
         {
             monoGameController.PlaySound("GamePlay/Die_GetCoin");
-            GameObject? coin = monoGameController.OpenUI("CoinCanvas");
-            if (coin is not null)
-            {
-                Vector3 bar = bloodBarCanvas.transform.position;
-                coin.transform.position = bar;
-                coin.GetComponent<CoinPrize>()?.MoveCoinPrize(monsterCoinNum, bar.y + monoGameController.monoMapMaker.gridHeight * 0.5f);
-            }
+            monoGameController.ShowCoinPrize(bloodBarCanvas.transform.position, monsterCoinNum);
             monoGameController.AddCoinAmount(monsterCoinNum);
         }
         if (isKilledByEndPoint)
