@@ -1,4 +1,5 @@
 using Bluehold.Battle.Bots;
+using Bluehold.Data;
 using Bluehold.Engine.Assets;
 using Bluehold.Templates;
 using Bluehold.Tests.Battle;
@@ -8,7 +9,8 @@ namespace Bluehold.Tests.Core;
 /// <summary>Every object template the game asks its pools for is registered, once, and nothing else is.</summary>
 public sealed class TemplateRegistryTests
 {
-    // The names the game's code requests, pool by pool, as the asset list gives them.
+    // The names the game's code requests, pool by pool, as the asset list gives them; the units' names for
+    // every row of their tables.
     private static IEnumerable<string> Requested()
     {
         string[] chapters = ["0", "1"];
@@ -25,22 +27,25 @@ public sealed class TemplateRegistryTests
         }
         foreach (string c in chapters)
         {
-            for (int id = 0; id < 5; id++)
+            for (int id = 0; id < ItemTable.count; id++)
             {
                 yield return TemplateRegistry.GameRoot + "EnvironmentItem/" + c + "/" + id;
+            }
+            for (int id = 0; id < MonsterTable.count; id++)
+            {
                 yield return TemplateRegistry.GameRoot + "Monster/" + c + "/" + id;
             }
         }
-        for (int id = 0; id < 5; id++)
+        for (int n = 1; n <= 4; n++)
+        {
+            yield return TemplateRegistry.GameRoot + "TowerHitEffect/" + n;
+        }
+        for (int id = 0; id < TowerTable.count; id++)
         {
             for (int level = 1; level <= 3; level++)
             {
                 yield return TemplateRegistry.GameRoot + "Tower/" + id + "/" + level;
                 yield return TemplateRegistry.GameRoot + "TowerBullet/" + id + "/" + level;
-            }
-            if (id > 0)
-            {
-                yield return TemplateRegistry.GameRoot + "TowerHitEffect/" + id;
             }
             yield return TemplateRegistry.UIRoot + "TowerIcon/" + id;
         }

@@ -1,12 +1,7 @@
-using Bluehold.Data;
 using Bluehold.Battle.Control;
 using Bluehold.Battle.Map;
-using Bluehold.Battle.Simulation;
 using Bluehold.Battle.Units;
-using Bluehold.Core;
-using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
-using Bluehold.Templates.Game;
 
 namespace Bluehold.Battle.Bots;
 
