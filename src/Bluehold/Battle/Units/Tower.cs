@@ -79,7 +79,7 @@ public sealed class Tower : Behaviour
             return;
         }
         sinceBuiltCal += Time.deltaTime;
-        bool canUpgrade = towerLevel <= 2 && monoGameController.coinAmount >= nextLevelcostCoinNum;
+        bool canUpgrade = towerLevel < TowerStatTable.TopLevel && monoGameController.coinAmount >= nextLevelcostCoinNum;
         if (canUpgradeSignal.activeSelf != canUpgrade)
         {
             canUpgradeSignal.SetActive(canUpgrade);
