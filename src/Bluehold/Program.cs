@@ -1,4 +1,3 @@
-using Bluehold.Battle.Map;
 using Bluehold.Battle.Simulation;
 using Bluehold.Data;
 using Bluehold.Shell;

@@ -31,12 +31,30 @@ public sealed class ResourceStore
     /// <summary>The folder the resource paths are relative to.</summary>
     public string root { get; }
 
-    /// <summary>Registers an object template under its full resource path, e.g. "Prefabs/Game/Tower/2/1".</summary>
+    /// <summary>
+    /// Registers an object template under its full resource path, e.g. "Prefabs/Game/Tower/2/1". Each path is
+    /// registered once: a second registration is a mistake in the game's template code and throws.
+    /// </summary>
     public void RegisterTemplate(string path, Func<GameObject> build)
     {
-        int slash = path.LastIndexOf('/');
-        templates[path] = new ObjectTemplate(slash < 0 ? path : path[(slash + 1)..], build);
+        if (templates.ContainsKey(path))
+        {
+            throw new InvalidOperationException($"resources: the template '{path}' is already registered");
+        }
+        templates.Add(path, Template(path, build));
     }
+
+    /// <summary>Puts another builder under a path that is registered already (damaged game files in tests); throws for an unknown path.</summary>
+    public void ReplaceTemplate(string path, Func<GameObject> build)
+    {
+        if (!templates.ContainsKey(path))
+        {
+            throw new InvalidOperationException($"resources: no template '{path}' to replace");
+        }
+        templates[path] = Template(path, build);
+    }
+
+    private static ObjectTemplate Template(string path, Func<GameObject> build) => new(LastPart(path), build);
 
     public bool HasTemplate(string path) => templates.ContainsKey(path);
 

@@ -14,13 +14,10 @@ public static class LevelFile
     public const int DefaultColumns = 16;
     public const int DefaultRows = 9;
 
-    /// <summary>Monsters, scenery items and towers each come in ids 0 to 4.</summary>
-    public const int UnitKinds = 5;
-
     /// <summary>Monster and scenery pictures exist for chapters 0 and 1.</summary>
     public const int ChapterCount = 2;
 
-    public const int LevelsPerChapter = 10;
+    public const int LevelsPerChapter = LevelKey.LevelsPerChapter;
 
     /// <summary>"level" + chapter + "_" + level + ".json", decimal without leading zeros.</summary>
     public static string FileName(int chapterID, int levelID) =>
@@ -142,13 +139,13 @@ public static class LevelFile
             int[] ids = info.list_roundInfo_monsterID[r].monsterIDList;
             for (int k = 0; k < ids.Length; k++)
             {
-                if (!IsUnitId(ids[k]))
+                if (!MonsterTable.IsKnown(ids[k]))
                 {
                     monsters.Add(Say($"{ids[k]} in round {r}"));
                 }
             }
         }
-        monsters.Report(problems, "unknown monster id", "unknown monster ids", IdRange);
+        monsters.Report(problems, "unknown monster id", "unknown monster ids", IdRange(MonsterTable.count));
 
         if (info.chapterID < 0 || info.chapterID >= ChapterCount)
         {
@@ -161,22 +158,22 @@ public static class LevelFile
         for (int k = 0; k < shown; k++)
         {
             GridState s = info.list_gridState[k];
-            if (s.canBuild && s.hasItem && !IsUnitId(s.itemID))
+            if (s.canBuild && s.hasItem && !ItemTable.IsKnown(s.itemID))
             {
                 items.Add(Say($"{s.itemID} on cell [{k / yRow}, {k % yRow}]"));
             }
         }
-        items.Report(problems, "unknown item id", "unknown item ids", IdRange);
+        items.Report(problems, "unknown item id", "unknown item ids", IdRange(ItemTable.count));
 
         var towers = new Tally();
         for (int k = 0; k < info.list_towerID.Count; k++)
         {
-            if (!IsUnitId(info.list_towerID[k]))
+            if (!TowerTable.IsKnown(info.list_towerID[k]))
             {
                 towers.Add(Say($"{info.list_towerID[k]} at #{k}"));
             }
         }
-        towers.Report(problems, "unknown tower id", "unknown tower ids", IdRange);
+        towers.Report(problems, "unknown tower id", "unknown tower ids", IdRange(TowerTable.count));
         if (info.list_towerID.Count == 0)
         {
             problems.Add("no tower to build");
@@ -187,8 +184,8 @@ public static class LevelFile
         }
     }
 
-    /// <summary>The build menu has room for one icon of each tower kind.</summary>
-    public const int MaxTowersOffered = UnitKinds;
+    /// <summary>The build menu has room for five icons, one for each kind a level offers.</summary>
+    public const int MaxTowersOffered = 5;
 
     private static bool IsOnePlace(List<GridIndex> path)
     {
@@ -200,9 +197,7 @@ public static class LevelFile
     public static string Describe(string fileName, List<string> problems) =>
         fileName + ": " + (problems.Count == 0 ? "OK" : string.Join("; ", problems));
 
-    private const string IdRange = $"(ids 0 to 4 exist)";
-
-    private static bool IsUnitId(int id) => id >= 0 && id < UnitKinds;
+    private static string IdRange(int kinds) => Say($"(ids 0 to {kinds - 1} exist)");
 
     private static string Say(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 

@@ -1,6 +1,6 @@
 namespace Bluehold.Data;
 
-/// <summary>The player's progress on one level; the entry of chapter c, level l stands at c * 10 + l.</summary>
+/// <summary>The player's progress on one level; its place in the record is its LevelKey's index.</summary>
 public sealed class LevelInfo
 {
     public int chapterID;

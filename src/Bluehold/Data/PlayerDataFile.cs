@@ -60,8 +60,8 @@ public static class PlayerDataFile
 
     public static LevelInfo DefaultLevel(int i) => new()
     {
-        chapterID = i / 10,
-        levelID = i % 10,
+        chapterID = LevelKey.At(i).chapterID,
+        levelID = LevelKey.At(i).levelID,
         isUnLocked = i == 0,
         isSucceed = false,
         starNum = 0,

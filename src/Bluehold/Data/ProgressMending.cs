@@ -23,7 +23,7 @@ public static class ProgressMending
             mended.Add($"level count {record.levelTotalNum} → {levels}");
             record.levelTotalNum = levels;
         }
-        // Every screen indexes the list by chapter * 10 + level, so it never holds fewer than the game's levels.
+        // Every screen indexes the list by the level's key, so it never holds fewer than the game's levels.
         for (int i = record.list_levelInfo.Count; i < levels; i++)
         {
             record.list_levelInfo.Add(PlayerDataFile.DefaultLevel(i));
@@ -33,11 +33,12 @@ public static class ProgressMending
         {
             LevelInfo level = list[i];
             // An entry's place is its level; ids that say otherwise point into another chapter or past it.
-            if (level.chapterID != i / 10 || level.levelID != i % 10)
+            LevelKey place = LevelKey.At(i);
+            if (level.chapterID != place.chapterID || level.levelID != place.levelID)
             {
                 mended.Add($"entry {i} named level {level.chapterID}-{level.levelID}");
-                level.chapterID = i / 10;
-                level.levelID = i % 10;
+                level.chapterID = place.chapterID;
+                level.levelID = place.levelID;
             }
             if (level.starNum is < 0 or > MaxStars)
             {

@@ -93,7 +93,7 @@ public sealed class ChapterOptionPanel : BasePanel
         List<LevelInfo> levels = GameManager.Instance!.playerManager.list_levelInfo;
         for (int i = 0; i < chapterNum; i++)
         {
-            bool open = i == 0 || levels[10 * i - 1].isSucceed;
+            bool open = i == 0 || levels[new LevelKey(i, 0).index - 1].isSucceed;
             chapterLockInfo.Add(open);
             content.transform.GetChild(i).Find("Lock")?.gameObject.SetActive(!open);
         }

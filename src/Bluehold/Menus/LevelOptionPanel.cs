@@ -97,7 +97,7 @@ public sealed class LevelOptionPanel : BasePanel
 
     public void UpdateGoButton()
     {
-        bool open = GameManager.Instance!.playerManager.list_levelInfo[chapterID * 10 + levelID].isUnLocked;
+        bool open = GameManager.Instance!.playerManager.list_levelInfo[new LevelKey(chapterID, levelID).index].isUnLocked;
         buttonGo.gameObject.SetActive(open);
         buttonLocked.gameObject.SetActive(!open);
     }
@@ -143,7 +143,7 @@ public sealed class LevelOptionPanel : BasePanel
         }
         for (int i = 0; i < currentCHapterLevelNum; i++)
         {
-            LevelInfo level = levels[chapterID * 10 + i];
+            LevelInfo level = levels[new LevelKey(chapterID, i).index];
             if (i < sixStarsPerLevel.Count)
             {
                 ShowStars(sixStarsPerLevel[i], level.starNum);

@@ -89,4 +89,22 @@ public sealed class ResourceStoreTests : IDisposable
 
         Assert.Single(log.lines, l => l.Contains("Pictures/Tower/gone", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_template_path_is_registered_once_and_only_a_registered_one_is_replaced()
+    {
+        using GameHost host = folder.CreateHost();
+        string built = "";
+        host.resources.RegisterTemplate("Prefabs/Game/Grid", () => { built = "first"; return new GameObject("Grid"); });
+
+        Assert.Throws<InvalidOperationException>(() => host.resources.RegisterTemplate("Prefabs/Game/Grid", () => { built = "second"; return new GameObject("Grid"); }));
+        Assert.Throws<InvalidOperationException>(() => host.resources.ReplaceTemplate("Prefabs/Game/Nothing", () => new GameObject("x")));
+        Assert.False(host.resources.HasTemplate("Prefabs/Game/Nothing"));
+
+        host.resources.Load<ObjectTemplate>("Prefabs/Game/Grid")!.Instantiate();
+        Assert.Equal("first", built);
+        host.resources.ReplaceTemplate("Prefabs/Game/Grid", () => { built = "third"; return new GameObject("Grid"); });
+        host.resources.Load<ObjectTemplate>("Prefabs/Game/Grid")!.Instantiate();
+        Assert.Equal("third", built);
+    }
 }

@@ -13,6 +13,9 @@ namespace Bluehold.Tests.Battle;
 
 public class GreedyBotTests
 {
+    // Rows of the tower table the cases name.
+    private const int ArrowID = 0, ElectricID = 2;
+
     private static readonly string firstLevel = Path.Combine(AppPaths.ForUser().streamingAssetsPath, LevelFile.FileName(0, 0));
 
     /// <summary>
@@ -125,10 +128,10 @@ public class GreedyBotTests
         // The player puts an arrow tower on the cell: its tap, then the arrow's icon.
         run.Tap(run.Cell(5, 5));
         GameObject icon = GameObject.Find("Canvas")!.transform.Find("TowerBuildCanvas(Clone)")!.GetChild(0).gameObject;
-        Assert.Equal(TowerStatTable.ArrowID, icon.GetComponent<Bluehold.Battle.Control.TowerIcon>()!.towerIconID);
+        Assert.Equal(ArrowID, icon.GetComponent<Bluehold.Battle.Control.TowerIcon>()!.towerIconID);
         run.Tap(icon.transform.Find("can")!.position);
         Tower arrow = Assert.Single(Towers(run));
-        Assert.Equal(TowerStatTable.ArrowID, arrow.towerID);
+        Assert.Equal(ArrowID, arrow.towerID);
         run.TakeSounds();
         // It has stood past the undo window: its sale is the usual one.
         arrow.sinceBuiltCal = Bluehold.Battle.Control.TowerUndo.WindowSeconds;
@@ -138,7 +141,7 @@ public class GreedyBotTests
         var bot = new GreedyBot();
         Play(run, bot, 1f);
         Tower now = Assert.Single(Towers(run));
-        Assert.Equal(TowerStatTable.ElectricID, now.towerID);
+        Assert.Equal(ElectricID, now.towerID);
         Assert.Equal(1, bot.sales);
         // Sold for 32 of the 40 paid, then 60 for the electric tower.
         Assert.Equal(60 + 32 - 60, run.controller.coinAmount);

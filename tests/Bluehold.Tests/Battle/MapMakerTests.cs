@@ -229,7 +229,7 @@ public class MapMakerTests
         Bluehold.Battle.Control.GameController? earlier = Bluehold.Battle.Control.GameController.Instance;
         Bluehold.Core.GameSetup.Start(run.host);
         // Game files in which the map maker's template has lost its map maker.
-        run.host.resources.RegisterTemplate(Bluehold.Battle.Control.GameController.MapMakerPath, static () => new GameObject("MapMaker"));
+        run.host.resources.ReplaceTemplate(Bluehold.Battle.Control.GameController.MapMakerPath, static () => new GameObject("MapMaker"));
         Bluehold.Battle.Control.BattleStart.Enter(run.gm, 0, 3);
         run.RunUntil(() => Bluehold.Battle.Control.GameController.Instance is { } c && c != earlier && c.openNotice is not null);
 

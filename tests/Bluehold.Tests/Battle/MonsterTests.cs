@@ -152,6 +152,30 @@ public class MonsterTests
     }
 
     [Fact]
+    public void The_ice_shows_while_frozen_the_fire_while_burning_and_each_goes_at_its_own_end()
+    {
+        using var scene = CombatScene.Start();
+        Monster m = scene.SpawnMonster(4, new Vector3(-8f, 0f));
+        Bluehold.Engine.Scene.GameObject ice = m.transform.Find("gameplay_ice")!.gameObject, fire = m.transform.Find("gameplay_fire")!.gameObject;
+        while (!m.frozen)
+        {
+            m.FreezingMonster(1, 0.7f);
+            // A slow-down has no picture of its own.
+            Assert.Equal(m.frozen, ice.activeSelf);
+        }
+        m.BurningMonster(3, 1f);
+        Assert.Equal((true, true, true, true), (m.frozen, ice.activeSelf, m.burning, fire.activeSelf));
+        Assert.Equal("Boar\nHit points\nFrozen, burning", Bluehold.Battle.Control.TowerFacts.Monster("Boar", m.slowedDown, m.frozen, m.burning));
+
+        scene.Run(1.1f);
+        Assert.Equal((false, false, true, true), (m.frozen, ice.activeSelf, m.burning, fire.activeSelf));
+        Assert.Equal("Boar\nHit points\nBurning", Bluehold.Battle.Control.TowerFacts.Monster("Boar", m.slowedDown, m.frozen, m.burning));
+        scene.Run(2f);
+        Assert.Equal((false, false), (m.burning, fire.activeSelf));
+        Assert.Equal(0.6f, m.speed, 4);
+    }
+
+    [Fact]
     public void Tapping_marks_the_monster_tapping_again_unmarks_and_death_clears_the_mark()
     {
         using var scene = CombatScene.Start();

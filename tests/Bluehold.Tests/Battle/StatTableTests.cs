@@ -4,6 +4,9 @@ namespace Bluehold.Tests.Battle;
 
 public class StatTableTests
 {
+    // Rows of the tower table the cases name.
+    private const int ArrowID = 0, ElectricID = 2;
+
     [Theory]
     [InlineData(0, 0, 130f)]
     [InlineData(1, 2, 432f)]
@@ -77,7 +80,7 @@ public class StatTableTests
     [InlineData(3, 112.5f)]
     public void Beam_rate_is_damage_over_cooldown(int level, float perSecond)
     {
-        Assert.True(TowerStatTable.TryGet(TowerStatTable.ElectricID, level, out TowerStat s));
+        Assert.True(TowerStatTable.TryGet(ElectricID, level, out TowerStat s));
         Assert.Equal(perSecond, s.attackDamage / s.attackCD, 3);
     }
 }

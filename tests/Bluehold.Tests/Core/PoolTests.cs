@@ -129,7 +129,7 @@ public sealed class PoolTests : IDisposable
         game.Run(0.2f);
 
         Assert.False(EngineObject.IsAlive(a));
-        game.host.resources.RegisterTemplate("Prefabs/Game/Test/Thing", () => new GameObject("Replaced"));
+        game.host.resources.ReplaceTemplate("Prefabs/Game/Test/Thing", () => new GameObject("Replaced"));
         GameObject b = Get();
         Assert.NotSame(a, b);
         Assert.Equal(2, built);

@@ -1,4 +1,5 @@
 using Bluehold.Battle.Map;
+using Bluehold.Battle.Simulation;
 using Bluehold.Battle.Units;
 using Bluehold.Data;
 using Bluehold.Templates.Game;

@@ -40,7 +40,7 @@ public sealed partial class GameController
     {
         int c = monoGameManager.chapterID;
         int l = monoGameManager.levelID;
-        int index = c * 10 + l;
+        int index = new LevelKey(c, l).index;
         List<LevelInfo> list = playerManager.list_levelInfo;
         float hp = endPointBlueGuy?.GetComponent<BlueGuy>()?.currentHP ?? 0f;
 

@@ -18,12 +18,8 @@ namespace Bluehold.Battle.Control;
 /// to the pools, scaled to the screen. Pooled: the same controller serves battle after battle, so everything
 /// per battle is set when it is enabled or initialised.
 /// </summary>
-public sealed partial class GameController : Behaviour
+public sealed partial class GameController : Behaviour, IUnitBattle
 {
-    // One per thread, like the host and the game manager: each test thread runs its own battle.
-    [ThreadStatic]
-    private static GameController? _instance;
-
     private GameObject? canvasInCurrentScene;
     private GameObject? gameObjectCollectionInCurrentScene;
     public MapMaker monoMapMaker = null!;
@@ -60,8 +56,8 @@ public sealed partial class GameController : Behaviour
     public float xRatio;
     public float yRatio;
 
-    /// <summary>The controller enabled last; never cleared.</summary>
-    public static GameController? Instance => _instance;
+    /// <summary>The controller enabled last; never cleared (one per thread, as the map and the units see it too).</summary>
+    public static GameController? Instance => MapBattle.current as GameController;
 
     public const string MapMakerPath = "Prefabs/Game/CoreClass/MapMaker";
 
@@ -72,7 +68,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void OnEnable()
     {
-        _instance = this;
+        MapBattle.current = this;
         _ = hitEffectFollower;
         xRatio = Screen.width / 1920f;
         yRatio = Screen.height / 1080f;

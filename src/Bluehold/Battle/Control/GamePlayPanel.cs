@@ -323,9 +323,9 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         }
 
         GameManager gm = GameManager.Instance!;
-        if (gm.chapterID * 10 + gm.levelID < gm.playerManager.levelTotalNum - 1)
+        if (new Data.LevelKey(gm.chapterID, gm.levelID).index < gm.playerManager.levelTotalNum - 1)
         {
-            if (gm.levelID % 10 == 9)
+            if (new Data.LevelKey(gm.chapterID, gm.levelID).isLastOfChapter)
             {
                 gm.chapterID++;
                 gm.levelID = 0;

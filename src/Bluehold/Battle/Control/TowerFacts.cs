@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bluehold.Battle.Units;
+using Bluehold.Data;
 
 namespace Bluehold.Battle.Control;
 
@@ -33,7 +34,7 @@ public static class TowerFacts
         {
             return UnitNames.Tower(towerID) + "\nTop level: nothing more to add";
         }
-        string damage = towerID == TowerStatTable.ElectricID
+        string damage = TowerStatTable.Attack(towerID) == TowerAttack.Electric
             ? "Beam " + Whole(a.attackDamage / a.attackCD) + " -> " + Whole(b.attackDamage / b.attackCD) + " a second"
             : "Damage " + Whole(a.attackDamage) + " -> " + Whole(b.attackDamage) + "\nEvery " + Seconds(a.attackCD) + " -> " + Seconds(b.attackCD) + " s";
         string line = UnitNames.Tower(towerID) + ", level " + level.ToString(Inv) + " -> " + (level + 1).ToString(Inv) + "\n"
@@ -55,44 +56,47 @@ public static class TowerFacts
     public static string Monster(string name, bool slowed, bool frozen, bool burning)
     {
         string tip = name + "\n" + HitPointsLabel;
-        if (slowed || frozen || burning)
+        // One word a slot, chill first: "Frozen, burning".
+        string? chill = frozen ? StatusEffect.Freeze.label : slowed ? StatusEffect.Slow.label : null;
+        string? burn = burning ? StatusEffect.Burn.label : null;
+        if (chill is not null || burn is not null)
         {
-            tip += "\n" + (frozen ? "Frozen" : slowed ? "Slowed" : "") + (burning ? (frozen || slowed ? ", burning" : "Burning") : "");
+            tip += "\n" + (chill is null ? burn : burn is null ? chill : chill + ", " + burn.ToLowerInvariant());
         }
         return tip;
     }
 
     public const string HitPointsLabel = "Hit points";
 
-    private static string Damage(int towerID, TowerStat s) => towerID == TowerStatTable.ElectricID
+    private static string Damage(int towerID, TowerStat s) => TowerStatTable.Attack(towerID) == TowerAttack.Electric
         ? "Beam " + Whole(s.attackDamage / s.attackCD) + " a second"
         : "Damage " + Whole(s.attackDamage) + " every " + Seconds(s.attackCD) + " s";
 
-    private static string Effect(int towerID, int level) => towerID switch
+    private static string Effect(int towerID, int level) => TowerStatTable.Attack(towerID) switch
     {
-        TowerStatTable.ArrowID => "Homing arrows",
-        TowerStatTable.CrystalID => "Chills " + Percent(TowerStatTable.FreezingRatio(level)) + " of hits for " + TowerStatTable.FreezingTime(level).ToString(Inv) + " s",
-        TowerStatTable.ElectricID => "Holds its target without pause",
-        TowerStatTable.FlameID => "Burns " + Whole(TowerStatTable.BurningDecreaseHPPerSecond(level)) + " a second for " + TowerStatTable.BurningTime(level).ToString(Inv) + " s",
-        TowerStatTable.FrisbeeID => "Flies through every monster in its way",
+        TowerAttack.Arrow => "Homing arrows",
+        TowerAttack.Crystal => "Chills " + Percent(TowerStatTable.FreezingRatio(level)) + " of hits for " + TowerStatTable.FreezingTime(level).ToString(Inv) + " s",
+        TowerAttack.Electric => "Holds its target without pause",
+        TowerAttack.Flame => "Burns " + Whole(TowerStatTable.BurningDecreaseHPPerSecond(level)) + " a second for " + TowerStatTable.BurningTime(level).ToString(Inv) + " s",
+        TowerAttack.Frisbee => "Flies through every monster in its way",
         _ => "",
     };
 
-    private static string EffectChange(int towerID, int level) => towerID switch
+    private static string EffectChange(int towerID, int level) => TowerStatTable.Attack(towerID) switch
     {
-        TowerStatTable.CrystalID => "Chills " + Percent(TowerStatTable.FreezingRatio(level)) + " -> " + Percent(TowerStatTable.FreezingRatio(level + 1))
+        TowerAttack.Crystal => "Chills " + Percent(TowerStatTable.FreezingRatio(level)) + " -> " + Percent(TowerStatTable.FreezingRatio(level + 1))
             + ", " + TowerStatTable.FreezingTime(level).ToString(Inv) + " -> " + TowerStatTable.FreezingTime(level + 1).ToString(Inv) + " s",
-        TowerStatTable.FlameID => "Burns " + Whole(TowerStatTable.BurningDecreaseHPPerSecond(level)) + " -> " + Whole(TowerStatTable.BurningDecreaseHPPerSecond(level + 1))
+        TowerAttack.Flame => "Burns " + Whole(TowerStatTable.BurningDecreaseHPPerSecond(level)) + " -> " + Whole(TowerStatTable.BurningDecreaseHPPerSecond(level + 1))
             + " a second, " + TowerStatTable.BurningTime(level).ToString(Inv) + " -> " + TowerStatTable.BurningTime(level + 1).ToString(Inv) + " s",
         _ => "",
     };
 
     // Whole numbers as the help pages show them (rounded, halves to even).
-    private static string Whole(float v) => ((int)MathF.Round(v)).ToString(Inv);
+    internal static string Whole(float v) => ((int)MathF.Round(v)).ToString(Inv);
 
     private static string Seconds(float v) => v.ToString("0.00", Inv);
 
     private static string Cells(float v) => v.ToString("0.0", Inv);
 
-    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(Inv) + "%";
+    internal static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(Inv) + "%";
 }

@@ -15,7 +15,7 @@ public sealed class TowerUpgradeAndSell : Behaviour
 {
     public const string NotEnoughCoinsCanvas = "Words/NotEnoughCoinsCanvas";
     public const string TopLevelCanvas = "Words/TopLevelCanvas";
-    public const int TopLevel = 3;
+    public const int TopLevel = TowerStatTable.TopLevel;
 
     private GameController monoGameController = null!;
     private Transform upgrade = null!;

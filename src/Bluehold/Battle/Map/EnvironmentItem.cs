@@ -1,4 +1,4 @@
-using Bluehold.Battle.Control;
+using Bluehold.Data;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 
@@ -10,7 +10,7 @@ namespace Bluehold.Battle.Map;
 /// </summary>
 public sealed class EnvironmentItem : Behaviour
 {
-    private GameController monoGameController = null!;
+    private IMapBattle monoGameController = null!;
     public GridPoint? gridPoint;
     private GameObject? bloodBarCanvas;
     private Slider? bloodBarSlider;
@@ -24,17 +24,13 @@ public sealed class EnvironmentItem : Behaviour
     private bool isAttacked;
     private float showBloodBarTimeCal;
 
-    // Hit points and coins of items 0 to 4; other ids keep what their template carries.
-    private static readonly int[] itemHP = [1000, 700, 700, 500, 500];
-    private static readonly int[] itemCoins = [80, 40, 40, 20, 20];
-
     /// <summary>Hit points and coins a template carries for an id outside the table.</summary>
     public float templateHP = 500f;
     public int templateCoinNum = 20;
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = MapBattle.current!;
         bloodBarCanvas = transform.Find("Canvas")?.gameObject;
         targetSignal = transform.Find("TargetSignal")?.gameObject;
         bloodBarSlider = transform.Find("Canvas/hpbar")?.GetComponent<Slider>();
@@ -50,9 +46,10 @@ public sealed class EnvironmentItem : Behaviour
     {
         bloodBarCanvas?.SetActive(false);
         targetSignal?.SetActive(false);
-        bool known = ItemID >= 0 && ItemID < itemHP.Length;
-        initialHP = known ? itemHP[ItemID] : templateHP;
-        itemCoinNum = known ? itemCoins[ItemID] : templateCoinNum;
+        // Ids outside the item table keep what their template carries.
+        bool known = ItemTable.IsKnown(ItemID);
+        initialHP = known ? ItemTable.rows[ItemID].hitPoints : templateHP;
+        itemCoinNum = known ? ItemTable.rows[ItemID].coins : templateCoinNum;
         showBloodBarTime = 3f;
         currentHP = initialHP;
         isAttacked = false;
@@ -99,12 +96,7 @@ public sealed class EnvironmentItem : Behaviour
     {
         monoGameController.PlaySound("GamePlay/Die_GetCoin");
         Transform bar = bloodBarCanvas?.transform ?? transform;
-        GameObject? coin = monoGameController.OpenUI("CoinCanvas");
-        if (coin is not null)
-        {
-            coin.transform.position = bar.position;
-            coin.GetComponent<CoinPrize>()?.MoveCoinPrize(itemCoinNum, bar.position.y + monoGameController.monoMapMaker.gridHeight * 0.5f);
-        }
+        monoGameController.ShowCoinPrize(bar.position, itemCoinNum);
         monoGameController.AddCoinAmount(itemCoinNum);
         if (monoGameController.shootingTarget == gameObject)
         {

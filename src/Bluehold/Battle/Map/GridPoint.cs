@@ -1,4 +1,3 @@
-using Bluehold.Battle.Control;
 using Bluehold.Data;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
@@ -16,7 +15,7 @@ public sealed class GridPoint : Behaviour
     public GridState gridState;
     public GridIndex gridIndex;
     private MapMaker monoMapMaker = null!;
-    private GameController monoGameController = null!;
+    private IMapBattle monoGameController = null!;
     public SpriteRenderer spriteRenderer = null!;
     public Sprite? gridSprite;
     public Sprite? monsterPathSprite;
@@ -24,7 +23,7 @@ public sealed class GridPoint : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = MapBattle.current!;
         monoMapMaker = monoGameController.monoMapMaker;
         gridState = default;
         gridIndex = default;
@@ -94,19 +93,17 @@ public sealed class GridPoint : Behaviour
     }
 
     /// <summary>
-    /// Where an item stands: big items (0) on the corner shared with the cells to the right and above, tall
-    /// ones (1, 2) on the edge with the cell above, the rest on their own cell; always in front of the cell.
+    /// Where an item stands: in the middle of the cells it covers (a big one on the corner shared with the cells
+    /// to the right and above, a tall one on the edge with the cell above), the rest on their own cell; always in
+    /// front of the cell.
     /// </summary>
     public static Vector3 ItemPosition(Vector3 cellPosition, int itemID, float gridWidth, float gridHeight)
     {
         Vector3 p = cellPosition;
-        if (itemID == 0)
+        if (ItemTable.IsKnown(itemID))
         {
-            p = new Vector3(p.x + gridWidth * 0.5f, p.y + gridHeight * 0.5f, p.z);
-        }
-        else if (itemID is 1 or 2)
-        {
-            p = new Vector3(p.x, p.y + gridHeight * 0.5f, p.z);
+            ItemRow row = ItemTable.rows[itemID];
+            p = new Vector3(p.x + gridWidth * 0.5f * (row.cellsAcross - 1), p.y + gridHeight * 0.5f * (row.cellsUp - 1), p.z);
         }
         return new Vector3(p.x, p.y, p.z - 10f);
     }
@@ -117,7 +114,7 @@ public sealed class GridPoint : Behaviour
         {
             return;
         }
-        if (monoGameController.selectedTower is not null)
+        if (monoGameController.hasSelectedTower)
         {
             monoGameController.ClearTowerUpgradeAndSellCanvas();
         }

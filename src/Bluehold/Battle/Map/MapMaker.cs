@@ -1,5 +1,4 @@
 using System.Collections;
-using Bluehold.Battle.Control;
 using Bluehold.Data;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.Geometry;
@@ -18,7 +17,7 @@ namespace Bluehold.Battle.Map;
 /// </summary>
 public sealed class MapMaker : Behaviour
 {
-    public GameController monoGameController = null!;
+    public IMapBattle monoGameController = null!;
     public int yRow = LevelFile.DefaultRows;
     public int xColumn = LevelFile.DefaultColumns;
     private float mapWidth;
@@ -46,7 +45,7 @@ public sealed class MapMaker : Behaviour
     {
         canvas = GameObject.Find("Canvas")?.transform;
         bg = canvas?.Find("BG")?.GetComponent<Image>();
-        monoGameController = GameController.Instance!;
+        monoGameController = MapBattle.current!;
     }
 
     /// <summary>The path picture now shown, or null.</summary>

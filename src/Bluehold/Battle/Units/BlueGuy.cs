@@ -1,5 +1,4 @@
 using System.Globalization;
-using Bluehold.Battle.Control;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
@@ -9,7 +8,7 @@ namespace Bluehold.Battle.Units;
 /// <summary>The defended character at the end of the route: ten hit points, one lost per monster that arrives.</summary>
 public sealed class BlueGuy : Behaviour
 {
-    private GameController monoGameController = null!;
+    private IUnitBattle monoGameController = null!;
     private List<Vector3> monsterPathPosition = null!;
     private GameObject bloodBarCanvas = null!;
     private Slider bloodBarSlider = null!;
@@ -24,7 +23,7 @@ public sealed class BlueGuy : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         bloodBarCanvas = transform.Find("Canvas")!.gameObject;
         bloodBarSlider = bloodBarCanvas.transform.Find("hpbar")!.GetComponent<Slider>()!;
         bloodBarText = bloodBarSlider.transform.Find("Text")!.GetComponent<Text>()!;
@@ -32,7 +31,7 @@ public sealed class BlueGuy : Behaviour
 
     public void InitBlueGuyData()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         monsterPathPosition = monoGameController.monoMapMaker.monsterPathPosition;
         initialHP = 10f;
         currentHP = 10f;

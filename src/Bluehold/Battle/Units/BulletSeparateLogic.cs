@@ -1,4 +1,3 @@
-using Bluehold.Battle.Control;
 using Bluehold.Battle.Map;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Runtime;
@@ -16,7 +15,7 @@ public abstract class BulletSeparateLogic : Behaviour
     public const float BulletSpeed = 8f;
     public const float ArrivalDistance = 0.1f;
 
-    protected GameController monoGameController = null!;
+    protected IUnitBattle monoGameController = null!;
     public TowerSeparateLogic towerSeparateLogic = null!;
     public GameObject? attackTarget;
     protected bool isFinishedDataInitialization;
@@ -24,7 +23,7 @@ public abstract class BulletSeparateLogic : Behaviour
 
     public bool inFlight => isFinishedDataInitialization;
 
-    protected override void Awake() => monoGameController = GameController.Instance!;
+    protected override void Awake() => monoGameController = IUnitBattle.current!;
 
     protected override void Update()
     {
@@ -42,7 +41,7 @@ public abstract class BulletSeparateLogic : Behaviour
 
     public virtual void InitData()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         isFinishedDataInitialization = true;
         moveSpeed = BulletSpeed * monoGameController.xRatio;
     }

@@ -1,4 +1,3 @@
-using Bluehold.Battle.Control;
 using Bluehold.Engine.Animation;
 using Bluehold.Engine.Scene;
 
@@ -7,14 +6,14 @@ namespace Bluehold.Battle.Units;
 /// <summary>A one-shot animated effect that goes back to its pool once its animation has played through.</summary>
 public sealed class Effect : Behaviour
 {
-    private GameController monoGameController = null!;
+    private IUnitBattle monoGameController = null!;
     private Animator effectAnimator = null!;
     private AnimatorStateInfo effectAnimatorState;
     private string poolName = "";
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         effectAnimator = GetComponent<Animator>()!;
         poolName = PoolName.Of(gameObject);
     }

@@ -1,4 +1,3 @@
-using Bluehold.Battle.Control;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Runtime;
@@ -14,7 +13,7 @@ namespace Bluehold.Battle.Units;
 /// </summary>
 public sealed class HitEffect : Behaviour
 {
-    private GameController monoGameController = null!;
+    private IUnitBattle monoGameController = null!;
     private SpriteRenderer spriteRenderer = null!;
     public GameObject? attackTarget;
     private bool isFinishedDataInitialization;
@@ -36,14 +35,14 @@ public sealed class HitEffect : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         spriteRenderer = GetComponent<SpriteRenderer>()!;
         poolName = CombatNames.HitEffect(int.Parse(PoolName.Of(gameObject), System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void InitData()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         randomAngle = GameHost.Current.random.Range(0, 360);
         transform.eulerAngles = new Vector3(0f, 0f, randomAngle);
         spriteRenderer.color = Color.white;

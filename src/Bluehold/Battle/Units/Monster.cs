@@ -1,4 +1,3 @@
-using Bluehold.Battle.Control;
 using Bluehold.Engine.Animation;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Runtime;
@@ -16,10 +15,11 @@ public sealed class Monster : Behaviour
 {
     private const float ArrivalDistance = 0.1f;
 
-    private GameController monoGameController = null!;
+    private IUnitBattle monoGameController = null!;
     private List<Vector3> monsterPathPosition = null!;
-    private GameObject iceEffect = null!;
-    private GameObject fireEffect = null!;
+    // The child picture of each kind of hold, by its place in the list of kinds (none for a kind without one).
+    private readonly GameObject?[] holdMarkers = new GameObject?[StatusEffect.all.Length];
+    private readonly StatusHold[] holds = new StatusHold[StatusEffect.Slots];
     private GameObject bloodBarCanvas = null!;
     private Slider bloodBarSlider = null!;
     private Animator? animator;
@@ -34,20 +34,12 @@ public sealed class Monster : Behaviour
     private float attackSoundTime;
     private float currentHP;
     private float currentSpeed;
-    private float freezingTime;
-    private float burningTime;
-    private float burningDecreaseHPPerSecond;
     private bool isReachTerminal;
     private bool isAttacked;
-    private bool isSlowDown;
-    private bool isFrozen;
-    private bool isBurning;
     private bool isKilledByTower;
     private bool isKilledByEndPoint;
     private bool isAttackSoundPlay;
     private int monsterPathPointIndex;
-    private float freezingTimeCal;
-    private float burningTimeCal;
     private float showBloodBarTimeCal;
     private float attackSoundTimeCal;
 
@@ -58,11 +50,14 @@ public sealed class Monster : Behaviour
 
     public float speed => currentSpeed;
 
-    public bool frozen => isFrozen;
+    public bool frozen => Holds(StatusEffect.Freeze);
 
-    public bool slowedDown => isSlowDown;
+    public bool slowedDown => Holds(StatusEffect.Slow);
 
-    public bool burning => isBurning;
+    public bool burning => Holds(StatusEffect.Burn);
+
+    /// <summary>Whether a hold of the kind lasts on the monster now.</summary>
+    public bool Holds(StatusEffect effect) => holds[effect.slot].effect == effect;
 
     public bool barShown => isAttacked;
 
@@ -92,9 +87,14 @@ public sealed class Monster : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
-        iceEffect = transform.Find("gameplay_ice")!.gameObject;
-        fireEffect = transform.Find("gameplay_fire")!.gameObject;
+        monoGameController = IUnitBattle.current!;
+        for (int i = 0; i < StatusEffect.all.Length; i++)
+        {
+            if (StatusEffect.all[i].marker is { } marker)
+            {
+                holdMarkers[i] = transform.Find(marker)!.gameObject;
+            }
+        }
         bloodBarCanvas = transform.Find("Canvas")!.gameObject;
         barHomeY = bloodBarCanvas.transform.localPosition.y;
         bloodBarSlider = bloodBarCanvas.transform.Find("hpbar")!.GetComponent<Slider>()!;
@@ -106,26 +106,29 @@ public sealed class Monster : Behaviour
     {
         // The controller serves battle after battle but every battle has its own map, so the route is taken
         // anew for every life; a monster from the pool must not walk the last battle's path.
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         monsterPathPosition = monoGameController.monoMapMaker.monsterPathPosition;
-        iceEffect.SetActive(false);
-        fireEffect.SetActive(false);
+        foreach (GameObject? marker in holdMarkers)
+        {
+            marker?.SetActive(false);
+        }
         bloodBarCanvas.SetActive(false);
         targetSignal.SetActive(false);
         SetAnimatorSpeed(1f);
         if (MonsterStatTable.TryGet(monsterID, out MonsterStat stat))
         {
-            initialHP = MonsterStatTable.HitPoints(stat.hitPoints, monoGameController.roundController.GetCurrentRoundNum());
+            initialHP = MonsterStatTable.HitPoints(stat.hitPoints, monoGameController.currentRoundNum);
             initialSpeed = stat.speed;
             monsterCoinNum = stat.coins;
         }
         showBloodBarTime = 3f;
         attackSoundTime = 0.5f;
         currentHP = initialHP;
-        isReachTerminal = isAttacked = isSlowDown = isFrozen = isBurning = false;
+        isReachTerminal = isAttacked = false;
+        Array.Clear(holds);
         isKilledByTower = isKilledByEndPoint = isAttackSoundPlay = false;
         monsterPathPointIndex = 1;
-        freezingTimeCal = burningTimeCal = showBloodBarTimeCal = attackSoundTimeCal = 0f;
+        showBloodBarTimeCal = attackSoundTimeCal = 0f;
         currentSpeed = initialSpeed * monoGameController.xRatio;
         ChangeMonsterDirection(0);
         isFinishedDataInitialization = true;
@@ -144,7 +147,7 @@ public sealed class Monster : Behaviour
             KillMonster();
             return;
         }
-        if (!isFrozen)
+        if (holds[StatusEffect.ChillSlot].effect is not { stopsWalking: true } && holds[StatusEffect.BurnSlot].effect is not { stopsWalking: true })
         {
             MoveMonster();
         }
@@ -165,36 +168,9 @@ public sealed class Monster : Behaviour
                 isAttacked = false;
             }
         }
-        if (isSlowDown)
+        for (int slot = 0; slot < holds.Length; slot++)
         {
-            freezingTimeCal += dt;
-            if (freezingTimeCal >= freezingTime)
-            {
-                SetAnimatorSpeed(1f);
-                isSlowDown = false;
-                currentSpeed = initialSpeed * monoGameController.xRatio;
-            }
-        }
-        if (isFrozen)
-        {
-            freezingTimeCal += dt;
-            if (freezingTimeCal >= freezingTime)
-            {
-                iceEffect.SetActive(false);
-                SetAnimatorSpeed(1f);
-                isFrozen = false;
-                currentSpeed = initialSpeed * monoGameController.xRatio;
-            }
-        }
-        if (isBurning)
-        {
-            currentHP -= burningDecreaseHPPerSecond * dt;
-            burningTimeCal += dt;
-            if (burningTimeCal >= burningTime)
-            {
-                fireEffect.SetActive(false);
-                isBurning = false;
-            }
+            RunHold(ref holds[slot], dt);
         }
         if (isAttackSoundPlay)
         {
@@ -220,40 +196,71 @@ public sealed class Monster : Behaviour
         }
     }
 
+    /// <summary>A crystal's chill: slowed by the ratio, or now and then frozen; a frozen monster stays as it is.</summary>
     public void FreezingMonster(int freezingTime, float freezingDecreaseSpeedRatio)
     {
-        if (isFrozen)
+        if (holds[StatusEffect.ChillSlot].effect is { locksSlot: true })
         {
             return;
         }
-        freezingTimeCal = 0f;
-        this.freezingTime = freezingTime;
         int draw = GameHost.Current.random.Range(1, 101);
-        if (draw <= 60)
+        Hold(draw <= StatusEffect.SlowOddsInHundred ? StatusEffect.Slow : StatusEffect.Freeze, freezingTime, freezingDecreaseSpeedRatio);
+    }
+
+    /// <summary>A flame's burn, started afresh by every hit.</summary>
+    public void BurningMonster(int burningTime, float burningDecreaseHPPerSecond) =>
+        Hold(StatusEffect.Burn, burningTime, burningDecreaseHPPerSecond);
+
+    /// <summary>Puts a hold on the monster for some seconds, in place of whatever held its slot.</summary>
+    public void Hold(StatusEffect effect, float seconds, float strength)
+    {
+        ref StatusHold hold = ref holds[effect.slot];
+        if (hold.effect is { } earlier && earlier != effect)
         {
-            SetAnimatorSpeed(freezingDecreaseSpeedRatio);
-            isSlowDown = true;
-            currentSpeed = initialSpeed * monoGameController.xRatio * freezingDecreaseSpeedRatio;
+            Marker(earlier)?.SetActive(false);
         }
-        else
+        hold = new StatusHold { effect = effect, seconds = seconds, elapsed = 0f, strength = strength };
+        Marker(effect)?.SetActive(true);
+        if (effect.slowsByStrength)
         {
-            iceEffect.SetActive(true);
+            SetAnimatorSpeed(strength);
+            currentSpeed = initialSpeed * monoGameController.xRatio * strength;
+        }
+        else if (effect.stopsWalking)
+        {
             SetAnimatorSpeed(0f);
-            isSlowDown = false;
-            isFrozen = true;
-            monoGameController.PlaySound("GamePlay/Monster/MonsterIce");
+        }
+        if (effect.sound is { } sound)
+        {
+            monoGameController.PlaySound(sound);
         }
     }
 
-    public void BurningMonster(int burningTime, float burningDecreaseHPPerSecond)
+    // A frame of a hold: its burn, then its time; at its end its picture goes and a changed pace comes back.
+    private void RunHold(ref StatusHold hold, float dt)
     {
-        burningTimeCal = 0f;
-        this.burningTime = burningTime;
-        this.burningDecreaseHPPerSecond = burningDecreaseHPPerSecond;
-        fireEffect.SetActive(true);
-        isBurning = true;
-        monoGameController.PlaySound("GamePlay/Monster/MonsterFire");
+        if (hold.effect is not { } effect)
+        {
+            return;
+        }
+        if (effect.hurtsByStrength)
+        {
+            currentHP -= hold.strength * dt;
+        }
+        hold.elapsed += dt;
+        if (hold.elapsed >= hold.seconds)
+        {
+            Marker(effect)?.SetActive(false);
+            if (effect.setsPace)
+            {
+                SetAnimatorSpeed(1f);
+                currentSpeed = initialSpeed * monoGameController.xRatio;
+            }
+            hold = default;
+        }
     }
+
+    private GameObject? Marker(StatusEffect effect) => holdMarkers[Array.IndexOf(StatusEffect.all, effect)];
 
     private void ChangeMonsterDirection(int pathPointIndex)
     {
@@ -286,13 +293,7 @@ public sealed class Monster : Behaviour
         if (isKilledByTower)
         {
             monoGameController.PlaySound("GamePlay/Die_GetCoin");
-            GameObject? coin = monoGameController.OpenUI("CoinCanvas");
-            if (coin is not null)
-            {
-                Vector3 bar = bloodBarCanvas.transform.position;
-                coin.transform.position = bar;
-                coin.GetComponent<CoinPrize>()?.MoveCoinPrize(monsterCoinNum, bar.y + monoGameController.monoMapMaker.gridHeight * 0.5f);
-            }
+            monoGameController.ShowCoinPrize(bloodBarCanvas.transform.position, monsterCoinNum);
             monoGameController.AddCoinAmount(monsterCoinNum);
         }
         if (isKilledByEndPoint)

@@ -1,4 +1,3 @@
-using Bluehold.Battle.Control;
 using Bluehold.Battle.Map;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
@@ -14,7 +13,7 @@ namespace Bluehold.Battle.Units;
 /// </summary>
 public sealed class Tower : Behaviour
 {
-    public GameController monoGameController = null!;
+    public IUnitBattle monoGameController = null!;
     public SpriteRenderer shootRangeSpriteRenderer = null!;
     public GridPoint? currentGrid;
     private GameObject canUpgradeSignal = null!;
@@ -38,7 +37,7 @@ public sealed class Tower : Behaviour
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         Transform root = transform.parent!;
         shootRangeSpriteRenderer = root.Find("ShootRange")!.GetComponent<SpriteRenderer>()!;
         canUpgradeSignal = root.Find("CanUpgradeSignal")!.gameObject;
@@ -47,7 +46,7 @@ public sealed class Tower : Behaviour
 
     public void InitData()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         shootRangeSpriteRenderer.enabled = false;
         canUpgradeSignal.SetActive(false);
         sinceBuiltCal = 0f;
@@ -80,7 +79,7 @@ public sealed class Tower : Behaviour
             return;
         }
         sinceBuiltCal += Time.deltaTime;
-        bool canUpgrade = towerLevel <= 2 && monoGameController.coinAmount >= nextLevelcostCoinNum;
+        bool canUpgrade = towerLevel < TowerStatTable.TopLevel && monoGameController.coinAmount >= nextLevelcostCoinNum;
         if (canUpgradeSignal.activeSelf != canUpgrade)
         {
             canUpgradeSignal.SetActive(canUpgrade);

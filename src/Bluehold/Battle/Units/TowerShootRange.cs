@@ -1,4 +1,3 @@
-using Bluehold.Battle.Control;
 using Bluehold.Engine.Physics;
 using Bluehold.Engine.Scene;
 
@@ -11,12 +10,12 @@ namespace Bluehold.Battle.Units;
 /// </summary>
 public sealed class TowerShootRange : Behaviour
 {
-    private GameController monoGameController = null!;
+    private IUnitBattle monoGameController = null!;
     private TowerSeparateLogic towerSeparateLogic = null!;
 
     protected override void Awake()
     {
-        monoGameController = GameController.Instance!;
+        monoGameController = IUnitBattle.current!;
         towerSeparateLogic = transform.parent!.Find("Tower")!.GetComponent<TowerSeparateLogic>()!;
     }
 
@@ -26,7 +25,7 @@ public sealed class TowerShootRange : Behaviour
 
     // A tower that holds a target, with no marked target in the battle, takes no other contact.
     protected override bool wantsTriggerStay =>
-        !towerSeparateLogic.isHaveAttackTarget || GameController.Instance!.shootingTarget is not null;
+        !towerSeparateLogic.isHaveAttackTarget || IUnitBattle.current!.shootingTarget is not null;
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
@@ -38,7 +37,7 @@ public sealed class TowerShootRange : Behaviour
 
     private void Consider(GameObject contact)
     {
-        GameObject? marked = GameController.Instance!.shootingTarget;
+        GameObject? marked = IUnitBattle.current!.shootingTarget;
         if ((marked is not null && contact == marked)
             || (contact.CompareTag("Monster") && !towerSeparateLogic.isHaveAttackTarget))
         {
@@ -58,7 +57,7 @@ public sealed class TowerShootRange : Behaviour
             towerSeparateLogic.DropTarget();
             return;
         }
-        GameObject? marked = GameController.Instance!.shootingTarget;
+        GameObject? marked = IUnitBattle.current!.shootingTarget;
         if (target.CompareTag("Item") && (marked is null || target != marked))
         {
             towerSeparateLogic.DropTarget();

@@ -1,29 +1,22 @@
+using Bluehold.Data;
+
 namespace Bluehold.Battle.Units;
 
 /// <summary>
-/// Tower values by id and level. Each level hits a fifth harder, attacks a fifth sooner and reaches a fifth
-/// further; prices grow by a fifth per level and a sale returns four fifths of the last price paid.
-/// Kinds: 0 arrow, 1 crystal, 2 electric, 3 flame, 4 frisbee.
+/// Tower values by id and level, worked out from the kinds' rows in <see cref="TowerTable"/>. Each level hits a
+/// fifth harder, attacks a fifth sooner and reaches a fifth further; prices grow by a fifth per level and a sale
+/// returns four fifths of the last price paid.
 /// </summary>
 public static class TowerStatTable
 {
     public const int TopLevel = 3;
-    public const int ArrowID = 0, CrystalID = 1, ElectricID = 2, FlameID = 3, FrisbeeID = 4;
 
-    private static readonly TowerStat[] firstLevel =
-    [
-        new(20f, 0.5f, 0.3f),
-        new(20f, 0.65f, 0.35f),
-        new(50f, 1f, 0.5f),
-        new(20f, 0.75f, 0.3f),
-        new(20f, 0.65f, 0.4f),
-    ];
+    public static int count => TowerTable.count;
 
-    private static readonly int[] buildCost = [40, 45, 60, 55, 55];
+    public static bool IsKnown(int towerID) => TowerTable.IsKnown(towerID);
 
-    public static int count => firstLevel.Length;
-
-    public static bool IsKnown(int towerID) => towerID >= 0 && towerID < firstLevel.Length;
+    /// <summary>How the kind attacks; an id outside the table shoots arrows, as the templates' default.</summary>
+    public static TowerAttack Attack(int towerID) => IsKnown(towerID) ? TowerTable.rows[towerID].attack : TowerAttack.Arrow;
 
     /// <summary>The tower's values at a level; false for an id outside the table (the template's values stand).</summary>
     public static bool TryGet(int towerID, int towerLevel, out TowerStat stat)
@@ -33,7 +26,7 @@ public static class TowerStatTable
             stat = default;
             return false;
         }
-        TowerStat b = firstLevel[towerID];
+        TowerRow b = TowerTable.rows[towerID];
         int steps = towerLevel - 1;
         stat = new TowerStat(
             (float)(b.attackDamage * Math.Pow(1.2, steps)),
@@ -45,7 +38,7 @@ public static class TowerStatTable
     /// <summary>The level-1 range scale of the id; false outside the table.</summary>
     public static bool TryGetFirstLevelRange(int towerID, out float scale)
     {
-        scale = IsKnown(towerID) ? firstLevel[towerID].shootRangeScale : 0f;
+        scale = IsKnown(towerID) ? TowerTable.rows[towerID].shootRangeScale : 0f;
         return IsKnown(towerID);
     }
 
@@ -55,7 +48,7 @@ public static class TowerStatTable
     /// <summary>Price of a level-1 tower; false for an id no level offers.</summary>
     public static bool TryGetBuildCost(int towerID, out int cost)
     {
-        cost = IsKnown(towerID) ? buildCost[towerID] : 0;
+        cost = IsKnown(towerID) ? TowerTable.rows[towerID].buildCost : 0;
         return IsKnown(towerID);
     }
 
@@ -63,6 +56,17 @@ public static class TowerStatTable
     public static int NextLevelCost(int costCoinNum) => (int)(costCoinNum * 1.2f);
 
     public static int SellValue(int costCoinNum) => (int)(costCoinNum * 0.8f);
+
+    /// <summary>What a tower of the id costs at a level: the build price, then a fifth more per level.</summary>
+    public static int PriceAt(int towerID, int towerLevel)
+    {
+        int cost = TryGetBuildCost(towerID, out int c) ? c : 0;
+        for (int l = 1; l < towerLevel; l++)
+        {
+            cost = NextLevelCost(cost);
+        }
+        return cost;
+    }
 
     // Crystal: better odds, longer and deeper slow-downs by level.
     public static float FreezingRatio(int level) => (float)(0.6 / Math.Pow(0.9, level - 1));

@@ -28,7 +28,7 @@ internal static class BattleTemplates
         store.RegisterTemplate(TemplateRegistry.GameRoot + "CantBuild", () => Picture("CantBuild", "GamePlay/cantBuild", new Vector2(Cell, Cell), 5));
         for (int c = 0; c < LevelFile.ChapterCount; c++)
         {
-            for (int id = 0; id < LevelFile.UnitKinds; id++)
+            for (int id = 0; id < ItemTable.count; id++)
             {
                 int chapter = c, kind = id;
                 store.RegisterTemplate(TemplateRegistry.GameRoot + "EnvironmentItem/" + c + "/" + id, () => BuildItem(chapter, kind));
@@ -102,13 +102,8 @@ internal static class BattleTemplates
 
     private static GameObject BuildItem(int chapter, int id)
     {
-        // Item 0 covers four cells, 1 and 2 stand two cells tall, 3 and 4 fill their own cell.
-        Vector2 size = id switch
-        {
-            0 => new Vector2(Cell * 1.9f, Cell * 1.9f),
-            1 or 2 => new Vector2(Cell * 0.95f, Cell * 1.9f),
-            _ => new Vector2(Cell * 0.9f, Cell * 0.9f),
-        };
+        ItemRow row = ItemTable.rows[id];
+        Vector2 size = new(Cell * row.pictureWidth, Cell * row.pictureHeight);
         GameObject go = Picture(id.ToString(CultureInfo.InvariantCulture), "Item/" + chapter + "/" + id, size, 5);
         go.GetComponent<SpriteRenderer>()!.isStatic = true;
         go.tag = "Item";

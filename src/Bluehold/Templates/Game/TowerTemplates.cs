@@ -1,4 +1,5 @@
 using Bluehold.Battle.Units;
+using Bluehold.Data;
 using Bluehold.Engine.Assets;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Physics;
@@ -8,24 +9,19 @@ using static Bluehold.Templates.Game.CombatKit;
 namespace Bluehold.Templates.Game;
 
 /// <summary>
-/// The fifteen towers, their fifteen bullets and the four hit effects, from one table of kinds. A range
+/// Every tower kind's three levels and their bullets, from the tower table, and the four hit effects. A range
 /// trigger of scale 1 reaches ten units, so the range scales read as tenths of that.
 /// </summary>
 internal static class TowerTemplates
 {
     public const float RangeRadiusAtScaleOne = 10f;
 
-    private enum Kind { Arrow, Crystal, Electric, Flame, Frisbee }
-
     /// <summary>The contact group of the towers' ranges, which never touch each other.</summary>
     public const int RangeContactGroup = 1;
 
-    // By tower id; the stats follow the id, the parameters the kind.
-    private static readonly Kind[] kinds = [Kind.Arrow, Kind.Crystal, Kind.Electric, Kind.Flame, Kind.Frisbee];
-
     public static void Register(ResourceStore store)
     {
-        for (int id = 0; id < kinds.Length; id++)
+        for (int id = 0; id < TowerTable.count; id++)
         {
             for (int level = 1; level <= TowerStatTable.TopLevel; level++)
             {
@@ -53,12 +49,12 @@ internal static class TowerTemplates
         // Only for taps: the neighbours' ranges need not hear about it.
         tapped.pressOnly = true;
         body.AddComponent<Tower>();
-        switch (kinds[id])
+        switch (TowerTable.rows[id].attack)
         {
-            case Kind.Arrow: body.AddComponent<TowerArrow>(); break;
-            case Kind.Crystal: body.AddComponent<TowerCrystal>(); break;
-            case Kind.Electric: body.AddComponent<TowerElectric>(); break;
-            case Kind.Flame: body.AddComponent<TowerFlame>(); break;
+            case TowerAttack.Arrow: body.AddComponent<TowerArrow>(); break;
+            case TowerAttack.Crystal: body.AddComponent<TowerCrystal>(); break;
+            case TowerAttack.Electric: body.AddComponent<TowerElectric>(); break;
+            case TowerAttack.Flame: body.AddComponent<TowerFlame>(); break;
             default: body.AddComponent<TowerFrisbee>(); break;
         }
 
@@ -81,15 +77,16 @@ internal static class TowerTemplates
     private static GameObject BuildBullet(int id, int level)
     {
         var root = new GameObject(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        switch (kinds[id])
+        TowerAttack attack = TowerTable.rows[id].attack;
+        switch (attack)
         {
-            case Kind.Electric:
+            case TowerAttack.Electric:
                 // Stretched along its own y from tower to target; starts closed.
                 AddSprite(root, $"Bullet/{id}_{level}_0", BulletOrder, new Vector2(0.3f + 0.06f * level, 0f));
                 AddAnimator(root, "beam_" + level);
                 root.AddComponent<BulletElectric>();
                 break;
-            case Kind.Frisbee:
+            case TowerAttack.Frisbee:
                 AddSprite(root, $"Bullet/{id}_{level}_0", BulletOrder, new Vector2(0.5f, 0.5f));
                 AddAnimator(root, "frisbee_" + level);
                 root.AddComponent<CircleCollider2D>().radius = 0.25f;
@@ -97,11 +94,11 @@ internal static class TowerTemplates
                 break;
             default:
                 AddSprite(root, $"Bullet/{id}_{level}", BulletOrder, new Vector2(0.2f, 0.45f));
-                if (kinds[id] == Kind.Crystal)
+                if (attack == TowerAttack.Crystal)
                 {
                     root.AddComponent<BulletCrystal>();
                 }
-                else if (kinds[id] == Kind.Flame)
+                else if (attack == TowerAttack.Flame)
                 {
                     root.AddComponent<BulletFlame>();
                 }

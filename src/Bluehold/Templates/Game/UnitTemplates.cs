@@ -55,9 +55,9 @@ internal static class UnitTemplates
         AddAnimator(root, $"monster_{chapter}_{id}");
         root.AddComponent<CircleCollider2D>().radius = 0.4f;
 
-        GameObject ice = Child("gameplay_ice", root, Vector3.zero);
+        GameObject ice = Child(StatusEffect.Freeze.marker!, root, Vector3.zero);
         AddSprite(ice, "GamePlay/ice", MonsterOrder + 1, new Vector2(1f, 1f));
-        GameObject fire = Child("gameplay_fire", root, new Vector3(0f, -0.1f, 0f));
+        GameObject fire = Child(StatusEffect.Burn.marker!, root, new Vector3(0f, -0.1f, 0f));
         AddSprite(fire, "GamePlay/fire_0", MonsterOrder + 1, new Vector2(0.9f, 0.9f));
         AddAnimator(fire, "monster_fire");
         AddBar(root, 0.65f, 90f);

@@ -23,7 +23,7 @@ internal static class BattleUITemplates
     public static void Register(ResourceStore store)
     {
         store.RegisterTemplate(TemplateRegistry.UIRoot + "TowerBuildCanvas", BuildTowerBuildCanvas);
-        for (int id = 0; id < LevelFile.UnitKinds; id++)
+        for (int id = 0; id < TowerTable.count; id++)
         {
             int kind = id;
             store.RegisterTemplate(TemplateRegistry.UIRoot + "TowerIcon/" + id, () => BuildTowerIcon(kind));

@@ -1,4 +1,7 @@
+using Bluehold.Battle.Control;
+using Bluehold.Battle.Units;
 using Bluehold.Core;
+using Bluehold.Data;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
@@ -32,50 +35,18 @@ internal static class HelpPanelTemplates
         public string? second { get; init; }
     }
 
-    // Prices and figures as the battle has them: build cost, upgrade prices, sale values and the kind's effect.
+    // A page for each row of the tower and monster tables, its words and figures from the row.
     private static readonly HelpPage[] towerPages =
-    [
-        new("Help/Tower/0", "Arrow tower", [
-            "Shoots homing arrows at one monster in range. Quick and cheap: a good first tower.",
-            "Builds for 40 coins. Upgrades for 48, then 57 coins: each level hits harder (20, 24, 29), shoots faster and reaches farther.",
-            "Sells for 32 / 38 / 45 coins."]),
-        new("Help/Tower/1", "Crystal tower", [
-            "Its shards may chill a monster: most are slowed down, some are frozen on the spot.",
-            "Builds for 45 coins. Upgrades for 54, then 64 coins: chills more often (60%, 67%, 74%), slows harder and longer (2, 3, 4 seconds).",
-            "Sells for 36 / 43 / 51 coins."]),
-        new("Help/Tower/2", "Electric tower", [
-            "Holds a beam on its target that hurts without pause, and reaches the farthest.",
-            "Builds for 60 coins. Upgrades for 72, then 86 coins: the beam hurts 50, 75, then 112 hit points a second.",
-            "Sells for 48 / 57 / 68 coins."]),
-        new("Help/Tower/3", "Flame tower", [
-            "Sets monsters on fire with every hit: they keep burning for a while after it.",
-            "Builds for 55 coins. Upgrades for 66, then 79 coins: fires burn longer (2, 3, 4 seconds) and hotter (15, 19, 23 hit points a second).",
-            "Sells for 44 / 52 / 63 coins."]),
-        new("Help/Tower/4", "Frisbee tower", [
-            "Throws a frisbee that flies straight on through every monster in its way. Lines of monsters fear it.",
-            "Builds for 55 coins. Upgrades for 66, then 79 coins: each level hits harder, throws faster and reaches farther.",
-            "Sells for 44 / 52 / 63 coins."]),
-    ];
+        [.. Enumerable.Range(0, TowerTable.count).Select(id => new HelpPage("Help/Tower/" + id, UnitNames.Tower(id), HelpFacts.Tower(id)))];
 
-    // Hit points are those of the first round; every later round makes monsters a fifth tougher.
+    // Hit points are those of the first round; every later round makes monsters a fifth tougher. The second
+    // picture is the other chapter's look of the kind.
     private static readonly HelpPage[] monsterPages =
-    [
-        new("Help/Monster/0/0", "Slime and Snowball", [
-            "The fastest walkers, and the weakest: 130 hit points. Worth 10 coins.",
-            "Keep a tower near the start of the road so that they do not slip through."]) { second = "Help/Monster/1/0" },
-        new("Help/Monster/0/1", "Shroomy and Penguin", [
-            "Slow and sturdy: 300 hit points. Worth 12 coins.",
-            "Chill them with crystals and burn them while they shuffle along."]) { second = "Help/Monster/1/1" },
-        new("Help/Monster/0/2", "Beetle and Frost Crab", [
-            "Brisk and tough: 250 hit points. Worth 13 coins.",
-            "A flame tower wears them down on a long stretch of road."]) { second = "Help/Monster/1/2" },
-        new("Help/Monster/0/3", "Buzzbee and Ice Bat", [
-            "Slow but hard to stop: 350 hit points. Worth 15 coins.",
-            "Upgraded arrows and beams make short work of them."]) { second = "Help/Monster/1/3" },
-        new("Help/Monster/0/4", "Boar and Yeti", [
-            "The slowest and the strongest: 430 hit points. Worth 18 coins.",
-            "Meet them with every tower you have, upgraded as far as you can."]) { second = "Help/Monster/1/4" },
-    ];
+        [.. Enumerable.Range(0, MonsterTable.count).Select(id => new HelpPage("Help/Monster/0/" + id, HelpFacts.MonsterTitle(id), HelpFacts.Monster(id)) { second = "Help/Monster/1/" + id })];
+
+    /// <summary>The text of every page of the card, towers first, as its template writes it.</summary>
+    public static IEnumerable<(string title, string text)> PageTexts() =>
+        towerPages.Concat(monsterPages).Select(p => (p.title, Wrap(p.paragraphs, LineLength)));
 
     public static GameObject BuildHelpPanel()
     {
@@ -119,7 +90,7 @@ internal static class HelpPanelTemplates
         }
         Text now = MenuKit.Label("TextNowPageNum", page.transform, MenuKit.Bottom, new Vector2(-50f, 40f), new Vector2(80f, 70f), "1", 48f, TextAlign.MiddleRight);
         MenuKit.Label("Slash", page.transform, MenuKit.Bottom, new Vector2(0f, 40f), new Vector2(40f, 70f), "/", 48f);
-        Text total = MenuKit.Label("TextPageNum", page.transform, MenuKit.Bottom, new Vector2(50f, 40f), new Vector2(80f, 70f), "5", 48f, TextAlign.MiddleLeft);
+        Text total = MenuKit.Label("TextPageNum", page.transform, MenuKit.Bottom, new Vector2(50f, 40f), new Vector2(80f, 70f), pages.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, TextAlign.MiddleLeft);
         Button left = MenuKit.Arrow("ButtonPageLeft", page.transform, new Vector2(-240f, -320f), left: true);
         Button right = MenuKit.Arrow("ButtonPageRight", page.transform, new Vector2(240f, -320f), left: false);
         switch (strip)

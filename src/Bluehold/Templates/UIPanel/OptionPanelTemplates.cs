@@ -10,7 +10,7 @@ namespace Bluehold.Templates.UIPanel;
 internal static class OptionPanelTemplates
 {
     public const int ChapterCount = 2;
-    public const int LevelsPerChapter = 10;
+    public const int LevelsPerChapter = Data.LevelKey.LevelsPerChapter;
 
     // The margins equal the gaps, so that no neighbouring page is cut by the edge of the view; the arrows
     // show where the strip turns.

@@ -6,7 +6,7 @@ using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Runtime;
 
-namespace Bluehold.Battle.Map;
+namespace Bluehold.Battle.Simulation;
 
 /// <summary>
 /// "levels resave": each file is played into a battle on a headless game, exactly as a player's battle reads
