@@ -1,3 +1,4 @@
+using Bluehold.Battle.Bots;
 using Bluehold.Battle.Simulation;
 using Bluehold.Engine.IO;
 

@@ -72,8 +72,13 @@ public sealed class TemplateRegistryTests
         }
     }
 
-    // The game's own templates beside the listed ones: the battle's notice and the no-video message of the gift.
-    private static readonly string[] OursBeside = [TemplateRegistry.UIRoot + "Words/BattleNotice", TemplateRegistry.UIRoot + "Words/NoVideoCanvas"];
+    // The game's own templates beside the listed ones: the battle's notice, the no-video message of the gift and
+    // the page of the player's own levels.
+    private static readonly string[] OursBeside =
+    [
+        TemplateRegistry.UIRoot + "Words/BattleNotice", TemplateRegistry.UIRoot + "Words/NoVideoCanvas",
+        TemplateRegistry.UIPanelRoot + "MyLevelsPanel",
+    ];
 
     [Fact]
     public void The_game_registers_every_requested_template_and_no_other()

@@ -1,6 +1,6 @@
 using System.Buffers.Text;
 using System.Text;
-using Bluehold.Battle.Map;
+using Bluehold.Battle.Simulation;
 using Bluehold.Data;
 using Bluehold.Shell;
 

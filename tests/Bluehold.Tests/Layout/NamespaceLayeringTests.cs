@@ -6,14 +6,13 @@ namespace Bluehold.Tests.Layout;
 /// </summary>
 public class NamespaceLayeringTests
 {
-    private const string KnownCircle = "names the battle's control today (the stat tables and the grid still reach up to it); runs again once they no longer do";
-
     private static readonly Lazy<SourceNamespaces> Game = new(() => SourceNamespaces.ReadFolder(Path.Combine(RepositoryRoot(), "src", "Bluehold")));
 
     // The battle's units and map below its control; the bots that play a battle above it; the command line above all.
     [Theory]
-    [InlineData("Bluehold.Battle.Units", "Bluehold.Battle.Control", Skip = KnownCircle)]
-    [InlineData("Bluehold.Battle.Map", "Bluehold.Battle.Control", Skip = KnownCircle)]
+    [InlineData("Bluehold.Battle.Units", "Bluehold.Battle.Control")]
+    [InlineData("Bluehold.Battle.Map", "Bluehold.Battle.Control")]
+    [InlineData("Bluehold.Battle.Map", "Bluehold.Battle.Units")]
     [InlineData("Bluehold.Battle.Units", "Bluehold.Battle.Bots")]
     [InlineData("Bluehold.Battle.Control", "Bluehold.Battle.Bots")]
     [InlineData("Bluehold.Battle.Control", "Bluehold.Shell")]

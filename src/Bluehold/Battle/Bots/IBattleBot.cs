@@ -1,6 +1,6 @@
 using Bluehold.Battle.Control;
 
-namespace Bluehold.Battle.Simulation;
+namespace Bluehold.Battle.Bots;
 
 /// <summary>A player stand-in for simulated battles: looks at the battle once a frame and may act on it.</summary>
 public interface IBattleBot

@@ -29,6 +29,9 @@ public interface IMapBattle
 
     void CloseUI(string uiName, GameObject ui);
 
+    /// <summary>Puts a widget built on the spot on the battle's canvas, under <paramref name="uiName"/>.</summary>
+    GameObject ShowOnCanvas(GameObject widget, string uiName);
+
     Sprite? GetSprite(string spriteName);
 
     void PlaySound(string audioClipName);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bluehold.Battle.Bots;
 using Bluehold.Battle.Control;
 using Bluehold.Battle.Units;
 using Bluehold.Core;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Bluehold.Battle.Bots;
 using Bluehold.Data;
 using Bluehold.Shell;
 
