@@ -4,6 +4,8 @@ using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
 
+using Bluehold.TestSupport;
+
 namespace Bluehold.Benchmarks;
 
 /// <summary>

@@ -3,11 +3,11 @@ using System.Globalization;
 using Bluehold.Battle.Bots;
 using Bluehold.Battle.Control;
 using Bluehold.Core;
-using Bluehold.Diagnostics;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
 using Bluehold.Engine.Runtime;
 using Bluehold.Shell;
+using Bluehold.TestSupport;
 
 namespace Bluehold.Benchmarks;
 
@@ -26,21 +26,11 @@ public static class WindowCompare
         string scene = args.Length > 0 ? args[0] : "normal";
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         float warmUp = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 10f;
-        if (!RaylibBackend.HasDisplay())
+        if (ComparisonWindow.Open(out string problem) is not { } window)
         {
-            Console.Error.WriteLine("no display; run under a desktop session or xvfb-run");
+            Console.Error.WriteLine(problem);
             return 2;
         }
-        // The older path draws the untrimmed pictures, as today's main does.
-        RaylibPicture.keepWhole = true;
-        var window = new RaylibBackend(new RaylibWindowOptions
-        {
-            virtualWidth = 1920,
-            virtualHeight = 1080,
-            windowWidth = 1920,
-            windowHeight = 1080,
-            targetFps = 0,
-        });
         string folder = Directory.CreateTempSubdirectory("bluehold-compare-").FullName;
         MeasuredBattle? measured = null;
         GameHost host;

@@ -3,6 +3,8 @@ using Bluehold.Diagnostics;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.Raylib;
 
+using Bluehold.TestSupport;
+
 namespace Bluehold.Benchmarks;
 
 /// <summary>

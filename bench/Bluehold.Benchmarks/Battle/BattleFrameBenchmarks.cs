@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 
+using Bluehold.TestSupport;
+
 namespace Bluehold.Benchmarks.Battle;
 
 /// <summary>

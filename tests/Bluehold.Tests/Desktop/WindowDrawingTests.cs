@@ -1,8 +1,8 @@
 using Bluehold.Battle.Map;
-using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
+using Bluehold.TestSupport;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -59,23 +59,8 @@ public sealed unsafe class WindowDrawingTests
 
     private static RaylibBackend OpenWindow()
     {
-        // The older way draws the untrimmed pictures, as it did before they were trimmed.
-        RaylibPicture.keepWhole = true;
-        var window = new RaylibBackend(new RaylibWindowOptions
-        {
-            virtualWidth = 1920,
-            virtualHeight = 1080,
-            windowWidth = 1920,
-            windowHeight = 1080,
-            targetFps = 0,
-            f11TogglesFullscreen = false,
-        });
-        if (window.windowSize != (1920, 1080))
-        {
-            (int w, int h) = window.windowSize;
-            window.Dispose();
-            Assert.Fail($"the window opened at {w}x{h}: run under a screen of at least 1920x1080 (xvfb-run -s \"-screen 0 1920x1080x24\")");
-        }
+        RaylibBackend? window = ComparisonWindow.Open(out string problem);
+        Assert.True(window is not null, problem);
         return window;
     }
 

@@ -2,6 +2,8 @@ using Bluehold.Battle.Units;
 using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 
+using Bluehold.TestSupport;
+
 namespace Bluehold.Tests.Diagnostics;
 
 public class SteadyStateAllocationTests

@@ -8,7 +8,7 @@ using Bluehold.Engine.IO;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
 
-namespace Bluehold.Diagnostics;
+namespace Bluehold.TestSupport;
 
 /// <summary>
 /// A real battle held at a fixed load for measuring: entered as the --level option enters it, with the real
