@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
-
 using Bluehold.TestSupport;
 
 namespace Bluehold.Benchmarks;

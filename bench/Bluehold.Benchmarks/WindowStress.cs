@@ -2,7 +2,6 @@ using System.Globalization;
 using Bluehold.Diagnostics;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.Raylib;
-
 using Bluehold.TestSupport;
 
 namespace Bluehold.Benchmarks;

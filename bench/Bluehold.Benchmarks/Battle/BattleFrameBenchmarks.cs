@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
-
 using Bluehold.TestSupport;
 
 namespace Bluehold.Benchmarks.Battle;

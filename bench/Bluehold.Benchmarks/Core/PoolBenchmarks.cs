@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Bluehold.Battle.Units;
-using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Scene;
-
 using Bluehold.TestSupport;
 
 namespace Bluehold.Benchmarks.Core;

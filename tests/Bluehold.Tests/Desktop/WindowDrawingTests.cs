@@ -3,8 +3,8 @@ using Bluehold.Engine.Backends;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
 using Bluehold.TestSupport;
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Raylib_cs;
 
 namespace Bluehold.Tests.Desktop;
 

@@ -1,7 +1,5 @@
 using Bluehold.Battle.Units;
-using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
-
 using Bluehold.TestSupport;
 
 namespace Bluehold.Tests.Diagnostics;
