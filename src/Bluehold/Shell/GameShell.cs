@@ -18,6 +18,13 @@ internal static class GameShell
 {
     public const string LogFileName = "bluehold.log";
 
+    /// <summary>
+    /// Called on the shell's thread with the host after the last frame, before the host and its game go: the
+    /// game as the run left it, for a caller that runs the shell in its own process.
+    /// </summary>
+    [ThreadStatic]
+    internal static Action<GameHost>? afterLastFrame;
+
     public static int Run(ShellOptions o)
     {
         if (o.checkPng is not null)
@@ -147,6 +154,7 @@ internal static class GameShell
             {
                 Enter(o, host, backend, statistics, overlay, taps);
                 GameQuit.Run(host, o.frames);
+                afterLastFrame?.Invoke(host);
             }
             catch (Exception e)
             {

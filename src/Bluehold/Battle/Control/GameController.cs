@@ -20,10 +20,6 @@ namespace Bluehold.Battle.Control;
 /// </summary>
 public sealed partial class GameController : Behaviour
 {
-    // One per thread, like the host and the game manager: each test thread runs its own battle.
-    [ThreadStatic]
-    private static GameController? _instance;
-
     private GameObject? canvasInCurrentScene;
     private GameObject? gameObjectCollectionInCurrentScene;
     public MapMaker monoMapMaker = null!;
@@ -60,8 +56,8 @@ public sealed partial class GameController : Behaviour
     public float xRatio;
     public float yRatio;
 
-    /// <summary>The controller enabled last; never cleared.</summary>
-    public static GameController? Instance => _instance;
+    /// <summary>The controller enabled last on the current host; kept until the host is disposed.</summary>
+    public static GameController? Instance => HostInstances.OfCurrentHost<GameController>();
 
     public const string MapMakerPath = "Prefabs/Game/CoreClass/MapMaker";
 
@@ -72,7 +68,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void OnEnable()
     {
-        _instance = this;
+        GameHost.Current.instances.Set(this);
         _ = hitEffectFollower;
         xRatio = Screen.width / 1920f;
         yRatio = Screen.height / 1080f;
