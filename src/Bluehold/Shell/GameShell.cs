@@ -89,6 +89,9 @@ internal static class GameShell
         return null;
     }
 
+    // Each backend made here is handed to the one laid over it, and the outermost to the host: the host's Dispose
+    // closes them all, the window last. The leak analysis does not follow a backend through the layers.
+#pragma warning disable CA2000
     private static int RunHost(ShellOptions o, AppPaths paths, CrashHandler crash)
     {
         IBackend backend;
@@ -192,6 +195,8 @@ internal static class GameShell
         }
         return ExitCodes.Done;
     }
+
+#pragma warning restore CA2000
 
     private static void Enter(ShellOptions o, GameHost host, IBackend backend, FrameStatisticsOverlay? statistics, DemoOverlayBackend? overlay,
         TapInputBackend? taps)

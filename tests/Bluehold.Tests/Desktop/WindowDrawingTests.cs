@@ -3,8 +3,8 @@ using Bluehold.Engine.Backends;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
 using Bluehold.TestSupport;
-using RL = Raylib_cs.Raylib;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Bluehold.Tests.Desktop;
 
@@ -27,7 +27,10 @@ public sealed unsafe class WindowDrawingTests
         string shipped = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
         // One window for both battles: opening a second one in the same process after the first has closed now and
         // then fails under Xvfb. The first battle's host is handed the window through a wrapper that leaves it open.
+        // The second battle's host closes the window; until it has it, Battle closes it on a failure.
+#pragma warning disable CA2000
         RaylibBackend window = OpenWindow();
+#pragma warning restore CA2000
         using (MeasuredBattle battle = Battle(window, w => MeasuredBattle.HeaviestLevel(new KeptOpen(w), streamingAssetsPath: shipped)))
         {
             // The cells fade out over the first two seconds: the ground changes every frame and is drawn as it is.
