@@ -13,7 +13,8 @@ namespace Bluehold.Engine.Runtime;
 
 /// <summary>
 /// Runs the frame. One host per process (or per test); its services are reached through <see cref="Current"/>,
-/// which is per thread so that tests on different threads each own their host.
+/// which is per thread so that tests on different threads each own their host. What the game keeps one of (its
+/// manager, the battle's controller) is kept in <see cref="instances"/>, so a second host never sees the first one's.
 ///
 /// A frame, in this order (the same with every backend):
 ///   1. input: poll, route a press to the widgets first, else to the nearest collider;

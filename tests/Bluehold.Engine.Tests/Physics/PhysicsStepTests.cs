@@ -1,4 +1,3 @@
-using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Physics;
 using Bluehold.Engine.Runtime;

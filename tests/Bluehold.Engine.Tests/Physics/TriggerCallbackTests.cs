@@ -1,6 +1,5 @@
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
-using Bluehold.Engine.Physics;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
 using static Bluehold.Engine.Tests.Physics.PhysicsScene;
