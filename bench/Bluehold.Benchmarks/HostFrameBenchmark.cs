@@ -11,9 +11,10 @@ namespace Bluehold.Benchmarks;
 [MedianColumn]
 [WarmupCount(3)]
 [IterationCount(10)]
-public class HostFrameBenchmark
+public class HostFrameBenchmark : IDisposable
 {
     private GameHost host = null!;
+    private bool disposed;
 
     private sealed class Mover : Behaviour
     {
@@ -64,8 +65,18 @@ public class HostFrameBenchmark
         }
     }
 
+    // BenchmarkDotNet's cleanup; also what a caller disposing the benchmark gets, once.
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void HostFrame()

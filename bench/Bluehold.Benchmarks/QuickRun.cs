@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Bluehold.Diagnostics;
-using Bluehold.Engine.Backends;
 using Bluehold.Engine.Diagnostics;
+using Bluehold.TestSupport;
 
 namespace Bluehold.Benchmarks;
 
@@ -17,10 +16,8 @@ public static class QuickRun
     {
         string which = args.Length > 0 ? args[0] : "stress";
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        var backend = new HeadlessBackend(1920, 1080);
-        backend.headlessAudio.available = false;
         var setUp = Stopwatch.StartNew();
-        using MeasuredBattle battle = which == "stress" ? MeasuredBattle.Stress(backend) : MeasuredBattle.HeaviestLevel(backend);
+        using MeasuredBattle battle = which == "stress" ? MeasuredBattle.Stress() : MeasuredBattle.HeaviestLevel();
         battle.Run(args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 40f);
         Console.WriteLine($"{battle.description}; {battle.towers} towers; {battle.crowd.alive} walking, {battle.crowd.spawned} sent in; "
             + $"{battle.host.physics.colliderCount} colliders, {battle.host.physics.contactCount} contacts, {battle.host.activeBehaviourCount} behaviours; set-up {setUp.Elapsed.TotalSeconds:0.0} s");

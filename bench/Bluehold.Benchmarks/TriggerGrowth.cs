@@ -61,7 +61,7 @@ public static class TriggerGrowth
                 int contacts = fields[s].Grid();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  {Sizes[s],5} colliders: step {Median(step[s]),6:0.0} ns, broad phase {Median(broad[s]),6:0.0} ns per collider; {contacts} contacts"));
-                fields[s].Cleanup();
+                fields[s].Dispose();
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  500 to 2,000: step {Median(step[2]) * 4 / Median(step[0]):0.00}x, broad phase {Median(broad[2]) * 4 / Median(broad[0]):0.00}x for 4x the colliders"));

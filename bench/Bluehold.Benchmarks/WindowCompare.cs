@@ -3,11 +3,11 @@ using System.Globalization;
 using Bluehold.Battle.Bots;
 using Bluehold.Battle.Control;
 using Bluehold.Core;
-using Bluehold.Diagnostics;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
 using Bluehold.Engine.Runtime;
 using Bluehold.Shell;
+using Bluehold.TestSupport;
 
 namespace Bluehold.Benchmarks;
 
@@ -26,23 +26,16 @@ public static class WindowCompare
         string scene = args.Length > 0 ? args[0] : "normal";
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         float warmUp = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 10f;
-        if (!RaylibBackend.HasDisplay())
+        // The window passes to the battle's host below, or is closed in the finally when none took it.
+#pragma warning disable CA2000
+        if (ComparisonWindow.Open(out string problem) is not { } window)
         {
-            Console.Error.WriteLine("no display; run under a desktop session or xvfb-run");
+            Console.Error.WriteLine(problem);
             return 2;
         }
-        // The older path draws the untrimmed pictures, as today's main does.
-        RaylibPicture.keepWhole = true;
-        var window = new RaylibBackend(new RaylibWindowOptions
-        {
-            virtualWidth = 1920,
-            virtualHeight = 1080,
-            windowWidth = 1920,
-            windowHeight = 1080,
-            targetFps = 0,
-        });
         string folder = Directory.CreateTempSubdirectory("bluehold-compare-").FullName;
         MeasuredBattle? measured = null;
+        GameHost? played = null;
         GameHost host;
         string description;
         try
@@ -66,12 +59,13 @@ public static class WindowCompare
             else
             {
                 var taps = new TapInputBackend(window);
-                host = new GameHost(taps, new HostOptions
+                played = new GameHost(taps, new HostOptions
                 {
                     seed = 1,
                     fixedFrameSeconds = 1f / 60f,
                     paths = new AppPaths(folder, folder, folder, AppPaths.ForUser().streamingAssetsPath),
                 });
+                host = played;
                 GameSetup.Start(host);
                 BattleStart.Enter(GameManager.Instance!, 1, 9);
                 BotPlayer.Start(new GreedyBot());
@@ -109,7 +103,19 @@ public static class WindowCompare
         }
         finally
         {
-            measured?.Dispose();
+            // Whoever holds the window closes it: the measured battle's host, the played battle's, or nobody yet.
+            if (measured is not null)
+            {
+                measured.Dispose();
+            }
+            else if (played is not null)
+            {
+                played.Dispose();
+            }
+            else
+            {
+                window.Dispose();
+            }
             try
             {
                 Directory.Delete(folder, recursive: true);
@@ -120,6 +126,8 @@ public static class WindowCompare
             }
         }
     }
+
+#pragma warning restore CA2000
 
     private static double Median(List<double> values)
     {

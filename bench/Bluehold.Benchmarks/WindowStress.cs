@@ -2,6 +2,7 @@ using System.Globalization;
 using Bluehold.Diagnostics;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.Raylib;
+using Bluehold.TestSupport;
 
 namespace Bluehold.Benchmarks;
 
@@ -23,7 +24,10 @@ public static class WindowStress
             return 2;
         }
         var window = new RaylibBackend(new RaylibWindowOptions { virtualWidth = 1920, virtualHeight = 1080, targetFps = fps });
+        // The overlay owns the window, and the measured battle's host the overlay: disposing the battle closes both.
+#pragma warning disable CA2000
         var overlay = new FrameStatisticsOverlay(window, new StartUpTiming());
+#pragma warning restore CA2000
         using MeasuredBattle battle = MeasuredBattle.Stress(overlay);
         overlay.Attach(battle.host);
         battle.Run(20f);

@@ -7,12 +7,15 @@ namespace Bluehold.Engine.Raylib;
 /// <summary>
 /// A picture of the window. Its file is decoded on a worker thread from the moment it is asked for; the GPU
 /// texture is made on the window's thread once the pixels are in, at the latest when a frame has to show the
-/// picture, which then waits for the decoding. A scene built under a covering mask thus asks for its pictures
-/// and goes on, and the decoding runs beside its frames instead of in them.
+/// picture, which then waits for the decoding (or decodes the file itself when no worker has taken it up yet).
+/// A scene built under a covering mask thus asks for its pictures and goes on, and the decoding runs beside its
+/// frames instead of in them.
 /// </summary>
 public sealed unsafe class RaylibPicture : IDisposable
 {
-    private readonly Task<Image> decoding;
+    // Decoded once, by whichever thread asks first: the worker queued at the start, or the window's thread when a
+    // frame needs the picture before the worker got to it. A second asker waits on the first one's decoding.
+    private readonly Lazy<Image> decoding;
     private readonly bool keepsWhole = keepWhole;
     private readonly RaylibAtlas? atlas;
     private Texture2D texture;
@@ -58,7 +61,8 @@ public sealed unsafe class RaylibPicture : IDisposable
     {
         path = fullPath;
         this.atlas = atlas;
-        decoding = Task.Run(Decode);
+        decoding = new Lazy<Image>(Decode, LazyThreadSafetyMode.ExecutionAndPublication);
+        ThreadPool.QueueUserWorkItem(static d => _ = d.Value, decoding, preferLocal: false);
     }
 
     public string path { get; }
@@ -100,11 +104,11 @@ public sealed unsafe class RaylibPicture : IDisposable
         {
             return state == State.Ready;
         }
-        if (!wait && !decoding.IsCompleted)
+        if (!wait && !decoding.IsValueCreated)
         {
             return false;
         }
-        Image image = decoding.GetAwaiter().GetResult();
+        Image image = decoding.Value;
         if (image.Data == null)
         {
             state = State.Failed;
@@ -288,12 +292,16 @@ public sealed unsafe class RaylibPicture : IDisposable
         }
         if (state == State.Decoding)
         {
-            // The worker may still be reading; its pixels are freed once it is done.
-            Image image = decoding.GetAwaiter().GetResult();
-            if (image.Data != null)
+            // The worker may still be reading: its pixels are freed once it is done, on a worker, so the window's
+            // thread does not wait for a picture it will never show.
+            ThreadPool.QueueUserWorkItem(static d =>
             {
-                RL.UnloadImage(image);
-            }
+                Image image = d.Value;
+                if (image.Data != null)
+                {
+                    RL.UnloadImage(image);
+                }
+            }, decoding, preferLocal: false);
         }
         else if (state == State.Ready)
         {

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Bluehold.Diagnostics;
-using Bluehold.Engine.Backends;
+using Bluehold.TestSupport;
 
 namespace Bluehold.Benchmarks.Battle;
 
@@ -23,10 +22,7 @@ public class BattleFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var backend = new HeadlessBackend(1920, 1080);
-        // The headless device records every sound it is asked to play; without a device the game plays none.
-        backend.headlessAudio.available = false;
-        battle = load == "Stress" ? MeasuredBattle.Stress(backend) : MeasuredBattle.HeaviestLevel(backend);
+        battle = load == "Stress" ? MeasuredBattle.Stress() : MeasuredBattle.HeaviestLevel();
         battle.Run(40f);
         Console.WriteLine($"// {battle.description}; {battle.towers} towers; {battle.crowd.alive} monsters walking, "
             + $"{battle.crowd.spawned} sent in; {battle.host.physics.colliderCount} colliders, {battle.host.activeBehaviourCount} behaviours");

@@ -1,8 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Bluehold.Battle.Units;
-using Bluehold.Diagnostics;
-using Bluehold.Engine.Backends;
 using Bluehold.Engine.Scene;
+using Bluehold.TestSupport;
 
 namespace Bluehold.Benchmarks.Core;
 
@@ -26,9 +25,7 @@ public class PoolBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var backend = new HeadlessBackend(1920, 1080);
-        backend.headlessAudio.available = false;
-        battle = MeasuredBattle.HeaviestLevel(backend);
+        battle = MeasuredBattle.HeaviestLevel();
         template = kind switch
         {
             "Monster" => CombatNames.Monster(battle.controller.monoMapMaker.chapterID, 0),

@@ -18,12 +18,13 @@ namespace Bluehold.Benchmarks.Core;
 [InvocationCount(1)]
 [WarmupCount(3)]
 [IterationCount(20)]
-public class SceneChangeBenchmarks
+public class SceneChangeBenchmarks : IDisposable
 {
     private const float Frame = 1f / 60f;
     private const int MaxFrames = 60 * 60;
 
     private GameHost host = null!;
+    private bool disposed;
     private string folder = "";
 
     [Params("MainToOption", "OptionToBattle")]
@@ -50,11 +51,18 @@ public class SceneChangeBenchmarks
         }
     }
 
+    // BenchmarkDotNet's cleanup; also what a caller disposing the benchmark gets, once.
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
         host.Dispose();
         Directory.Delete(folder, recursive: true);
+        GC.SuppressFinalize(this);
     }
 
     [IterationSetup]

@@ -19,9 +19,10 @@ namespace Bluehold.Benchmarks.Physics;
 [MedianColumn]
 [WarmupCount(3)]
 [IterationCount(10)]
-public class PhysicsStepBenchmarks
+public class PhysicsStepBenchmarks : IDisposable
 {
     private GameHost host = null!;
+    private bool disposed;
     private readonly List<Collider2D> created = new();
     private ColliderShape[] shapes = [];
     private readonly SpatialGrid grid = new();
@@ -92,8 +93,18 @@ public class PhysicsStepBenchmarks
         }
     }
 
+    // BenchmarkDotNet's cleanup; also what a caller disposing the benchmark gets, once.
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(Baseline = true)]
     public int Grid()

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
@@ -18,9 +17,6 @@ public sealed class AdService
     /// <summary>Who makes the service, for the line the game logs when it starts it.</summary>
     public const string Maker = "Bluehold";
 
-    // The host's own service, kept beside the host rather than in it: the platform's other parts do not need it.
-    private static readonly ConditionalWeakTable<GameHost, AdService> services = new();
-
     private readonly GameHost host;
     private readonly List<RewardedAd> loading = new(2);
     private readonly List<PendingEvent> pending = new(4);
@@ -36,7 +32,17 @@ public sealed class AdService
     /// <summary>The service of the current host.</summary>
     public static AdService current => For(GameHost.Current);
 
-    public static AdService For(GameHost host) => services.GetValue(host, static h => new AdService(h));
+    /// <summary>The host's own service, made on first use and gone with the host.</summary>
+    public static AdService For(GameHost host)
+    {
+        if (host.instances.Get<AdService>() is { } service)
+        {
+            return service;
+        }
+        service = new AdService(host);
+        host.instances.Set(service);
+        return service;
+    }
 
     public AdSettings settings { get; } = new();
 

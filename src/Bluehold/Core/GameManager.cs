@@ -19,10 +19,6 @@ namespace Bluehold.Core;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    // One per thread, like the host: each test thread runs its own game.
-    [ThreadStatic]
-    private static GameManager? _instance;
-
     public FactoryManager factoryManager = null!;
     public UIManager uiManager = null!;
     public PlayerManager playerManager = null!;
@@ -36,11 +32,12 @@ public sealed class GameManager : Behaviour
     public int chapterID;
     public int levelID;
 
-    public static GameManager? Instance => _instance;
+    /// <summary>The current host's game manager, or null (no host, or no game started on it).</summary>
+    public static GameManager? Instance => HostInstances.OfCurrentHost<GameManager>();
 
     protected override void Awake()
     {
-        _instance = this;
+        GameHost.Current.instances.Set(this);
         Log.Info("gamemanager");
         DontDestroyOnLoad(gameObject);
         factoryManager = new FactoryManager();

@@ -13,10 +13,6 @@ namespace Bluehold.Core;
 /// </summary>
 public static class KeyPress
 {
-    // One per thread, like the host: tests run games side by side.
-    [ThreadStatic]
-    private static List<RaycastResult>? hits;
-
     /// <summary>Whether a click on the middle of <paramref name="button"/> would reach it now.</summary>
     public static bool Reachable(Button? button)
     {
@@ -31,7 +27,7 @@ public static class KeyPress
         {
             return false;
         }
-        hits ??= new List<RaycastResult>(16);
+        Hits hits = GameHost.Current.instances.GetOrAdd(static () => new Hits());
         EventSystem.current.RaycastAll(screen, hits);
         GameObject? top = hits.Count > 0 ? hits[0].gameObject : null;
         hits.Clear();
@@ -55,4 +51,7 @@ public static class KeyPress
         button!.onClick.Invoke();
         return true;
     }
+
+    /// <summary>The scratch list of a reach test, one per host.</summary>
+    private sealed class Hits() : List<RaycastResult>(16);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Runtime;
@@ -11,9 +10,8 @@ namespace Bluehold.Core;
 /// </summary>
 public sealed class SettingsTargets
 {
-    private static readonly ConditionalWeakTable<GameHost, SettingsTargets> targets = new();
-
-    public static SettingsTargets For(GameHost host) => targets.GetValue(host, static _ => new SettingsTargets());
+    /// <summary>The targets of the host's game, gone with the host.</summary>
+    public static SettingsTargets For(GameHost host) => host.instances.GetOrAdd(static () => new SettingsTargets());
 
     public IWindowControl? window;
 

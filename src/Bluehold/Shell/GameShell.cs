@@ -18,6 +18,13 @@ internal static class GameShell
 {
     public const string LogFileName = "bluehold.log";
 
+    /// <summary>
+    /// Called on the shell's thread with the host after the last frame, before the host and its game go: the
+    /// game as the run left it, for a caller that runs the shell in its own process.
+    /// </summary>
+    [ThreadStatic]
+    internal static Action<GameHost>? afterLastFrame;
+
     public static int Run(ShellOptions o)
     {
         if (o.checkPng is not null)
@@ -82,6 +89,9 @@ internal static class GameShell
         return null;
     }
 
+    // Each backend made here is handed to the one laid over it, and the outermost to the host: the host's Dispose
+    // closes them all, the window last. The leak analysis does not follow a backend through the layers.
+#pragma warning disable CA2000
     private static int RunHost(ShellOptions o, AppPaths paths, CrashHandler crash)
     {
         IBackend backend;
@@ -147,6 +157,7 @@ internal static class GameShell
             {
                 Enter(o, host, backend, statistics, overlay, taps);
                 GameQuit.Run(host, o.frames);
+                afterLastFrame?.Invoke(host);
             }
             catch (Exception e)
             {
@@ -184,6 +195,8 @@ internal static class GameShell
         }
         return ExitCodes.Done;
     }
+
+#pragma warning restore CA2000
 
     private static void Enter(ShellOptions o, GameHost host, IBackend backend, FrameStatisticsOverlay? statistics, DemoOverlayBackend? overlay,
         TapInputBackend? taps)

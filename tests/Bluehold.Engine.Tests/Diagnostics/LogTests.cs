@@ -67,7 +67,7 @@ public sealed class LogTests : IDisposable
         Assert.True(Log.OpenFile(path));
         using LogCapture log = Log.Capture();
         TextWriter console = Console.Out;
-        var seen = new StringWriter();
+        using var seen = new StringWriter();
         Console.SetOut(seen);
         try
         {

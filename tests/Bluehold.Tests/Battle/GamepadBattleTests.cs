@@ -75,7 +75,7 @@ public sealed class GamepadBattleTests
     public void The_mouse_takes_the_pointer_back_as_soon_as_it_moves()
     {
         var headless = new HeadlessBackend();
-        var pad = new GamepadCursorBackend(headless);
+        using var pad = new GamepadCursorBackend(headless);
         var input = new InputState();
         headless.followHostClock = false;
         headless.SetStick(new Vector2(1f, 0f));

@@ -197,8 +197,8 @@ public class GreedyBotTests
     [Fact]
     public void Simulate_chooses_it_by_name_and_reports_the_same_figures()
     {
-        var output = new StringWriter();
-        int rc = SimulateCommand.Run(["--level", "0-1", "--bot", "greedy", "--json"], output, new StringWriter(),
+        using var output = new StringWriter();
+        int rc = SimulateCommand.Run(["--level", "0-1", "--bot", "greedy", "--json"], output, TextWriter.Null,
             streamingAssets: AppPaths.ForUser().streamingAssetsPath);
         Assert.Equal(0, rc);
         using var doc = System.Text.Json.JsonDocument.Parse(output.ToString());

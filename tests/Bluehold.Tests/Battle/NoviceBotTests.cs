@@ -100,11 +100,12 @@ public class NoviceBotTests
     [Fact]
     public void The_same_seed_plays_the_same_newcomer_and_other_seeds_other_ones()
     {
-        BattleOutcome a = BattleSimulation.Play(0, 3, shipped, 4, new NoviceBot());
-        BattleOutcome b = BattleSimulation.Play(0, 3, shipped, 4, new NoviceBot());
-        Assert.Equal(a with { wallMs = 0 }, b with { wallMs = 0 });
-        var others = Enumerable.Range(5, 5).Select(s => BattleSimulation.Play(0, 3, shipped, s, new NoviceBot()))
-            .Select(o => (o.hp, o.killed, o.simSeconds)).Distinct().Count();
+        // Seed 4 twice, then seeds 5 to 9: seven battles, each on a host of its own, played side by side.
+        int[] seeds = [4, 4, 5, 6, 7, 8, 9];
+        var outcomes = new BattleOutcome[seeds.Length];
+        Parallel.For(0, seeds.Length, i => outcomes[i] = BattleSimulation.Play(0, 3, shipped, seeds[i], new NoviceBot()));
+        Assert.Equal(outcomes[0] with { wallMs = 0 }, outcomes[1] with { wallMs = 0 });
+        var others = outcomes.Skip(2).Select(o => (o.hp, o.killed, o.simSeconds)).Distinct().Count();
         Assert.True(others > 1, "five seeds, one way of playing");
     }
 }

@@ -12,8 +12,8 @@ public class SimulateCommandTests
 
     private static (int rc, string output, string error) RunIn(string streamingAssets, params string[] args)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         int rc = SimulateCommand.Run(args, output, error, streamingAssets: streamingAssets);
         return (rc, output.ToString(), error.ToString());
     }
@@ -68,8 +68,8 @@ public class SimulateCommandTests
     [InlineData("simulate --level 0-0 --jsonl --seed 4")]
     public void The_seed_is_the_same_option_before_or_after_the_verb(string commandLine)
     {
-        var output = new StringWriter();
-        Assert.Equal(0, Program.Run(commandLine.Split(' '), output, new StringWriter()));
+        using var output = new StringWriter();
+        Assert.Equal(0, Program.Run(commandLine.Split(' '), output, TextWriter.Null));
         using JsonDocument doc = JsonDocument.Parse(output.ToString());
         Assert.Equal(4, doc.RootElement.GetProperty("seed").GetInt32());
     }

@@ -80,8 +80,8 @@ public class SimulationSweepTests
     [Fact]
     public void Simulate_with_seeds_prints_one_summary_per_level_and_bot()
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         int rc = SimulateCommand.Run(["--level", "0-0", "--seeds", "1..3", "--bot", "idle,greedy", "--json"], output, error, shipped);
         Assert.Equal(0, rc);
         Assert.Equal("", error.ToString());
@@ -92,17 +92,17 @@ public class SimulationSweepTests
         Assert.Equal(3, lines[1].GetProperty("wins").GetInt32());
 
         // Without --bot, all three, one text line each.
-        output = new StringWriter();
-        Assert.Equal(0, SimulateCommand.Run(["--level", "0-1", "--seeds", "2"], output, error, shipped));
-        Assert.Equal(SimulateCommand.SweepBots, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
+        using var all = new StringWriter();
+        Assert.Equal(0, SimulateCommand.Run(["--level", "0-1", "--seeds", "2"], all, error, shipped));
+        Assert.Equal(SimulateCommand.SweepBots, all.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
     }
 
     [Fact]
     public void A_sweep_over_a_missing_level_names_it_and_fails_the_run()
     {
         using var empty = new TempDir();
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         int rc = SimulateCommand.Run(["--level", "1-9", "--seeds", "1..2"], output, error, empty.path);
         Assert.Equal(ExitCodes.Failed, rc);
         Assert.Equal("", output.ToString());

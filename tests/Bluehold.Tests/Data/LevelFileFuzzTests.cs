@@ -5,9 +5,10 @@ namespace Bluehold.Tests.Data;
 
 /// <summary>
 /// Damaged copies of every shipped level file go through the battle's read: it never throws, and it either gives
-/// a record that passes the level checks or no record with at least one line saying what is wrong.
+/// a record that passes the level checks or no record with at least one line saying what is wrong. The files
+/// are read in <see cref="Parts"/> parts, one class each, side by side.
 /// </summary>
-public sealed class LevelFileFuzzTests : IDisposable
+public abstract class LevelFileFuzzTests : IDisposable
 {
     /// <summary>
     /// Twenty level files of ten times a progress file's size: each family of places is sampled down to this
@@ -17,15 +18,32 @@ public sealed class LevelFileFuzzTests : IDisposable
 
     public const int FlipsPerFile = 100;
 
+    /// <summary>Every <see cref="Parts"/>-th level file, from its own first one, is one part's.</summary>
+    public const int Parts = 4;
+
     private readonly TempDir dir = new();
     private readonly ITestOutputHelper output;
+    private readonly int part;
 
-    public LevelFileFuzzTests(ITestOutputHelper output)
+    protected LevelFileFuzzTests(ITestOutputHelper output, int part)
     {
         this.output = output;
+        this.part = part;
     }
 
-    public void Dispose() => dir.Dispose();
+    public sealed class Part1(ITestOutputHelper output) : LevelFileFuzzTests(output, 0);
+
+    public sealed class Part2(ITestOutputHelper output) : LevelFileFuzzTests(output, 1);
+
+    public sealed class Part3(ITestOutputHelper output) : LevelFileFuzzTests(output, 2);
+
+    public sealed class Part4(ITestOutputHelper output) : LevelFileFuzzTests(output, 3);
+
+    public void Dispose()
+    {
+        dir.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Fact]
     public void A_damaged_level_file_never_throws_and_gives_a_checked_level_or_the_reason_it_cannot_be_played()
@@ -36,9 +54,11 @@ public sealed class LevelFileFuzzTests : IDisposable
         var failures = new List<string>();
         int played = 0;
         int refused = 0;
+        int levels = 0;
 
-        for (int n = 0; n < shipped.Length; n++)
+        for (int n = part; n < shipped.Length; n += Parts)
         {
+            levels++;
             string level = shipped[n];
             string good = File.ReadAllText(level);
             Assert.NotNull(LevelFile.ParseAndCheck(good, []));
@@ -76,8 +96,8 @@ public sealed class LevelFileFuzzTests : IDisposable
             }
         }
 
-        output.WriteLine($"{shipped.Length} level files, {played + refused + failures.Count} damaged copies: {played} playable, {refused} refused");
+        output.WriteLine($"{levels} level files, {played + refused + failures.Count} damaged copies: {played} playable, {refused} refused");
         Assert.True(failures.Count == 0, $"{failures.Count} faults:\n" + string.Join("\n", failures.Take(30)));
-        Assert.True(played > 10 * shipped.Length && refused > 100 * shipped.Length, $"playable {played}, refused {refused}");
+        Assert.True(played > 10 * levels && refused > 100 * levels, $"playable {played}, refused {refused}");
     }
 }

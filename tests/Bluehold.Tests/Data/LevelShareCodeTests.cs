@@ -15,8 +15,8 @@ public class LevelShareCodeTests
 
     private static (int rc, string output, string error) Cli(params string[] args)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         int rc = Program.Run(args, output, error);
         return (rc, output.ToString(), error.ToString());
     }
@@ -145,7 +145,7 @@ public class LevelShareCodeTests
         Directory.CreateDirectory(unshared);
         List<string> files = LevelsCommand.ShippedLevels(Shipped);
         Assert.Equal(LevelFile.ChapterCount * LevelFile.LevelsPerChapter, files.Count);
-        Assert.Equal(0, LevelsCommand.Run(["resave", .. files, "--out", resaved], new StringWriter(), new StringWriter(), LevelResave.Run));
+        Assert.Equal(0, LevelsCommand.Run(["resave", .. files, "--out", resaved], TextWriter.Null, TextWriter.Null, LevelResave.Run));
 
         foreach (string file in files)
         {

@@ -8,8 +8,8 @@ public class LevelsCommandTests
 {
     private static (int rc, string output, string error) Run(params string[] args)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         int rc = LevelsCommand.Run(args, output, error, streamingAssets: Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         return (rc, output.ToString(), error.ToString());
     }
@@ -59,8 +59,8 @@ public class LevelsCommandTests
         string copy = Path.Combine(dir.path, "draft.json");
         File.Copy(LevelFileTests.Fixture("level0_1.json"), copy);
         string outDir = Path.Combine(dir.path, "out");
-        var output = new StringWriter();
-        int rc = LevelsCommand.Run(["resave", copy, LevelFileTests.Fixture("no_round.json"), "--out", outDir], output, new StringWriter(), LevelResave.Run);
+        using var output = new StringWriter();
+        int rc = LevelsCommand.Run(["resave", copy, LevelFileTests.Fixture("no_round.json"), "--out", outDir], output, TextWriter.Null, LevelResave.Run);
 
         Assert.Equal(ExitCodes.Failed, rc);
         Assert.Equal(File.ReadAllBytes(copy), File.ReadAllBytes(Path.Combine(outDir, "level0_1.json")));
@@ -68,6 +68,6 @@ public class LevelsCommandTests
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(copy + ": written to " + outDir + "/level0_1.json", lines[0]);
         Assert.Equal(LevelFileTests.Fixture("no_round.json") + ": no round", lines[1]);
-        Assert.Equal(0, LevelsCommand.Run(["resave", copy, "--out", outDir], new StringWriter(), new StringWriter(), LevelResave.Run));
+        Assert.Equal(0, LevelsCommand.Run(["resave", copy, "--out", outDir], TextWriter.Null, TextWriter.Null, LevelResave.Run));
     }
 }

@@ -17,10 +17,10 @@ public class MyLevelsTests
 
         Assert.Equal(LevelFile.ToJson(level), File.ReadAllText(path));
         Assert.Equal(File.ReadAllBytes(LevelFileTests.Fixture("level0_1.json")), File.ReadAllBytes(path));
-        var output = new StringWriter();
+        using var output = new StringWriter();
         Assert.Equal(0, LevelsCommand.Validate([path], output, ""));
-        var played = new StringWriter();
-        Assert.Equal(0, Program.Run(["simulate", "--file", path, "--bot", "greedy"], played, new StringWriter()));
+        using var played = new StringWriter();
+        Assert.Equal(0, Program.Run(["simulate", "--file", path, "--bot", "greedy"], played, TextWriter.Null));
         Assert.Matches("^0-1 seed=1 (won|lost) ", played.ToString());
 
         MyLevel listed = Assert.Single(mine.List());

@@ -7,19 +7,37 @@ namespace Bluehold.Tests.Data;
 /// <summary>
 /// Thousands of damaged copies of a real progress file go through the start-up load. Whatever the damage, the
 /// load returns: either a record every screen can index by level, with the file left as it was, or nothing (the
-/// defaults stand) with the file's exact bytes set aside.
+/// defaults stand) with the file's exact bytes set aside. The copies are loaded in <see cref="Parts"/> parts,
+/// one class each, side by side.
 /// </summary>
-public sealed class PlayerDataFileFuzzTests : IDisposable
+public abstract class PlayerDataFileFuzzTests : IDisposable
 {
+    /// <summary>Every <see cref="Parts"/>-th damaged copy, from its own first one, is one part's.</summary>
+    public const int Parts = 4;
+
     private readonly TempDir dir = new();
     private readonly ITestOutputHelper output;
+    private readonly int part;
 
-    public PlayerDataFileFuzzTests(ITestOutputHelper output)
+    protected PlayerDataFileFuzzTests(ITestOutputHelper output, int part)
     {
         this.output = output;
+        this.part = part;
     }
 
-    public void Dispose() => dir.Dispose();
+    public sealed class Part1(ITestOutputHelper output) : PlayerDataFileFuzzTests(output, 0);
+
+    public sealed class Part2(ITestOutputHelper output) : PlayerDataFileFuzzTests(output, 1);
+
+    public sealed class Part3(ITestOutputHelper output) : PlayerDataFileFuzzTests(output, 2);
+
+    public sealed class Part4(ITestOutputHelper output) : PlayerDataFileFuzzTests(output, 3);
+
+    public void Dispose()
+    {
+        dir.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>A file from a player some way into the game.</summary>
     private static string RealFile()
@@ -68,7 +86,7 @@ public sealed class PlayerDataFileFuzzTests : IDisposable
         int setAside = 0;
         using LogCapture log = Log.Capture();
 
-        foreach ((string name, byte[] bytes) in Mutations(good, seed: 20261223))
+        foreach ((string name, byte[] bytes) in Mutations(good, seed: 20261223).Where((_, i) => i % Parts == part))
         {
             foreach (string aside in PlayerDataFile.CorruptCopies(file))
             {
@@ -110,7 +128,8 @@ public sealed class PlayerDataFileFuzzTests : IDisposable
         output.WriteLine($"{accepted + setAside + failures.Count} damaged files: {accepted} read as records, {setAside} set aside");
         Assert.True(failures.Count == 0, $"{failures.Count} faults:\n" + string.Join("\n", failures.Take(30)));
         // Both outcomes must really occur, or the mutations missed the loader's checks.
-        Assert.True(accepted > 100 && setAside > 1000, $"accepted {accepted}, set aside {setAside}");
+        // Each part its share of the whole run's floor, 100 read as records and 1000 set aside.
+        Assert.True(accepted * Parts > 100 && setAside * Parts > 1000, $"accepted {accepted}, set aside {setAside}");
         Assert.Equal(setAside, log.entries.Count(e => e.level == LogLevel.Warning));
     }
 

@@ -11,8 +11,8 @@ public sealed class ProgressCommandTests : IDisposable
 
     private (int code, string output, string error) Run(string verb)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         int code = ProgressCommand.Run(verb, dir.path, output, error);
         return (code, output.ToString(), error.ToString());
     }

@@ -42,8 +42,8 @@ public class ShippedLevelTests
     [Fact]
     public void All_twenty_pass_levels_validate()
     {
-        var output = new StringWriter();
-        int rc = LevelsCommand.Run(["validate"], output, new StringWriter(), streamingAssets: streaming);
+        using var output = new StringWriter();
+        int rc = LevelsCommand.Run(["validate"], output, TextWriter.Null, streamingAssets: streaming);
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(0, rc);
         Assert.Equal(20, lines.Length);
@@ -55,7 +55,7 @@ public class ShippedLevelTests
     {
         using var outDir = new TempDir();
         List<string> files = levels.Value.ConvertAll(l => l.file);
-        int rc = LevelsCommand.Run(["resave", .. files, "--out", outDir.path], new StringWriter(), new StringWriter(), LevelResave.Run);
+        int rc = LevelsCommand.Run(["resave", .. files, "--out", outDir.path], TextWriter.Null, TextWriter.Null, LevelResave.Run);
         Assert.Equal(0, rc);
         foreach (string file in files)
         {

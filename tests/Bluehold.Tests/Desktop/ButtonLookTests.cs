@@ -253,6 +253,9 @@ public sealed class ButtonLookTests
         public void Dispose() => owner.Dispose();
     }
 
+    // The stage owns the game it was opened on, and each test disposes its stage. The leak analysis does not
+    // follow the game into the stage.
+#pragma warning disable CA2000
     private static Stage Open(string screen)
     {
         switch (screen)
@@ -398,4 +401,5 @@ public sealed class ButtonLookTests
         run.Run(0.2f);
         return stage;
     }
+#pragma warning restore CA2000
 }

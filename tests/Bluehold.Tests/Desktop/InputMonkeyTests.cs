@@ -14,24 +14,31 @@ namespace Bluehold.Tests.Desktop;
 /// logo to the battles and back. After every event: nothing has thrown, no scene change has begun on top of
 /// another, the coins are not negative, and every pooled object is either out in the scene or waits, inactive,
 /// in exactly one stack.
+/// Each case is a class of its own, so the runner plays them side by side.
 /// </summary>
-public sealed class InputMonkeyTests
+public abstract class InputMonkeyTests
 {
     private static readonly Key[] keys = [Key.Space, Key.Escape, Key.Digit1, Key.Digit2, Key.Digit3, Key.F3, Key.F11, Key.Enter];
 
     private static readonly string[] sceneNames = [GameScenes.StartLoadScene, StringManager.MainScene, StringManager.OptionScene, StringManager.GamePlayScene];
 
     private readonly ITestOutputHelper output;
+    private readonly int speed;
+    private readonly int seed;
 
-    public InputMonkeyTests(ITestOutputHelper output)
+    protected InputMonkeyTests(ITestOutputHelper output, int speed, int seed)
     {
         this.output = output;
+        this.speed = speed;
+        this.seed = seed;
     }
 
-    [Theory]
-    [InlineData(1, 101)]
-    [InlineData(3, 303)]
-    public void Ten_thousand_random_events_break_nothing(int speed, int seed)
+    public sealed class AtSpeed1Seed101(ITestOutputHelper output) : InputMonkeyTests(output, 1, 101);
+
+    public sealed class AtSpeed3Seed303(ITestOutputHelper output) : InputMonkeyTests(output, 3, 303);
+
+    [Fact]
+    public void Ten_thousand_random_events_break_nothing()
     {
         using GameRun game = GameRun.Start();
         var monkey = new Monkey(game, new Random(seed), speed);

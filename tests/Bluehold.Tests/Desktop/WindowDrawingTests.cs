@@ -1,8 +1,8 @@
 using Bluehold.Battle.Map;
-using Bluehold.Diagnostics;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
+using Bluehold.TestSupport;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -27,7 +27,10 @@ public sealed unsafe class WindowDrawingTests
         string shipped = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
         // One window for both battles: opening a second one in the same process after the first has closed now and
         // then fails under Xvfb. The first battle's host is handed the window through a wrapper that leaves it open.
+        // The second battle's host closes the window; until it has it, Battle closes it on a failure.
+#pragma warning disable CA2000
         RaylibBackend window = OpenWindow();
+#pragma warning restore CA2000
         using (MeasuredBattle battle = Battle(window, w => MeasuredBattle.HeaviestLevel(new KeptOpen(w), streamingAssetsPath: shipped)))
         {
             // The cells fade out over the first two seconds: the ground changes every frame and is drawn as it is.
@@ -59,23 +62,8 @@ public sealed unsafe class WindowDrawingTests
 
     private static RaylibBackend OpenWindow()
     {
-        // The older way draws the untrimmed pictures, as it did before they were trimmed.
-        RaylibPicture.keepWhole = true;
-        var window = new RaylibBackend(new RaylibWindowOptions
-        {
-            virtualWidth = 1920,
-            virtualHeight = 1080,
-            windowWidth = 1920,
-            windowHeight = 1080,
-            targetFps = 0,
-            f11TogglesFullscreen = false,
-        });
-        if (window.windowSize != (1920, 1080))
-        {
-            (int w, int h) = window.windowSize;
-            window.Dispose();
-            Assert.Fail($"the window opened at {w}x{h}: run under a screen of at least 1920x1080 (xvfb-run -s \"-screen 0 1920x1080x24\")");
-        }
+        RaylibBackend? window = ComparisonWindow.Open(out string problem);
+        Assert.True(window is not null, problem);
         return window;
     }
 

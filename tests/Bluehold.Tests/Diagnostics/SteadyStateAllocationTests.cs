@@ -1,6 +1,5 @@
 using Bluehold.Battle.Units;
-using Bluehold.Diagnostics;
-using Bluehold.Engine.Backends;
+using Bluehold.TestSupport;
 
 namespace Bluehold.Tests.Diagnostics;
 
@@ -18,10 +17,7 @@ public class SteadyStateAllocationTests
     [Fact]
     public void The_heaviest_level_in_steady_state_allocates_nothing_frame_after_frame()
     {
-        var backend = new HeadlessBackend(1920, 1080);
-        // The headless sound device records every sound it is asked to play; without a device the game plays none.
-        backend.headlessAudio.available = false;
-        using MeasuredBattle battle = MeasuredBattle.HeaviestLevel(backend);
+        using MeasuredBattle battle = MeasuredBattle.HeaviestLevel();
         battle.Run(60f);
 
         const int windows = 8;

@@ -6,9 +6,12 @@ namespace Bluehold.Tests.Shell;
 
 public sealed class CrashScreenTests
 {
+    // The wrapper owns the headless backend it wraps and disposes it with itself.
+#pragma warning disable CA2000
     /// <summary>A headless window that keeps the texts of the frame it was last given.</summary>
     private sealed class TextBackend(int width, int height)
         : BackendWrapper(new HeadlessBackend(width, height) { followHostClock = false })
+#pragma warning restore CA2000
     {
         public HeadlessBackend scripted => (HeadlessBackend)inner;
         public List<DrawCommand> texts { get; } = new();

@@ -19,8 +19,8 @@ public sealed class DesktopEntryTests : IDisposable
     [Fact]
     public void Install_puts_the_entry_and_every_icon_in_place_and_uninstall_takes_exactly_those_away()
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         // Something of the user's own beside ours stays.
         string other = Path.Combine(DataHome, "applications", "other.desktop");
         Directory.CreateDirectory(Path.GetDirectoryName(other)!);
@@ -46,7 +46,7 @@ public sealed class DesktopEntryTests : IDisposable
         Assert.Equal(0, DesktopCommand.RunUninstall(Env, output, error));
         Assert.Equal([other], Directory.GetFiles(DataHome, "*", SearchOption.AllDirectories));
         // Nothing left to remove is not a failure.
-        var again = new StringWriter();
+        using var again = new StringWriter();
         Assert.Equal(0, DesktopCommand.RunUninstall(Env, again, error));
         Assert.StartsWith("nothing to remove", again.ToString(), StringComparison.Ordinal);
     }
@@ -69,9 +69,9 @@ public sealed class DesktopEntryTests : IDisposable
         // A file where the icons' folder must go.
         Directory.CreateDirectory(DataHome);
         File.WriteAllText(Path.Combine(DataHome, "icons"), "");
-        var error = new StringWriter();
+        using var error = new StringWriter();
 
-        int code = DesktopCommand.RunInstall(Env, () => launch, AppContext.BaseDirectory, new StringWriter(), error);
+        int code = DesktopCommand.RunInstall(Env, () => launch, AppContext.BaseDirectory, TextWriter.Null, error);
 
         Assert.Equal(ExitCodes.Failed, code);
         Assert.Single(error.ToString().TrimEnd().Split('\n'));
@@ -82,8 +82,8 @@ public sealed class DesktopEntryTests : IDisposable
     [Fact]
     public void An_incomplete_build_without_its_icons_installs_nothing()
     {
-        var error = new StringWriter();
-        int code = DesktopCommand.RunInstall(Env, () => launch, dir.File("empty-build"), new StringWriter(), error);
+        using var error = new StringWriter();
+        int code = DesktopCommand.RunInstall(Env, () => launch, dir.File("empty-build"), TextWriter.Null, error);
         Assert.Equal(ExitCodes.Failed, code);
         Assert.Contains("icon is missing", error.ToString(), StringComparison.Ordinal);
         Assert.False(Directory.Exists(DataHome));
@@ -104,7 +104,7 @@ public sealed class DesktopEntryTests : IDisposable
     [MemberData(nameof(Homes))]
     public void The_data_folder_follows_the_xdg_rules(string? xdg, string? home, string? expected)
     {
-        var error = new StringWriter();
+        using var error = new StringWriter();
         string? found = DesktopCommand.DataHome(n => n switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null }, "install-desktop", error);
         Assert.Equal(expected, found);
         Assert.Equal(expected is null, error.ToString().Length > 0);

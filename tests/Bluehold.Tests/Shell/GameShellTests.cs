@@ -4,6 +4,7 @@ using Bluehold.Battle.Map;
 using Bluehold.Core;
 using Bluehold.Data;
 using Bluehold.Engine.Diagnostics;
+using Bluehold.Shell;
 
 namespace Bluehold.Tests.Shell;
 
@@ -50,13 +51,26 @@ public sealed class GameShellTests : IDisposable
     public void A_tap_opens_a_cells_build_menu_and_the_held_pointer_previews_the_range_of_the_icon_under_it()
     {
         // The cell (9, 3) of the level, and its menu's second icon, as they stand in the README's screenshot.
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "420", "--seed", "7", "--level", "0-9",
-            "--tap", "1140,660", "--pointer", "1020,534", "--data-dir", dataDir]));
+        GridPoint? selected = null;
+        int? previewed = null;
+        GameShell.afterLastFrame = _ =>
+        {
+            selected = GameController.Instance!.selectedGrid;
+            previewed = GameManager.Instance!.GetComponent<CellHover>()!.previewedTower;
+        };
+        try
+        {
+            Assert.Equal(0, Program.Main(["--headless", "--frames", "420", "--seed", "7", "--level", "0-9",
+                "--tap", "1140,660", "--pointer", "1020,534", "--data-dir", dataDir]));
+        }
+        finally
+        {
+            GameShell.afterLastFrame = null;
+        }
 
-        GridPoint? selected = GameController.Instance!.selectedGrid;
         Assert.NotNull(selected);
         Assert.Equal((9, 3), (selected.gridIndex.xIndex, selected.gridIndex.yIndex));
-        Assert.Equal(1, GameManager.Instance!.GetComponent<CellHover>()!.previewedTower);
+        Assert.Equal(1, previewed);
     }
 
     [Fact]

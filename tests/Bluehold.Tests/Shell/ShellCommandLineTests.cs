@@ -147,8 +147,8 @@ public class ShellCommandLineTests
 
     private static (int code, string output, string error) Run(params string[] args)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         int code = Program.Run(args, output, error);
         return (code, output.ToString(), error.ToString());
     }

@@ -12,11 +12,8 @@ namespace Bluehold.Battle.Bots;
 /// </summary>
 public static class PlayerTaps
 {
-    // Per thread, as the hosts are: battles simulated side by side must not share a scratch list.
-    [ThreadStatic]
-    private static List<RaycastResult>? scratch;
-
-    private static List<RaycastResult> hits => scratch ??= new List<RaycastResult>();
+    // One per host: battles simulated side by side must not share a scratch list.
+    private static List<RaycastResult> hits => GameHost.Current.instances.GetOrAdd(static () => new Scratch());
 
     /// <summary>The finger of the current host's backend, or null when it has none (no taps possible).</summary>
     public static ITapInput? Finger()
@@ -63,4 +60,7 @@ public static class PlayerTaps
     {
         public void Click(Vector2 screenPosition) => backend.Click(screenPosition);
     }
+
+    /// <summary>The scratch list of the finger's hit tests.</summary>
+    private sealed class Scratch : List<RaycastResult>;
 }

@@ -56,8 +56,8 @@ public sealed partial class GameController : Behaviour, IUnitBattle
     public float xRatio;
     public float yRatio;
 
-    /// <summary>The controller enabled last; never cleared (one per thread, as the map and the units see it too).</summary>
-    public static GameController? Instance => MapBattle.current as GameController;
+    /// <summary>The controller enabled last on the current host; kept until the host is disposed.</summary>
+    public static GameController? Instance => HostInstances.OfCurrentHost<GameController>();
 
     public const string MapMakerPath = "Prefabs/Game/CoreClass/MapMaker";
 
@@ -68,6 +68,7 @@ public sealed partial class GameController : Behaviour, IUnitBattle
 
     protected override void OnEnable()
     {
+        GameHost.Current.instances.Set(this);
         MapBattle.current = this;
         _ = hitEffectFollower;
         xRatio = Screen.width / 1920f;

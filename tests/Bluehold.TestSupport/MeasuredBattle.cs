@@ -8,14 +8,15 @@ using Bluehold.Engine.IO;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
 
-namespace Bluehold.Diagnostics;
+namespace Bluehold.TestSupport;
 
 /// <summary>
 /// A real battle held at a fixed load for measuring: entered as the --level option enters it, with the real
 /// templates, its countdown stopped so that no round runs, towers built and a <see cref="BattleCrowd"/>
 /// keeping its monsters on the route. <see cref="Stress"/> is far beyond any shipped level;
 /// <see cref="HeaviestLevel"/> is the shipped level with the most monsters in one round, at that round.
-/// Each battle has a data folder of its own, deleted with it.
+/// Each battle has a data folder of its own, deleted with it, and its host owns the backend it is given (a silent
+/// headless one when none is).
 /// </summary>
 public sealed class MeasuredBattle : IDisposable
 {
@@ -54,7 +55,7 @@ public sealed class MeasuredBattle : IDisposable
     /// of the map), <paramref name="towerCount"/> towers of all kinds and levels beside it, all firing. The
     /// monsters are those of a late round, tough enough that most live long.
     /// </summary>
-    public static MeasuredBattle Stress(IBackend backend, int monsters = 1000, int towerCount = 100, int seed = 1,
+    public static MeasuredBattle Stress(IBackend? backend = null, int monsters = 1000, int towerCount = 100, int seed = 1,
         string? streamingAssetsPath = null)
     {
         string shipped = streamingAssetsPath ?? AppPaths.ForUser().streamingAssetsPath;
@@ -108,7 +109,7 @@ public sealed class MeasuredBattle : IDisposable
     /// a tower on every free cell beside the route (the level's tower kinds in turn, levels 1 to 3), and the
     /// whole round's monsters kept walking at once, sent in at the battle's own spawn interval.
     /// </summary>
-    public static MeasuredBattle HeaviestLevel(IBackend backend, int seed = 1, string? streamingAssetsPath = null)
+    public static MeasuredBattle HeaviestLevel(IBackend? backend = null, int seed = 1, string? streamingAssetsPath = null)
     {
         string shipped = streamingAssetsPath ?? AppPaths.ForUser().streamingAssetsPath;
         (string file, LevelInfoForJson level, int round) = Heaviest(shipped);
@@ -215,11 +216,13 @@ public sealed class MeasuredBattle : IDisposable
     private static LevelInfoForJson ReadLevel(string path) =>
         LevelFile.Parse(File.ReadAllText(path), out string? problem) ?? throw new InvalidOperationException(path + ": " + problem);
 
-    private static MeasuredBattle Enter(IBackend backend, LevelInfoForJson level, int seed, int round, string description)
+    private static MeasuredBattle Enter(IBackend? backend, LevelInfoForJson level, int seed, int round, string description)
     {
         string folder = Directory.CreateTempSubdirectory("bluehold-measured-").FullName;
         LevelFile.Write(Path.Combine(folder, LevelFile.FileName(level.chapterID, level.levelID)), level);
-        var host = new GameHost(backend, new HostOptions { seed = seed, paths = new AppPaths(folder, folder, folder, folder) });
+        // Without a backend of the caller's, a headless one at the virtual screen's size, silent: the headless
+        // device records every sound it is asked to play, and without a device the game plays none.
+        var host = new GameHost(backend ?? new HeadlessBackend(1920, 1080) { headlessAudio = { available = false } }, new HostOptions { seed = seed, paths = new AppPaths(folder, folder, folder, folder) });
         // A controller left from an earlier battle on this thread is not this battle's.
         GameController? earlier = GameController.Instance;
         GameSetup.Start(host);

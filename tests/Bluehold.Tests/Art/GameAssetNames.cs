@@ -1,4 +1,4 @@
-namespace Bluehold.Engine.Tests.Art;
+namespace Bluehold.Tests.Art;
 
 /// <summary>The resource names the game's code asks for by name, as the loaders will be asked for them.</summary>
 public static class GameAssetNames

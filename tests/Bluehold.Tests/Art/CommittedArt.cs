@@ -1,4 +1,4 @@
-namespace Bluehold.Engine.Tests.Art;
+namespace Bluehold.Tests.Art;
 
 /// <summary>Finds the committed resources folder from the test's output folder.</summary>
 public static class CommittedArt

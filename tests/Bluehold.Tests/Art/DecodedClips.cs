@@ -1,6 +1,6 @@
 using NVorbis;
 
-namespace Bluehold.Engine.Tests.Art;
+namespace Bluehold.Tests.Art;
 
 /// <summary>The committed clips, each decoded once for all the checks on its samples.</summary>
 public sealed class DecodedClips

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Bluehold.Engine.Tests.Art;
+namespace Bluehold.Tests.Art;
 
 /// <summary>Every picture, clip and controller state the game asks for by name is committed.</summary>
 public class AssetCoverageTests

@@ -1,4 +1,4 @@
-namespace Bluehold.Engine.Tests.Art;
+namespace Bluehold.Tests.Art;
 
 /// <summary>Checks on the decoded samples of the committed clips: no clicks, headroom, music behind the effects.</summary>
 [Collection(DecodedClipsCollection.Name)]

@@ -3,7 +3,7 @@ using Bluehold.Battle.Units;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
 
-namespace Bluehold.Diagnostics;
+namespace Bluehold.TestSupport;
 
 /// <summary>
 /// Keeps a measured battle at one load: a set of monsters stays on the route, each one killed or arrived

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Bluehold.Engine.Tests.Art;
+namespace Bluehold.Tests.Art;
 
 /// <summary>The art manifest matches the committed files, and controllers only name pictures that exist.</summary>
 public class GeneratedResourceTests
