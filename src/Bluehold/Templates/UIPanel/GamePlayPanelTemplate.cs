@@ -105,25 +105,41 @@ internal static class GamePlayPanelTemplate
     /// <summary>Kinds a round preview has room for (the stat table's five).</summary>
     public const int PreviewSlots = 5;
 
-    // Under the round counter: the next round's kinds with their counts, and how many rounds are left. It takes
-    // no presses: taps go through to the cells under it.
+    /// <summary>The room the preview keeps wherever it stands, in canvas units: five kinds and the line of rounds left.</summary>
+    public const float PreviewWidth = 648f;
+    public const float PreviewHeight = 88f;
+
+    /// <summary>Where the first kind starts and how wide each is (picture, gap, count), from the preview's left.</summary>
+    public const float PreviewSlotsLeft = 112f;
+    public const float PreviewSlotWidth = 104f;
+
+    /// <summary>The preview's inner margin on the right of its last kind.</summary>
+    public const float PreviewMargin = 14f;
+
+    // The next round's kinds with their counts, and how many rounds are left. The panel places it (clear of the
+    // road's start, the bar and the gift) and fits its backing to what it shows. It takes no presses: taps go
+    // through to the cells under it.
     private static void BuildPreview(Transform up)
     {
-        GameObject preview = TemplateKit.Rect("Preview", up.transform, TopLeft, new Vector2(620f, -150f), new Vector2(460f, 80f));
-        TemplateKit.AddImage(preview, null, new Color(0.1f, 0.08f, 0.16f, 0.6f)).raycastTarget = false;
-        GameObject label = TemplateKit.Rect("Label", preview.transform, TopLeft, new Vector2(46f, -22f), new Vector2(76f, 36f));
-        Outlined(TemplateKit.AddText(label, "Next", 26f, Color.white));
+        GameObject preview = TemplateKit.Rect("Preview", up.transform, TopLeft, new Vector2(400f + PreviewWidth * 0.5f, -122f - PreviewHeight * 0.5f),
+            new Vector2(PreviewWidth, PreviewHeight));
+        GameObject back = TemplateKit.Rect("Back", preview.transform, TopLeft, new Vector2(PreviewWidth * 0.5f, -PreviewHeight * 0.5f), new Vector2(PreviewWidth, PreviewHeight));
+        TemplateKit.AddImage(back, null, new Color(0.1f, 0.08f, 0.16f, 0.7f)).raycastTarget = false;
+        GameObject label = TemplateKit.Rect("Label", preview.transform, TopLeft, new Vector2(14f + 44f, -26f), new Vector2(88f, 36f));
+        Outlined(TemplateKit.AddText(label, "Next", 26f, Color.white, TextAlign.MiddleLeft)).raycastTarget = false;
         for (int i = 0; i < PreviewSlots; i++)
         {
-            GameObject slot = TemplateKit.Rect("Kind" + i, preview.transform, TopLeft, new Vector2(124f + i * 70f, -22f), new Vector2(70f, 40f));
-            GameObject icon = TemplateKit.Rect("Icon", slot.transform, Middle, new Vector2(-12f, 2f), new Vector2(40f, 40f));
+            GameObject slot = TemplateKit.Rect("Kind" + i, preview.transform, TopLeft,
+                new Vector2(PreviewSlotsLeft + (i + 0.5f) * PreviewSlotWidth, -26f), new Vector2(PreviewSlotWidth, 46f));
+            // The picture on the slot's left, the count after a clear gap on its right.
+            GameObject icon = TemplateKit.Rect("Icon", slot.transform, Middle, new Vector2(-29f, 0f), new Vector2(44f, 44f));
             TemplateKit.AddImage(icon, null, Color.white).raycastTarget = false;
-            GameObject count = TemplateKit.Rect("Count", slot.transform, Middle, new Vector2(18f, -6f), new Vector2(40f, 28f));
-            Outlined(TemplateKit.AddText(count, "x0", 24f, Gold));
+            GameObject count = TemplateKit.Rect("Count", slot.transform, Middle, new Vector2(25f, -2f), new Vector2(50f, 32f));
+            Outlined(TemplateKit.AddText(count, "x0", 24f, Gold, TextAlign.MiddleLeft)).raycastTarget = false;
             slot.SetActive(false);
         }
-        GameObject left = TemplateKit.Rect("Left", preview.transform, TopLeft, new Vector2(210f, -60f), new Vector2(392f, 30f));
-        Outlined(TemplateKit.AddText(left, "", 24f, Color.white, TextAlign.MiddleLeft));
+        GameObject left = TemplateKit.Rect("Left", preview.transform, TopLeft, new Vector2(14f + 250f, -66f), new Vector2(500f, 30f));
+        Outlined(TemplateKit.AddText(left, "", 24f, Color.white, TextAlign.MiddleLeft)).raycastTarget = false;
     }
 
     /// <summary>The line under "Paused" on the dimmed field.</summary>
