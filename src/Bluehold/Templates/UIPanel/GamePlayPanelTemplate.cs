@@ -26,6 +26,7 @@ internal static class GamePlayPanelTemplate
     private const int CoverOrder = 40;
     private const int SettingOrder = 45;
     private const int ResultOrder = 50;
+    private const int FocusOrder = 58;
     private const int TipOrder = 60;
 
     public const float TipWidth = 520f;
@@ -46,6 +47,7 @@ internal static class GamePlayPanelTemplate
         BuildCover(root.transform);
         BuildSettings(root.transform);
         BuildResult(root.transform, "VictoryPanelCanvas", "Victory", "Victory!", "ButtonNext", "Next", "UI/Button/green_normal");
+        BuildFocus(root.transform);
         BuildTip(root.transform);
         BuildResult(root.transform, "FailPanelCanvas", "Fail", "Defeat", "ButtonRestart", "Restart", "UI/Button/normal");
         root.AddComponent<GamePlayPanel>();
@@ -142,9 +144,6 @@ internal static class GamePlayPanelTemplate
         Outlined(TemplateKit.AddText(left, "", 24f, Color.white, TextAlign.MiddleLeft)).raycastTarget = false;
     }
 
-    /// <summary>The line under "Paused" on the dimmed field.</summary>
-    public const string ResumeKeys = "Space, 1, 2 or 3 to resume";
-
     // Dims the field under the bar while the battle is paused; taps go through it as before.
     private static void BuildPausedCover(Transform parent)
     {
@@ -154,7 +153,7 @@ internal static class GamePlayPanelTemplate
         Text t = Outlined(TemplateKit.AddText(title, "Paused", 110f, Color.white));
         t.raycastTarget = false;
         GameObject keys = TemplateKit.Rect("Keys", cover.transform, Middle, new Vector2(0f, -60f), new Vector2(900f, 60f));
-        Outlined(TemplateKit.AddText(keys, ResumeKeys, 44f, Color.white)).raycastTarget = false;
+        Outlined(TemplateKit.AddText(keys, KeyBindings.ResumeLine(new Data.GameSettings()), 44f, Color.white)).raycastTarget = false;
         cover.SetActive(false);
     }
 
@@ -245,6 +244,16 @@ internal static class GamePlayPanelTemplate
         TemplateKit.AddButton("ButtonContinue", panel.transform, Middle, new Vector2(0f, 120f), "Continue", "UI/Button/green_normal");
         TemplateKit.AddButton("ButtonRestart", panel.transform, Middle, new Vector2(0f, -40f), "Restart");
         TemplateKit.AddButton("ButtonQuit", panel.transform, Middle, new Vector2(0f, -200f), "Levels");
+    }
+
+    // The ring around the button the keyboard's focus is on, over the battle's menus; the panel places it.
+    private static void BuildFocus(Transform parent)
+    {
+        GameObject canvas = SubCanvas("FocusCanvas", parent, FocusOrder);
+        GameObject ring = TemplateKit.Rect("Focus", canvas.transform, Vector2.zero, Vector2.zero, new Vector2(120f, 120f));
+        TemplateKit.AddImage(ring, "GamePlay/grid", Gold).raycastTarget = false;
+        // Off until the panel shows it, as the tip's canvas: a canvas first woken outside the panel would place itself as a screen of its own.
+        canvas.SetActive(false);
     }
 
     // One box for every tooltip, above everything; it takes no presses. The panel sizes and places it.
