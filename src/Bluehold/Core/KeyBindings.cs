@@ -156,7 +156,8 @@ public static class KeyBindings
     public static string HelpLine(GameSettings settings)
     {
         string speeds = Name(KeyFor(settings, Speed1)) + "/" + Name(KeyFor(settings, Speed2)) + "/" + Name(KeyFor(settings, Speed3));
+        string menu = Name(KeyFor(settings, NextButton)) + "/" + Name(KeyFor(settings, PressButton));
         return Name(KeyFor(settings, Pause)) + "  pause    " + speeds + "  speed    " + Name(KeyFor(settings, Back))
-            + "  settings, back    F11  fullscreen    F3  stats";
+            + "  settings, back    " + menu + "  menu buttons    F11  fullscreen    F3  stats";
     }
 }
