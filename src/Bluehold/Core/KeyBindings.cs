@@ -86,12 +86,12 @@ public static class KeyBindings
         return key;
     }
 
+    // By its exact name only: neither a number (which would name whatever key has that place in the list) nor
+    // another spelling. Looked up, not parsed, since the battle asks for its keys every frame.
     private static Key? Chosen(GameSettings settings, string action) =>
-        settings.keys.TryGetValue(action, out string? name) && Enum.TryParse(name, ignoreCase: false, out Key k)
-        // By its name only: a number would name whatever key has that place in the list.
-        && k.ToString() == name && Array.IndexOf(Bindable, k) >= 0
-            ? k
-            : null;
+        settings.keys.TryGetValue(action, out string? name) && BindableByName.TryGetValue(name, out Key k) ? k : null;
+
+    private static readonly Dictionary<string, Key> BindableByName = Bindable.ToDictionary(k => k.ToString(), StringComparer.Ordinal);
 
     /// <summary>The key of an action in the running game (the default before the game manager exists).</summary>
     public static Key KeyFor(string action) =>

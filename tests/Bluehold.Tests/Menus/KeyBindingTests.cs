@@ -149,11 +149,29 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
+    public void MovedKeysAreReadWithoutGarbageAsTheBattleReadsThemEveryFrame()
+    {
+        var s = new GameSettings();
+        Assert.Null(KeyBindings.Bind(s, KeyBindings.Pause, Key.P));
+        Assert.Null(KeyBindings.Bind(s, KeyBindings.NextButton, Key.Right));
+        Key seen = KeyBindings.KeyFor(s, KeyBindings.Pause);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 600; frame++)
+        {
+            foreach ((string action, _, _) in KeyBindings.Actions)
+            {
+                seen |= KeyBindings.KeyFor(s, action);
+            }
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotEqual(Key.None, seen);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void ThePausedLineNamesTheResumeKeysInForce()
     {
-        using BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"));
-        run.controller.StopAllCoroutines();
-        run.RunUntil(() => !run.gm.uiManager.isSceneChangeRunning);
+        using BattleRun run = MenuTaps.StillBattle();
         var hud = (GamePlayPanel)run.gm.uiManager.dic_CurrentSceneUIPanelScripts[StringManager.GamePlayPanel]!;
         Text line = hud.transform.Find("PausedCover/Keys")!.GetComponent<Text>()!;
         run.backend.PressKey(Key.Space);
@@ -179,9 +197,7 @@ public sealed class KeyBindingTests
     [Fact]
     public void TheBattleReadsItsKeysFromTheTable()
     {
-        using BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"));
-        run.controller.StopAllCoroutines();
-        run.RunUntil(() => !run.gm.uiManager.isSceneChangeRunning);
+        using BattleRun run = MenuTaps.StillBattle();
         var hud = (GamePlayPanel)run.gm.uiManager.dic_CurrentSceneUIPanelScripts[StringManager.GamePlayPanel]!;
         Assert.Null(KeyBindings.Bind(run.gm.settings, KeyBindings.PressButton, Key.Backspace));
         Assert.Null(KeyBindings.Bind(run.gm.settings, KeyBindings.Pause, Key.Enter));

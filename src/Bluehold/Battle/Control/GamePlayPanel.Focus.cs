@@ -46,7 +46,10 @@ public sealed partial class GamePlayPanel
         focusRing.sizeDelta = new Vector2(MathF.Abs(b.x - a.x) / scale + 2f * FocusRingMargin, MathF.Abs(b.y - a.y) / scale + 2f * FocusRingMargin);
     }
 
-    /// <summary>The button with the keyboard's focus, and where its tip stands: off its upper right corner, in screen pixels.</summary>
+    /// <summary>
+    /// The button with the keyboard's focus, and where its tip stands: off the ring's lower left corner, in screen
+    /// pixels, so that the tip hangs below the menu and leaves the buttons beside this one to be seen.
+    /// </summary>
     private bool FocusedForTip(out GameObject widget, out Vector2 at)
     {
         widget = null!;
@@ -58,7 +61,7 @@ public sealed partial class GamePlayPanel
         float scale = Screen.height / Canvas.referenceHeight;
         Vector2 ring = focusRing.anchoredPosition, size = focusRing.sizeDelta;
         widget = focusButton.gameObject;
-        at = new Vector2((ring.x + size.x * 0.5f) * scale, (ring.y + size.y * 0.5f) * scale);
+        at = new Vector2((ring.x - size.x * 0.5f) * scale, (ring.y - size.y * 0.5f) * scale);
         return true;
     }
 

@@ -25,7 +25,7 @@ public sealed class BattleFocus : Behaviour
 
     protected override void Update()
     {
-        GamePlayPanel? panel = Panel();
+        GamePlayPanel? panel = BattleKeys.ShownPanel();
         GameController? c = panel is null ? null : GameController.Instance;
         GameObject? open = c is null || !IsAlive(c) || c.isBattleOver ? null : OpenMenu(c);
         InputState input = GameHost.Current.input;
@@ -102,21 +102,5 @@ public sealed class BattleFocus : Behaviour
     {
         GameObject go = open.transform.GetChild(child).gameObject;
         return go.activeSelf ? go.GetComponent<TowerIcon>() : null;
-    }
-
-    private static GamePlayPanel? Panel()
-    {
-        if (GameManager.Instance is not { } gm)
-        {
-            return null;
-        }
-        UIManager ui = gm.uiManager;
-        if (ui.isLeavingScene || ui.currentSceneState is not GamePlaySceneState
-            || !ui.dic_CurrentSceneUIPanelScripts.TryGetValue(StringManager.GamePlayPanel, out IBasePanel? found)
-            || found is not GamePlayPanel p || !IsAlive(p) || !p.isActiveAndEnabled)
-        {
-            return null;
-        }
-        return p;
     }
 }
