@@ -5,6 +5,7 @@ using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
+using Bluehold.Shell;
 
 namespace Bluehold.Tests.Battle;
 
@@ -119,5 +120,39 @@ public sealed class KeyboardFocusTests
         Press(run, Key.N);
         Press(run, Key.M);
         Assert.Null(run.TowerOn(7, 2));
+    }
+
+    // The left stick tilted towards the point until the gamepad's cursor stands on it.
+    private static void StickTo(BattleRun run, GamepadCursorBackend pad, Vector2 target)
+    {
+        for (int frame = 0; (target - pad.cursorPosition).magnitude > 3f; frame++)
+        {
+            Assert.True(frame < 600, "the cursor did not get there");
+            Vector2 delta = target - pad.cursorPosition;
+            float share = Math.Min(1f, delta.magnitude * 0.5f / (GamepadCursorBackend.CursorSpeed / 60f));
+            run.backend.SetStick(delta * ((GamepadCursorBackend.DeadZone + share * (1f - GamepadCursorBackend.DeadZone)) / delta.magnitude));
+            run.host.Tick(BattleRun.Frame);
+        }
+        run.backend.SetStick(Vector2.zero);
+        run.host.Tick(BattleRun.Frame);
+        run.host.Tick(BattleRun.Frame);
+    }
+
+    [Fact]
+    public void The_gamepads_cursor_shows_the_tips_the_mouse_would()
+    {
+        GamepadCursorBackend? pad = null;
+        using BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"), change: info => info.list_towerID = [0, 1, 2, 3, 4],
+            wrap: b => pad = new GamepadCursorBackend(b));
+        run.controller.StopAllCoroutines();
+        run.RunUntil(() => !run.gm.uiManager.isSceneChangeRunning);
+        GamePlayPanel hud = Hud(run);
+        StickTo(run, pad!, BattleRun.ScreenOf(run.Cell(7, 2).transform.position));
+        run.backend.PressButton(GamepadButton.A);
+        run.Run(3f * BattleRun.Frame);
+        Assert.NotNull(run.controller.towerBuildCanvas);
+        StickTo(run, pad!, BattleRun.ScreenOf(run.Icon(2)!.transform.position));
+        Assert.True(pad!.gamepadLeads);
+        Assert.Equal("Electric tower\nBeam 50 a second\nRange 4.2 cells\nHolds its target without pause\nPrice 60 coins", hud.tipShown);
     }
 }
