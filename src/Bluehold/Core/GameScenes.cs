@@ -56,6 +56,7 @@ public static class GameScenes
         // The desktop's keys and the mouse's hover marks, for every scene the game goes through.
         go.AddComponent<Menus.MenuKeys>();
         go.AddComponent<Battle.Input.BattleKeys>();
+        go.AddComponent<Battle.Input.BattleFocus>();
         go.AddComponent<Battle.Input.GamepadSpeed>();
         go.AddComponent<Battle.Input.CellHover>();
         go.SetActive(true);

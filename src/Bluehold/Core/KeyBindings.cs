@@ -18,6 +18,12 @@ public static class KeyBindings
     /// <summary>The battle's settings (and Continue), and back in the menus.</summary>
     public const string Back = "back";
 
+    /// <summary>The keyboard's focus to the next button of the battle's open menu (a build icon, upgrade, sell).</summary>
+    public const string NextButton = "nextButton";
+
+    /// <summary>Presses the button that has the keyboard's focus.</summary>
+    public const string PressButton = "pressButton";
+
     /// <summary>The actions in the order the settings list them, with their default keys and what they are called there.</summary>
     public static readonly (string action, Key key, string label)[] Actions =
     [
@@ -26,14 +32,26 @@ public static class KeyBindings
         (Speed2, Key.Digit2, "Speed x2"),
         (Speed3, Key.Digit3, "Speed x3"),
         (Back, Key.Escape, "Settings, back"),
+        (NextButton, Key.Tab, "Next button"),
+        (PressButton, Key.Enter, "Press button"),
     ];
 
     /// <summary>The keys an action may be moved to: every key the game reads but the window's own.</summary>
-    public static readonly Key[] Bindable =
-    [
-        Key.Space, Key.Escape, Key.Enter, Key.Backspace, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down,
-        Key.Digit1, Key.Digit2, Key.Digit3,
-    ];
+    public static readonly Key[] Bindable = BindableKeys();
+
+    private static Key[] BindableKeys()
+    {
+        var keys = new List<Key>
+        {
+            Key.Space, Key.Escape, Key.Enter, Key.Backspace, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down,
+            Key.Digit1, Key.Digit2, Key.Digit3,
+        };
+        for (Key k = Key.A; k <= Key.Z; k++)
+        {
+            keys.Add(k);
+        }
+        return [.. keys];
+    }
 
     public static Key DefaultKey(string action)
     {
@@ -47,35 +65,59 @@ public static class KeyBindings
         throw new ArgumentException("no such action: " + action, nameof(action));
     }
 
-    /// <summary>The key of an action in these settings: the player's, where it is one that can be bound, else the default.</summary>
-    public static Key KeyFor(GameSettings settings, string action) =>
-        settings.keys.TryGetValue(action, out string? name) && Enum.TryParse(name, ignoreCase: false, out Key k) && Array.IndexOf(Bindable, k) >= 0
-            ? k
-            : DefaultKey(action);
+    /// <summary>
+    /// The key of an action in these settings: the player's, where it is one that can be bound, else the default;
+    /// none when the player gave the default to another action (a file from before that action came).
+    /// </summary>
+    public static Key KeyFor(GameSettings settings, string action)
+    {
+        if (Chosen(settings, action) is { } chosen)
+        {
+            return chosen;
+        }
+        Key key = DefaultKey(action);
+        foreach ((string other, _, _) in Actions)
+        {
+            if (other != action && Chosen(settings, other) == key)
+            {
+                return Key.None;
+            }
+        }
+        return key;
+    }
+
+    // By its exact name only: neither a number (which would name whatever key has that place in the list) nor
+    // another spelling. Looked up, not parsed, since the battle asks for its keys every frame.
+    private static Key? Chosen(GameSettings settings, string action) =>
+        settings.keys.TryGetValue(action, out string? name) && BindableByName.TryGetValue(name, out Key k) ? k : null;
+
+    private static readonly Dictionary<string, Key> BindableByName = Bindable.ToDictionary(k => k.ToString(), StringComparer.Ordinal);
 
     /// <summary>The key of an action in the running game (the default before the game manager exists).</summary>
     public static Key KeyFor(string action) =>
         GameManager.Instance is { } gm ? KeyFor(gm.settings, action) : DefaultKey(action);
 
     /// <summary>
-    /// Moves <paramref name="action"/> to <paramref name="key"/>; an action that had that key takes this one's
-    /// old key, so no key does two things and every action keeps a key.
+    /// Moves <paramref name="action"/> to <paramref name="key"/>, unless another action has that key: then nothing
+    /// changes and the answer says which action has it, so that no key does two things. Null when it is done
+    /// (also when the action had that key already).
     /// </summary>
-    public static void Bind(GameSettings settings, string action, Key key)
+    public static string? Bind(GameSettings settings, string action, Key key)
     {
         if (Array.IndexOf(Bindable, key) < 0)
         {
             throw new ArgumentException("not a key an action can have: " + key, nameof(key));
         }
-        Key old = KeyFor(settings, action);
-        foreach ((string other, _, _) in Actions)
+        DefaultKey(action);
+        foreach ((string other, _, string label) in Actions)
         {
             if (other != action && KeyFor(settings, other) == key)
             {
-                Set(settings, other, old);
+                return Name(key) + " is already " + label;
             }
         }
         Set(settings, action, key);
+        return null;
     }
 
     /// <summary>Every action back on its default key.</summary>
@@ -101,14 +143,21 @@ public static class KeyBindings
         Key.Digit2 => "2",
         Key.Digit3 => "3",
         Key.Escape => "Esc",
+        Key.None => "-",
         _ => key.ToString(),
     };
+
+    /// <summary>The line under "Paused": the keys that resume (pause again, or any speed).</summary>
+    public static string ResumeLine(GameSettings settings) =>
+        Name(KeyFor(settings, Pause)) + ", " + Name(KeyFor(settings, Speed1)) + ", " + Name(KeyFor(settings, Speed2)) + " or "
+        + Name(KeyFor(settings, Speed3)) + " to resume";
 
     /// <summary>The help card's line of keys, from the keys in force.</summary>
     public static string HelpLine(GameSettings settings)
     {
         string speeds = Name(KeyFor(settings, Speed1)) + "/" + Name(KeyFor(settings, Speed2)) + "/" + Name(KeyFor(settings, Speed3));
+        string menu = Name(KeyFor(settings, NextButton)) + "/" + Name(KeyFor(settings, PressButton));
         return Name(KeyFor(settings, Pause)) + "  pause    " + speeds + "  speed    " + Name(KeyFor(settings, Back))
-            + "  settings, back    F11  fullscreen    F3  stats";
+            + "  settings, back    " + menu + "  menu buttons    F11  fullscreen    F3  stats";
     }
 }

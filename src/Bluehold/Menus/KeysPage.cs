@@ -7,8 +7,9 @@ namespace Bluehold.Menus;
 
 /// <summary>
 /// The settings' page of keys: a button per action shows its key; a click on it waits for the next key, which
-/// the action then has (an action that had that key takes the old one). A second click, or leaving the page,
-/// stops waiting. Each change is saved in the settings file at once.
+/// the action then has. A key another action has is refused, with a line saying which action has it, and the
+/// page goes on waiting. A second click, or leaving the page, stops waiting. Each change is saved in the
+/// settings file at once.
 /// </summary>
 public sealed class KeysPage : Behaviour
 {
@@ -57,9 +58,13 @@ public sealed class KeysPage : Behaviour
             if (input.WasKeyPressed(k))
             {
                 GameManager gm = GameManager.Instance!;
-                KeyBindings.Bind(gm.settings, waitingFor, k);
-                gm.SaveSettings();
                 capturedFrame = host.clock.frameCount;
+                if (KeyBindings.Bind(gm.settings, waitingFor, k) is { } refused)
+                {
+                    hint.text = refused;
+                    return;
+                }
+                gm.SaveSettings();
                 StopWaiting();
                 return;
             }

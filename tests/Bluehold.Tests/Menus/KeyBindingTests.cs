@@ -40,42 +40,53 @@ public sealed class KeyBindingTests
             Assert.Equal("Space", KeyText(first, KeyBindings.Pause));
             first.Tap(Set, "KeysPanel/key_" + KeyBindings.Pause);
             Assert.Equal(KeysPage.WaitingMark, KeyText(first, KeyBindings.Pause));
-            Press(first, Key.Enter);
-            Assert.Equal("Enter", KeyText(first, KeyBindings.Pause));
+            Press(first, Key.P);
+            Assert.Equal("P", KeyText(first, KeyBindings.Pause));
             saved = File.ReadAllText(SettingsFile.PathIn(first.dataDir));
         }
 
         using GameRun again = GameRun.Start(dir => File.WriteAllText(SettingsFile.PathIn(dir), saved));
         again.ToMainScene();
-        Assert.Equal(Key.Enter, KeyBindings.KeyFor(KeyBindings.Pause));
+        Assert.Equal(Key.P, KeyBindings.KeyFor(KeyBindings.Pause));
         again.OpenFromMainMenu(MenuButtons.Help);
         string line = again.Find<Text>(StringManager.HelpPanel, "Keys").text;
-        Assert.StartsWith("Enter  pause", line, StringComparison.Ordinal);
+        Assert.StartsWith("P  pause", line, StringComparison.Ordinal);
         Assert.DoesNotContain("Space", line, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void WhileTheKeysPageWaitsTheBackKeyIsTakenAsTheNewKeyAndTheCardStaysOpen()
+    public void AKeyAnotherActionHasIsRefusedWithWhoHasItAndALetterCanBeTaken()
     {
         using GameRun game = GameRun.Start();
         OpenKeysPage(game);
         game.Tap(Set, "KeysPanel/key_" + KeyBindings.Speed1);
+        // Esc is the back key: refused, the card stays open and the page still waits.
         Press(game, Key.Escape);
         Assert.True(game.Panel(Set).activeSelf);
-        Assert.Equal("Esc", KeyText(game, KeyBindings.Speed1));
-        // The action that had the key takes the old one.
-        Assert.Equal("1", KeyText(game, KeyBindings.Back));
+        Assert.Equal("Esc is already Settings, back", game.Find<Text>(Set, "KeysPanel/Hint").text);
+        Assert.Equal(KeysPage.WaitingMark, KeyText(game, KeyBindings.Speed1));
+        Assert.Equal("Esc", KeyText(game, KeyBindings.Back));
+        Assert.Equal(Key.Digit1, KeyBindings.KeyFor(KeyBindings.Speed1));
+        Press(game, Key.Digit2);
+        Assert.Equal("2 is already Speed x2", game.Find<Text>(Set, "KeysPanel/Hint").text);
+        Press(game, Key.Q);
+        Assert.Equal("Q", KeyText(game, KeyBindings.Speed1));
+        Assert.Equal("", game.Find<Text>(Set, "KeysPanel/Hint").text);
+        Assert.Equal("Q", SettingsFile.Load(SettingsFile.PathIn(game.dataDir)).keys[KeyBindings.Speed1]);
 
-        // Now 1 goes back, and Esc does not.
+        // Back on a letter: that letter goes back, and Esc does not.
+        game.Tap(Set, "KeysPanel/key_" + KeyBindings.Back);
+        Press(game, Key.B);
         Press(game, Key.Escape);
         Assert.True(game.Panel(Set).activeSelf);
-        Press(game, Key.Digit1);
+        Press(game, Key.B);
         Assert.False(game.Panel(Set).activeSelf);
 
         // Defaults puts every action back.
         OpenKeysPage(game);
         game.Tap(Set, "KeysPanel/button_reset");
         Assert.Equal("Esc", KeyText(game, KeyBindings.Back));
+        Assert.Equal("1", KeyText(game, KeyBindings.Speed1));
         Assert.Empty(SettingsFile.Load(SettingsFile.PathIn(game.dataDir)).keys);
     }
 
@@ -108,27 +119,89 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void BindingSwapsSoNoKeyDoesTwoThingsAndRefusesAWindowKey()
+    public void BindingRefusesAKeyInUseSoNoKeyDoesTwoThingsAndRefusesAWindowKey()
     {
         var s = new GameSettings();
-        KeyBindings.Bind(s, KeyBindings.Pause, Key.Digit3);
-        Assert.Equal(Key.Space, KeyBindings.KeyFor(s, KeyBindings.Speed3));
-        Assert.Equal(Key.Digit3, KeyBindings.KeyFor(s, KeyBindings.Pause));
-        Assert.Equal(KeyBindings.Actions.Length, KeyBindings.Actions.Select(a => KeyBindings.KeyFor(s, a.action)).Distinct().Count());
-        KeyBindings.Bind(s, KeyBindings.Pause, Key.Space);
+        Assert.Equal("3 is already Speed x3", KeyBindings.Bind(s, KeyBindings.Pause, Key.Digit3));
+        Assert.Empty(s.keys);
+        Assert.Null(KeyBindings.Bind(s, KeyBindings.Pause, Key.P));
+        Assert.Equal(Key.P, KeyBindings.KeyFor(s, KeyBindings.Pause));
+        // Space is free now; an action can have it, and the default again is not written down.
+        Assert.Null(KeyBindings.Bind(s, KeyBindings.Speed3, Key.Space));
+        Assert.Equal("Space is already Speed x3", KeyBindings.Bind(s, KeyBindings.Pause, Key.Space));
+        Assert.Null(KeyBindings.Bind(s, KeyBindings.Speed3, Key.Digit3));
+        Assert.Null(KeyBindings.Bind(s, KeyBindings.Pause, Key.Space));
         Assert.Empty(s.keys);
         Assert.Throws<ArgumentException>(() => KeyBindings.Bind(s, KeyBindings.Pause, Key.F11));
     }
 
     [Fact]
+    public void AnOlderFileThatGaveANewActionsDefaultAwayKeepsThePlayersKeyAndLeavesTheNewActionWithout()
+    {
+        // Written before the menu-button keys came: the player's pause is on Tab, the new focus key's default.
+        var s = new GameSettings();
+        s.keys[KeyBindings.Pause] = "Tab";
+        Assert.Equal(Key.Tab, KeyBindings.KeyFor(s, KeyBindings.Pause));
+        Assert.Equal(Key.None, KeyBindings.KeyFor(s, KeyBindings.NextButton));
+        Assert.Null(KeyBindings.Bind(s, KeyBindings.NextButton, Key.N));
+        var keys = KeyBindings.Actions.Select(a => KeyBindings.KeyFor(s, a.action)).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+    }
+
+    [Fact]
+    public void MovedKeysAreReadWithoutGarbageAsTheBattleReadsThemEveryFrame()
+    {
+        var s = new GameSettings();
+        Assert.Null(KeyBindings.Bind(s, KeyBindings.Pause, Key.P));
+        Assert.Null(KeyBindings.Bind(s, KeyBindings.NextButton, Key.Right));
+        Key seen = KeyBindings.KeyFor(s, KeyBindings.Pause);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 600; frame++)
+        {
+            foreach ((string action, _, _) in KeyBindings.Actions)
+            {
+                seen |= KeyBindings.KeyFor(s, action);
+            }
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotEqual(Key.None, seen);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void ThePausedLineNamesTheResumeKeysInForce()
+    {
+        using BattleRun run = MenuTaps.StillBattle();
+        var hud = (GamePlayPanel)run.gm.uiManager.dic_CurrentSceneUIPanelScripts[StringManager.GamePlayPanel]!;
+        Text line = hud.transform.Find("PausedCover/Keys")!.GetComponent<Text>()!;
+        run.backend.PressKey(Key.Space);
+        run.Run(2f * BattleRun.Frame);
+        Assert.True(hud.pausedCoverShown);
+        Assert.Equal("Space, 1, 2 or 3 to resume", line.text);
+        run.backend.PressKey(Key.Space);
+        run.Run(2f * BattleRun.Frame);
+
+        Assert.Null(KeyBindings.Bind(run.gm.settings, KeyBindings.Pause, Key.P));
+        Assert.Null(KeyBindings.Bind(run.gm.settings, KeyBindings.Speed2, Key.W));
+        run.backend.PressKey(Key.P);
+        run.Run(2f * BattleRun.Frame);
+        Assert.True(hud.pausedCoverShown);
+        Assert.Equal("P, 1, W or 3 to resume", line.text);
+        // And the keys it names do resume.
+        run.backend.PressKey(Key.W);
+        run.Run(2f * BattleRun.Frame);
+        Assert.False(hud.paused);
+        Assert.Equal(2f, Time.timeScale);
+    }
+
+    [Fact]
     public void TheBattleReadsItsKeysFromTheTable()
     {
-        using BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"));
-        run.controller.StopAllCoroutines();
-        run.RunUntil(() => !run.gm.uiManager.isSceneChangeRunning);
+        using BattleRun run = MenuTaps.StillBattle();
         var hud = (GamePlayPanel)run.gm.uiManager.dic_CurrentSceneUIPanelScripts[StringManager.GamePlayPanel]!;
-        KeyBindings.Bind(run.gm.settings, KeyBindings.Pause, Key.Enter);
-        KeyBindings.Bind(run.gm.settings, KeyBindings.Speed3, Key.Up);
+        Assert.Null(KeyBindings.Bind(run.gm.settings, KeyBindings.PressButton, Key.Backspace));
+        Assert.Null(KeyBindings.Bind(run.gm.settings, KeyBindings.Pause, Key.Enter));
+        Assert.Null(KeyBindings.Bind(run.gm.settings, KeyBindings.Speed3, Key.Up));
 
         run.backend.PressKey(Key.Space);
         run.Run(2f * BattleRun.Frame);

@@ -1,4 +1,5 @@
 using Bluehold.Battle.Units;
+using Bluehold.Core;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 
@@ -20,6 +21,7 @@ public sealed partial class GamePlayPanel
     private int shownBonus = int.MinValue;
     private bool shownCanCall;
     private GameObject pausedCover = null!;
+    private Text pausedKeys = null!;
 
     private void AwakeReadOuts()
     {
@@ -27,6 +29,7 @@ public sealed partial class GamePlayPanel
         buttonNextRound = Widget<Button>("UpPanel/NextRound");
         textNextRound = Widget<Text>("UpPanel/NextRound/Text");
         pausedCover = transform.Find("PausedCover")!.gameObject;
+        pausedKeys = Widget<Text>("PausedCover/Keys");
     }
 
     private void InitReadOuts()
@@ -45,6 +48,11 @@ public sealed partial class GamePlayPanel
         bool coverShown = isPause && !maskGamePlayCanvas.activeSelf;
         if (pausedCover.activeSelf != coverShown)
         {
+            if (coverShown)
+            {
+                // The keys in force now: they may have been moved since the last pause.
+                pausedKeys.text = KeyBindings.ResumeLine(GameManager.Instance!.settings);
+            }
             pausedCover.SetActive(coverShown);
         }
         if (shownGuy is null || !shownGuy.gameObject.activeInHierarchy)

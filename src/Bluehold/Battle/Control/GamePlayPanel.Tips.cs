@@ -10,7 +10,7 @@ using Bluehold.Templates.UIPanel;
 
 namespace Bluehold.Battle.Control;
 
-// Tooltips under the pointer: a build icon, the upgrade and sell buttons of a tower's menu, a monster. The
+// Tooltips under the pointer, or on the button the keyboard's focus is on: a build icon, the upgrade and sell buttons of a tower's menu, a monster. The
 // texts are made once per battle and kept (a monster's for each kind and state); a monster's hit points are
 // written in place into a count, so that a tip over a monster under fire makes no string frame after frame.
 public sealed partial class GamePlayPanel
@@ -65,13 +65,19 @@ public sealed partial class GamePlayPanel
         InputState input = GameHost.Current.input;
         string? tip = null;
         bool monster = false;
-        if (tipsOn && input.pointerInside && !maskGamePlayCanvas.activeSelf)
+        Vector2 at = input.pointerPosition;
+        if (tipsOn && !maskGamePlayCanvas.activeSelf && FocusedForTip(out GameObject focused, out Vector2 beside))
+        {
+            tip = WidgetTip(focused);
+            at = beside;
+        }
+        else if (tipsOn && input.pointerInside && !maskGamePlayCanvas.activeSelf)
         {
             GameObject? widget = EventSystem.current.pointerData.pointerCurrentRaycast.gameObject;
             monster = widget is null;
             tip = monster ? MonsterTip(input.pointerPosition) : WidgetTip(widget!);
         }
-        ShowTip(tip, input.pointerPosition, monster && tip is not null);
+        ShowTip(tip, at, monster && tip is not null);
     }
 
     private string? WidgetTip(GameObject widget)

@@ -91,6 +91,7 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         gift = new RewardsGift(GameManager.Instance!, rewardsGift);
         AwakeReadOuts();
         AwakeTips();
+        AwakeFocus();
         AwakePreview();
         UIEventRegister();
     }
@@ -140,6 +141,7 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         shownCoins = shownRound = shownRounds = int.MinValue;
         InitReadOuts();
         InitTips();
+        InitFocus();
         InitPreview();
 
         float halfPanel = settingPanel.rect.width / 100f * 0.5f;

@@ -92,16 +92,23 @@ public sealed class BattleKeys : Behaviour
     }
 
     /// <summary>The battle's head-up panel while the battle scene is the current one and is not being left.</summary>
-    private GamePlayPanel? CurrentPanel()
+    public static GamePlayPanel? ShownPanel()
     {
         if (GameManager.Instance is not { } gm)
         {
             return null;
         }
         UIManager ui = gm.uiManager;
-        if (ui.isLeavingScene || ui.currentSceneState is not GamePlaySceneState
+        return ui.isLeavingScene || ui.currentSceneState is not GamePlaySceneState
             || !ui.dic_CurrentSceneUIPanelScripts.TryGetValue(StringManager.GamePlayPanel, out IBasePanel? found)
-            || found is not GamePlayPanel p || !IsAlive(p) || !p.isActiveAndEnabled)
+            || found is not GamePlayPanel p || !IsAlive(p) || !p.isActiveAndEnabled
+            ? null
+            : p;
+    }
+
+    private GamePlayPanel? CurrentPanel()
+    {
+        if (ShownPanel() is not { } p)
         {
             return null;
         }

@@ -26,6 +26,7 @@ internal static class GamePlayPanelTemplate
     private const int CoverOrder = 40;
     private const int SettingOrder = 45;
     private const int ResultOrder = 50;
+    private const int FocusOrder = 58;
     private const int TipOrder = 60;
 
     public const float TipWidth = 520f;
@@ -46,6 +47,7 @@ internal static class GamePlayPanelTemplate
         BuildCover(root.transform);
         BuildSettings(root.transform);
         BuildResult(root.transform, "VictoryPanelCanvas", "Victory", "Victory!", "ButtonNext", "Next", "UI/Button/green_normal");
+        BuildFocus(root.transform);
         BuildTip(root.transform);
         BuildResult(root.transform, "FailPanelCanvas", "Fail", "Defeat", "ButtonRestart", "Restart", "UI/Button/normal");
         root.AddComponent<GamePlayPanel>();
@@ -105,29 +107,42 @@ internal static class GamePlayPanelTemplate
     /// <summary>Kinds a round preview has room for (the stat table's five).</summary>
     public const int PreviewSlots = 5;
 
-    // Under the round counter: the next round's kinds with their counts, and how many rounds are left. It takes
-    // no presses: taps go through to the cells under it.
+    /// <summary>The room the preview keeps wherever it stands, in canvas units: five kinds and the line of rounds left.</summary>
+    public const float PreviewWidth = 648f;
+    public const float PreviewHeight = 88f;
+
+    /// <summary>Where the first kind starts and how wide each is (picture, gap, count), from the preview's left.</summary>
+    public const float PreviewSlotsLeft = 112f;
+    public const float PreviewSlotWidth = 104f;
+
+    /// <summary>The preview's inner margin on the right of its last kind.</summary>
+    public const float PreviewMargin = 14f;
+
+    // The next round's kinds with their counts, and how many rounds are left. The panel places it (clear of the
+    // road's start, the bar and the gift) and fits its backing to what it shows. It takes no presses: taps go
+    // through to the cells under it.
     private static void BuildPreview(Transform up)
     {
-        GameObject preview = TemplateKit.Rect("Preview", up.transform, TopLeft, new Vector2(620f, -150f), new Vector2(460f, 80f));
-        TemplateKit.AddImage(preview, null, new Color(0.1f, 0.08f, 0.16f, 0.6f)).raycastTarget = false;
-        GameObject label = TemplateKit.Rect("Label", preview.transform, TopLeft, new Vector2(46f, -22f), new Vector2(76f, 36f));
-        Outlined(TemplateKit.AddText(label, "Next", 26f, Color.white));
+        GameObject preview = TemplateKit.Rect("Preview", up.transform, TopLeft, new Vector2(400f + PreviewWidth * 0.5f, -122f - PreviewHeight * 0.5f),
+            new Vector2(PreviewWidth, PreviewHeight));
+        GameObject back = TemplateKit.Rect("Back", preview.transform, TopLeft, new Vector2(PreviewWidth * 0.5f, -PreviewHeight * 0.5f), new Vector2(PreviewWidth, PreviewHeight));
+        TemplateKit.AddImage(back, null, new Color(0.1f, 0.08f, 0.16f, 0.7f)).raycastTarget = false;
+        GameObject label = TemplateKit.Rect("Label", preview.transform, TopLeft, new Vector2(14f + 44f, -26f), new Vector2(88f, 36f));
+        Outlined(TemplateKit.AddText(label, "Next", 26f, Color.white, TextAlign.MiddleLeft)).raycastTarget = false;
         for (int i = 0; i < PreviewSlots; i++)
         {
-            GameObject slot = TemplateKit.Rect("Kind" + i, preview.transform, TopLeft, new Vector2(124f + i * 70f, -22f), new Vector2(70f, 40f));
-            GameObject icon = TemplateKit.Rect("Icon", slot.transform, Middle, new Vector2(-12f, 2f), new Vector2(40f, 40f));
+            GameObject slot = TemplateKit.Rect("Kind" + i, preview.transform, TopLeft,
+                new Vector2(PreviewSlotsLeft + (i + 0.5f) * PreviewSlotWidth, -26f), new Vector2(PreviewSlotWidth, 46f));
+            // The picture on the slot's left, the count after a clear gap on its right.
+            GameObject icon = TemplateKit.Rect("Icon", slot.transform, Middle, new Vector2(-29f, 0f), new Vector2(44f, 44f));
             TemplateKit.AddImage(icon, null, Color.white).raycastTarget = false;
-            GameObject count = TemplateKit.Rect("Count", slot.transform, Middle, new Vector2(18f, -6f), new Vector2(40f, 28f));
-            Outlined(TemplateKit.AddText(count, "x0", 24f, Gold));
+            GameObject count = TemplateKit.Rect("Count", slot.transform, Middle, new Vector2(25f, -2f), new Vector2(50f, 32f));
+            Outlined(TemplateKit.AddText(count, "x0", 24f, Gold, TextAlign.MiddleLeft)).raycastTarget = false;
             slot.SetActive(false);
         }
-        GameObject left = TemplateKit.Rect("Left", preview.transform, TopLeft, new Vector2(210f, -60f), new Vector2(392f, 30f));
-        Outlined(TemplateKit.AddText(left, "", 24f, Color.white, TextAlign.MiddleLeft));
+        GameObject left = TemplateKit.Rect("Left", preview.transform, TopLeft, new Vector2(14f + 250f, -66f), new Vector2(500f, 30f));
+        Outlined(TemplateKit.AddText(left, "", 24f, Color.white, TextAlign.MiddleLeft)).raycastTarget = false;
     }
-
-    /// <summary>The line under "Paused" on the dimmed field.</summary>
-    public const string ResumeKeys = "Space, 1, 2 or 3 to resume";
 
     // Dims the field under the bar while the battle is paused; taps go through it as before.
     private static void BuildPausedCover(Transform parent)
@@ -138,7 +153,7 @@ internal static class GamePlayPanelTemplate
         Text t = Outlined(TemplateKit.AddText(title, "Paused", 110f, Color.white));
         t.raycastTarget = false;
         GameObject keys = TemplateKit.Rect("Keys", cover.transform, Middle, new Vector2(0f, -60f), new Vector2(900f, 60f));
-        Outlined(TemplateKit.AddText(keys, ResumeKeys, 44f, Color.white)).raycastTarget = false;
+        Outlined(TemplateKit.AddText(keys, KeyBindings.ResumeLine(new Data.GameSettings()), 44f, Color.white)).raycastTarget = false;
         cover.SetActive(false);
     }
 
@@ -229,6 +244,16 @@ internal static class GamePlayPanelTemplate
         TemplateKit.AddButton("ButtonContinue", panel.transform, Middle, new Vector2(0f, 120f), "Continue", "UI/Button/green_normal");
         TemplateKit.AddButton("ButtonRestart", panel.transform, Middle, new Vector2(0f, -40f), "Restart");
         TemplateKit.AddButton("ButtonQuit", panel.transform, Middle, new Vector2(0f, -200f), "Levels");
+    }
+
+    // The ring around the button the keyboard's focus is on, over the battle's menus; the panel places it.
+    private static void BuildFocus(Transform parent)
+    {
+        GameObject canvas = SubCanvas("FocusCanvas", parent, FocusOrder);
+        GameObject ring = TemplateKit.Rect("Focus", canvas.transform, Vector2.zero, Vector2.zero, new Vector2(120f, 120f));
+        TemplateKit.AddImage(ring, "GamePlay/grid", Gold).raycastTarget = false;
+        // Off until the panel shows it, as the tip's canvas: a canvas first woken outside the panel would place itself as a screen of its own.
+        canvas.SetActive(false);
     }
 
     // One box for every tooltip, above everything; it takes no presses. The panel sizes and places it.

@@ -60,20 +60,25 @@ internal static class SetPanelTemplates
     private static void Tab(string name, ToggleGroup tabs, float x, string label, bool on) =>
         MenuKit.Tab(name, tabs.transform, new Vector2(x, 0f), label, tabs, on).transform.localScale = new Vector3(0.85f, 0.85f, 1f);
 
+    /// <summary>Rows of the keys page's columns: the battle's pause and speeds on the left, the rest on the right.</summary>
+    private const int KeyRows = 4;
+
     /// <summary>One row per rebindable action: its name and a button with its key; the button waits for a new key.</summary>
     private static void BuildKeysPage(Transform root)
     {
         GameObject keys = MenuCard.Page("KeysPanel", root);
         for (int i = 0; i < KeyBindings.Actions.Length; i++)
         {
-            float y = 270f - i * 105f;
+            float x = i < KeyRows ? -370f : 370f;
+            float y = 250f - i % KeyRows * 112f;
             (string action, Key key, string label) = KeyBindings.Actions[i];
-            MenuKit.Label(action + "_label", keys.transform, MenuKit.Center, new Vector2(-260f, y), new Vector2(520f, 90f), label, 48f, TextAlign.MiddleLeft);
-            Button button = TemplateKit.AddButton("key_" + action, keys.transform, MenuKit.Center, new Vector2(260f, y), KeyBindings.Name(key));
-            ((RectTransform)button.transform).sizeDelta = new Vector2(340f, 100f);
+            MenuKit.Label(action + "_label", keys.transform, MenuKit.Center, new Vector2(x - 150f, y), new Vector2(380f, 90f), label, 46f, TextAlign.MiddleLeft);
+            Button button = TemplateKit.AddButton("key_" + action, keys.transform, MenuKit.Center, new Vector2(x + 190f, y), KeyBindings.Name(key));
+            ((RectTransform)button.transform).sizeDelta = new Vector2(240f, 96f);
         }
-        MenuKit.Label("Hint", keys.transform, MenuKit.Center, new Vector2(-260f, -290f), new Vector2(520f, 70f), "", 36f, TextAlign.MiddleLeft, MenuKit.Gold);
-        MenuKit.Wide("button_reset", keys.transform, MenuKit.Center, new Vector2(260f, -290f), "Defaults", green: false);
+        // Waiting for a key, or why a key was refused.
+        MenuKit.Label("Hint", keys.transform, MenuKit.Center, new Vector2(-230f, -250f), new Vector2(960f, 70f), "", 38f, TextAlign.MiddleLeft, MenuKit.Gold);
+        MenuKit.Wide("button_reset", keys.transform, MenuKit.Center, new Vector2(500f, -250f), "Defaults", green: false);
         keys.AddComponent<KeysPage>();
         keys.SetActive(false);
     }
