@@ -33,14 +33,7 @@ public static class WindowCompare
         }
         // The older path draws the untrimmed pictures, as today's main does.
         RaylibPicture.keepWhole = true;
-        var window = new RaylibBackend(new RaylibWindowOptions
-        {
-            virtualWidth = 1920,
-            virtualHeight = 1080,
-            windowWidth = 1920,
-            windowHeight = 1080,
-            targetFps = 0,
-        });
+        var window = BenchWindow.Open();
         string folder = Directory.CreateTempSubdirectory("bluehold-compare-").FullName;
         MeasuredBattle? measured = null;
         GameHost host;
