@@ -28,6 +28,29 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Hands the heap's free pages back to the system (a no-op off glibc). Large pictures freed in the middle of
+    /// the heap are otherwise kept by the process for whatever it allocates next.
+    /// </summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            _ = malloc_trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: it keeps its own ways.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);
 }

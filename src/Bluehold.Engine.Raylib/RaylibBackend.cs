@@ -282,7 +282,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
             Log.Warning($"texture: cannot read '{fullPath}'");
             return null;
         }
-        var picture = new RaylibPicture(fullPath, atlas);
+        var picture = new RaylibPicture(fullPath, atlas) { lastListed = RL.GetTime() };
         pending.Add(picture);
         var texture = new Texture(fullPath, width, height, picture);
         picture.owner = texture;
@@ -363,6 +363,8 @@ public sealed unsafe partial class RaylibBackend : IBackend
 
     public void Present(DrawList list)
     {
+        double now = RL.GetTime();
+        NoteListed(list.commands, now);
         UploadDecoded();
         frame.Present(list, clearColor);
         presented = true;

@@ -15,7 +15,7 @@ public sealed unsafe class RaylibPicture : IDisposable
 {
     // Decoded once, by whichever thread asks first: the worker queued at the start, or the window's thread when a
     // frame needs the picture before the worker got to it. A second asker waits on the first one's decoding.
-    private readonly Lazy<Image> decoding;
+    private Lazy<Image> decoding;
     private readonly bool keepsWhole = keepWhole;
     private readonly RaylibAtlas? atlas;
     private Texture2D texture;
@@ -44,10 +44,15 @@ public sealed unsafe class RaylibPicture : IDisposable
     /// <summary>Transparent pixels kept round the visible part, so that filtering at its edge reads what it read before.</summary>
     public const int TrimMargin = 2;
 
+    /// <summary>The window's clock when a frame last listed this picture (drawn, baked or covered): see <see cref="Release"/>.</summary>
+    internal double lastListed;
+
     private enum State
     {
         Decoding,
         Ready,
+        // The texture was given back; the next upload decodes the file again.
+        Released,
         Failed,
         Disposed,
     }
@@ -100,6 +105,13 @@ public sealed unsafe class RaylibPicture : IDisposable
     /// </summary>
     public bool Upload(bool wait)
     {
+        if (state == State.Released)
+        {
+            // Asked for again after a long while unused: decoded on a worker once more, as when first asked for.
+            decoding = new Lazy<Image>(Decode, LazyThreadSafetyMode.ExecutionAndPublication);
+            ThreadPool.QueueUserWorkItem(static d => _ = d.Value, decoding, preferLocal: false);
+            state = State.Decoding;
+        }
         if (state != State.Decoding)
         {
             return state == State.Ready;
@@ -148,6 +160,28 @@ public sealed unsafe class RaylibPicture : IDisposable
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         UploadWhole();
         state = State.Ready;
+        return true;
+    }
+
+    /// <summary>Whether the texture was given back (<see cref="Release"/>) and not made again yet.</summary>
+    public bool released => state == State.Released;
+
+    /// <summary>Bytes the picture's own texture holds (0 on a page of the atlas, which holds it for many).</summary>
+    public long ownBytes => state == State.Ready && !onPage ? (long)texture.Width * texture.Height * 4 : 0;
+
+    /// <summary>
+    /// Gives the picture's own texture back; the next <see cref="Upload"/> decodes the file again. Not for a picture
+    /// on a page of the atlas, nor one kept whole for comparing. True when the texture went. Window thread only.
+    /// </summary>
+    public bool Release()
+    {
+        if (state != State.Ready || onPage || hasWhole)
+        {
+            return false;
+        }
+        RL.UnloadTexture(texture);
+        texture = default;
+        state = State.Released;
         return true;
     }
 

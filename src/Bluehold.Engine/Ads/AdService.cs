@@ -49,6 +49,12 @@ public sealed class AdService
     /// <summary>The clip the next video plays; the game gives one made of its art.</summary>
     public VideoClip clip { get; set; } = VideoClip.Plain();
 
+    /// <summary>
+    /// Makes the clip when a video first plays, then becomes <see cref="clip"/>: its pictures (a full-screen
+    /// meadow among them) are then loaded only by a player who opens the gift, not held from the start-up on.
+    /// </summary>
+    public Func<VideoClip>? clipMaker { get; set; }
+
     public bool isInitialized { get; private set; }
 
     /// <summary>The ad whose video is on screen, or null.</summary>
@@ -94,6 +100,11 @@ public sealed class AdService
         overlay ??= new AdOverlay(this, runner!.transform);
         ad.state = AdState.Showing;
         showing = ad;
+        if (clipMaker is { } make)
+        {
+            clipMaker = null;
+            clip = make();
+        }
         overlay.Play(clip, settings.clipSeconds);
         pending.Add(new PendingEvent(ad, AdEventKind.Opening, null, null));
     }

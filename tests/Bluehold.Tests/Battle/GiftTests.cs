@@ -5,6 +5,7 @@ using Bluehold.Engine.Animation;
 using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
+using Bluehold.Tests.Data;
 
 namespace Bluehold.Tests.Battle;
 
@@ -52,6 +53,21 @@ public class GiftTests
         Assert.Contains(sounds, s => s.EndsWith("GamePlay/Die_Smoke.ogg", StringComparison.Ordinal));
         Assert.Equal(1, g.Pooled(FactoryType.GameFactory, RewardsGift.GiftEffect));
         Assert.Same(g.gm.transform, effect.transform.parent);
+    }
+
+    [Fact]
+    public void The_films_meadow_is_loaded_when_the_video_first_plays_not_with_a_battle_on_other_ground()
+    {
+        TextureLog? pictures = null;
+        using BattleRun run = BattleRun.Of(LevelFileTests.Shipped("level1_9.json"), chapterID: 1, levelID: 9, wrap: b => pictures = new TextureLog(b));
+        AdmobRewards rewards = run.gm.admobRewards;
+        run.RunUntil(() => rewards.gameplayRewardedAd!.IsLoaded(), 10f);
+        Assert.True(pictures!.WasLoaded("GamePlay/gameplay_background_1"), "the battle's own ground");
+        Assert.False(pictures.WasLoaded("GamePlay/gameplay_background_0"), "the film's meadow, a full screen of pixels, before anyone opened the gift");
+
+        Assert.True(rewards.ShowRewards());
+        run.host.Tick(BattleRun.Frame);
+        Assert.True(pictures.WasDrawn("GamePlay/gameplay_background_0"), "the film plays over its meadow");
     }
 
     [Fact]

@@ -1,9 +1,12 @@
 using Bluehold.Battle.Map;
 using Bluehold.Engine.Backends;
+using Bluehold.Engine.Geometry;
 using Bluehold.Engine.IO;
 using Bluehold.Engine.Raylib;
+using Bluehold.Engine.Rendering;
 using Bluehold.TestSupport;
 using Raylib_cs;
+using Color = Bluehold.Engine.Geometry.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Bluehold.Tests.Desktop;
@@ -52,12 +55,91 @@ public sealed unsafe class WindowDrawingTests
             Compare(window, "battle, an item shot down");
         }
 
+        PicturesGivenBackComeBackTheSame(window);
+
         // The second battle's host closes the window with it.
         using (MeasuredBattle crowd = Battle(window, w => MeasuredBattle.Stress(w, monsters: 300, towerCount: 40, streamingAssetsPath: shipped)))
         {
             crowd.Run(6f);
             Compare(window, "crowded battle");
         }
+    }
+
+    /// <summary>
+    /// A large picture no frame lists for a while gives its texture back, and a frame that lists it again (here
+    /// first under a covering rectangle, as a scene is built under the mask) has it decoded again: drawn, it is the
+    /// same picture, pixel for pixel.
+    /// </summary>
+    private static void PicturesGivenBackComeBackTheSame(RaylibBackend window)
+    {
+        // A road none of these battles loads, without the untrimmed copy the comparison keeps (that one is never given back).
+        RaylibPicture.keepWhole = false;
+        Texture road = window.LoadTexture(Path.Combine(AppContext.BaseDirectory, "resources", "Pictures", "Path", "TileMapPath_0_3.png"))!;
+        RaylibPicture.keepWhole = true;
+        var picture = (RaylibPicture)road.native!;
+        var shown = new DrawList();
+        AddSprite(shown, road, Color.white);
+        var covered = new DrawList();
+        AddSprite(covered, road, Color.white);
+        AddRect(covered, new Color(0.2f, 0.3f, 0.4f, 1f));
+        var other = new DrawList();
+        AddRect(other, new Color(0.5f, 0.1f, 0.1f, 1f));
+
+        double keptFor = window.releaseAfterSeconds;
+        window.releaseAfterSeconds = 0.2;
+        try
+        {
+            window.Present(shown);
+            Image before = window.CaptureWindow();
+            int released = window.releasedPictures;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!picture.released && clock.Elapsed.TotalSeconds < 5.0)
+            {
+                window.Present(other);
+                Thread.Sleep(50);
+            }
+            Assert.True(picture.released, "the road, unlisted for 5 s, still holds its texture");
+            Assert.Equal(released + 1, window.releasedPictures);
+
+            window.Present(covered);
+            Assert.False(picture.released, "listed under a cover, the road is not being decoded again");
+            window.Present(shown);
+            Image after = window.CaptureWindow();
+            try
+            {
+                (long different, int worst) = Difference(after, before);
+                Assert.True(different == 0, $"the road drawn again: {different} pixels differ (worst {worst})");
+            }
+            finally
+            {
+                RL.UnloadImage(before);
+                RL.UnloadImage(after);
+            }
+        }
+        finally
+        {
+            window.releaseAfterSeconds = keptFor;
+        }
+    }
+
+    private static void AddSprite(DrawList list, Texture texture, Color tint)
+    {
+        ref DrawCommand c = ref list.Add();
+        c.kind = DrawKind.Sprite;
+        c.texture = texture;
+        c.source = new Rect(0f, 0f, texture.width, texture.height);
+        c.center = new Vector2(960f, 540f);
+        c.size = new Vector2(1920f, 1080f);
+        c.color = tint;
+    }
+
+    private static void AddRect(DrawList list, Color color)
+    {
+        ref DrawCommand c = ref list.Add();
+        c.kind = DrawKind.Rect;
+        c.center = new Vector2(960f, 540f);
+        c.size = new Vector2(1920f, 1080f);
+        c.color = color;
     }
 
     private static RaylibBackend OpenWindow()

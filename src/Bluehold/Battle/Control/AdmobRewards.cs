@@ -37,7 +37,8 @@ public sealed class AdmobRewards : Behaviour
     protected override void Start()
     {
         AdService service = AdService.current;
-        service.clip = GiftVideoClip.Build(GameManager.Instance!);
+        GameManager gm = GameManager.Instance!;
+        service.clipMaker = () => GiftVideoClip.Build(gm);
         service.Initialize(static () => { });
         Log.Info(AdService.Maker + " Ads SDK初始化成功");
         uiManager = GameManager.Instance!.uiManager;
