@@ -44,6 +44,11 @@ public sealed class GamePlaySceneState : BaseSceneState
             uiManager.CloseGameObject(GameControllerName, monoGameController);
             monoGameController = null;
         }
+        // A level played from the editor goes back to it.
+        if (uiManager.currentSceneState is EditorSceneState)
+        {
+            return SceneManagerAccess.LoadSceneAsync(EditorSceneState.SceneName);
+        }
         if (uiManager.currentSceneState.GetType() == typeof(OptionSceneState))
         {
             return SceneManagerAccess.LoadSceneAsync(StringManager.OptionScene);

@@ -206,6 +206,10 @@ internal static class GameShell
             {
                 statistics?.SetVisible(true);
             }
+            if (o.editor && GameManager.Instance is { } editorGm)
+            {
+                Editor.View.EditorStart.Enter(editorGm, o.editorPath);
+            }
             if (o.level is { } level && GameManager.Instance is { } gm)
             {
                 BattleStart.Enter(gm, level.chapterID, level.levelID);

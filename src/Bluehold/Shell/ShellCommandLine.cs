@@ -84,6 +84,13 @@ internal sealed class ShellCommandLine
         AllowMultipleArgumentsPerToken = false,
     };
 
+    private readonly Option<string?> editor = new("--editor")
+    {
+        Description = "Start in the level editor, on the level file PATH or on a new blank level",
+        HelpName = "PATH",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the greedy bot play the --level battle, to watch it" };
 
     /// <summary>The command line; <paramref name="run"/> is called with the options once they are valid.</summary>
@@ -93,7 +100,7 @@ internal sealed class ShellCommandLine
             + Environment.NewLine + "Example: Bluehold --data-dir /tmp/bluehold-try --level 0-3")
         {
             size, windowed, fullscreen, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, tour, autoplay, stats,
-            pointer, tap,
+            pointer, tap, editor,
         };
         common.AddTo(root);
         size.Validators.Add(static r =>
@@ -165,6 +172,8 @@ internal sealed class ShellCommandLine
             tour = r.GetValue(tour),
             autoplay = r.GetValue(autoplay),
             pointer = r.GetValue(pointer) is { } p ? ParsePoint(p) : null,
+            editor = r.GetResult(editor) is not null,
+            editorPath = r.GetValue(editor),
             taps = (r.GetValue(tap) ?? []).Select(ParsePoint).OfType<(int, int)>().ToArray(),
         };
     }
@@ -195,6 +204,14 @@ internal sealed class ShellCommandLine
         if (o.taps.Count > 0 && (o.tour is not null || o.autoplay))
         {
             throw new UsageProblem("--tap and --tour or --autoplay exclude each other");
+        }
+        if (o.editor && (o.level is not null || o.demo))
+        {
+            throw new UsageProblem("--editor opens the level editor; it excludes --level and --demo");
+        }
+        if (o.editorPath is not null && Editor.View.EditorFiles.Open(o.editorPath, out string editorProblem) is null)
+        {
+            throw new UsageProblem("--editor: " + editorProblem);
         }
         if (o.headless && o.frames == 0)
         {

@@ -1,0 +1,14 @@
+using Bluehold.Engine.UI;
+
+namespace Bluehold.Editor.View;
+
+/// <summary>The widgets of one shown round: its row, name, monster icons, what did not fit and its hit points.</summary>
+public sealed class EditorRoundRow
+{
+    public Image background = null!;
+    public Button button = null!;
+    public Text label = null!;
+    public Text hitPoints = null!;
+    public Button[] icons = [];
+    public Text more = null!;
+}
