@@ -197,11 +197,28 @@ public sealed class MapMaker : Behaviour
         {
             levelInfo = LevelFile.ParseAndCheck(request.text ?? "", problems, xColumn, yRow);
         }
+        Apply(levelInfo, fileName, problems);
+    }
+
+    /// <summary>
+    /// Lays out a level given whole (one being made, or the player's own) instead of a file, a frame later as a
+    /// file would arrive; it is checked as a file is, and one with problems ends in the same notice.
+    /// </summary>
+    public IEnumerator LoadGivenLevel(LevelInfoForJson level, string name)
+    {
+        yield return null;
+        var problems = new List<string>();
+        LevelFile.Check(level, problems, xColumn, yRow);
+        Apply(problems.Count == 0 ? level : null, name, problems);
+    }
+
+    private void Apply(LevelInfoForJson? levelInfo, string fileName, List<string> problems)
+    {
         if (levelInfo is null)
         {
             Log.Error("关卡信息Json文件无法使用：" + LevelFile.Describe(fileName, problems));
             monoGameController.ShowLevelFileProblem(fileName, problems);
-            yield break;
+            return;
         }
         LoadLevelInfoToGame(levelInfo);
         monoGameController.InitData();
