@@ -209,9 +209,11 @@ internal sealed class ShellCommandLine
         {
             throw new UsageProblem("--editor opens the level editor; it excludes --level and --demo");
         }
-        if (o.editorPath is not null && Editor.View.EditorFiles.Open(o.editorPath, out string editorProblem) is null)
+        // A level with faults opens (the editor lists them); a file that is no level at all is refused here.
+        var editorProblems = new List<string>();
+        if (o.editorPath is not null && Data.MyLevels.Open(o.editorPath, editorProblems) is null)
         {
-            throw new UsageProblem("--editor: " + editorProblem);
+            throw new UsageProblem($"--editor opens a level file; '{o.editorPath}': {string.Join("; ", editorProblems)}");
         }
         if (o.headless && o.frames == 0)
         {
