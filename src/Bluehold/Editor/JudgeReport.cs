@@ -1,0 +1,4 @@
+namespace Bluehold.Editor;
+
+/// <summary>The judge's finding: each bot's results, in the order the bots were named, the verdict and the time it took.</summary>
+public sealed record JudgeReport(IReadOnlyList<BotJudgement> bots, Verdict verdict, int seeds, long wallMs);
