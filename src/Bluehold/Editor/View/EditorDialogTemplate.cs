@@ -1,3 +1,4 @@
+using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 using Bluehold.Templates;

@@ -1,4 +1,5 @@
 using Bluehold.Data;
+using Bluehold.Engine.Assets;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Runtime;

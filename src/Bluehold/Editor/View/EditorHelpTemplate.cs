@@ -1,4 +1,5 @@
 using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 using Bluehold.Templates;

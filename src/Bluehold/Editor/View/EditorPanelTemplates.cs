@@ -2,6 +2,7 @@ using Bluehold.Core;
 using Bluehold.Data;
 using Bluehold.Engine.Assets;
 using Bluehold.Engine.Geometry;
+using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 using Bluehold.Templates;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bluehold.Battle.Units;
+using Bluehold.Engine.Assets;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
