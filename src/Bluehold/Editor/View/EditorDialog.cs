@@ -128,7 +128,7 @@ public sealed class EditorDialog : Behaviour
         }
         else
         {
-            message.text = problem;
+            message.text = EditorKit.Wrap(problem, 88);
         }
     }
 

@@ -20,6 +20,31 @@ internal static class EditorKit
     public static readonly Color Faint = new(1f, 1f, 1f, 0.35f);
     public static readonly Color Warning = new(1f, 0.55f, 0.45f, 1f);
 
+    /// <summary>The text broken into lines of at most <paramref name="width"/> characters at its spaces (the widgets do not wrap by themselves).</summary>
+    public static string Wrap(string text, int width)
+    {
+        var lines = new System.Text.StringBuilder(text.Length + 8);
+        int lineStart = 0;
+        int lastSpace = -1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ')
+            {
+                lastSpace = lines.Length;
+            }
+            lines.Append(text[i]);
+            if (lines.Length - lineStart > width && lastSpace > lineStart)
+            {
+                lines[lastSpace] = '\n';
+                lineStart = lastSpace + 1;
+            }
+        }
+        return lines.ToString();
+    }
+
+    /// <summary>The text cut to <paramref name="width"/> characters, with "..." when it was longer.</summary>
+    public static string Clip(string text, int width) => text.Length <= width ? text : text[..(width - 3)] + "...";
+
     /// <summary>A rectangle at (x, y) from the parent's upper left, of the given size.</summary>
     public static GameObject Box(string name, Transform parent, float x, float y, float w, float h) =>
         TemplateKit.Rect(name, parent, MenuKit.TopLeft, new Vector2(x + w * 0.5f, -(y + h * 0.5f)), new Vector2(w, h));

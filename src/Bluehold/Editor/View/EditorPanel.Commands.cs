@@ -207,7 +207,7 @@ public sealed partial class EditorPanel
                 string more = i == problemRows.Length - 1 && problems.Count > problemRows.Length
                     ? " (and " + (problems.Count - problemRows.Length) + " more)"
                     : "";
-                problemRows[i].transform.Find("Text")!.GetComponent<Engine.UI.Text>()!.text = problems[i].message + more;
+                problemRows[i].transform.Find("Text")!.GetComponent<Engine.UI.Text>()!.text = EditorKit.Clip(problems[i].message, 48 - more.Length) + more;
             }
         }
     }

@@ -240,7 +240,7 @@ public sealed partial class EditorPanel : BasePanel
 
     private void Say(string line, bool warning = false)
     {
-        statusText.text = line;
+        statusText.text = EditorKit.Clip(line, 100);
         statusText.color = warning ? EditorKit.Warning : Templates.UIPanel.MenuKit.Cream;
     }
 

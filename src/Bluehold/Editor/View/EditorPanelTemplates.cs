@@ -107,7 +107,7 @@ public static class EditorPanelTemplates
         roundCard.SetActive(false);
         panel.roundTools = roundCard;
         panel.mapTools = toolsCard;
-        panel.statusText = EditorKit.Label("Status", root.transform, GridLeft + 14f, 986f, 1320f, 40f, "", 26f);
+        panel.statusText = EditorKit.Label("Status", root.transform, GridLeft + 14f, 986f, 1320f, 40f, "", 23f);
         panel.hintText = EditorKit.Label("Hint", root.transform, GridLeft + 14f, 1026f, 1320f, 36f, "", 22f, TextAlign.MiddleLeft, EditorKit.Faint);
 
         BuildSide(root.transform, panel);
