@@ -65,7 +65,7 @@ internal sealed class ShellCommandLine
 
     private readonly Option<string> tour = new("--tour")
     {
-        Description = "Play the --level battle by a fixed round of taps and save build-menu.png, upgrade-menu.png and victory.png (or defeat.png) into DIR",
+        Description = "Play the --level battle by a fixed round of taps and save build-menu.png, upgrade-menu.png and victory.png (or defeat.png) into DIR; with --editor, go round the editor and save editor-selection.png, editor-rounds.png, editor-judge.png and editor-problems.png",
         HelpName = "DIR",
     };
 
@@ -185,9 +185,9 @@ internal sealed class ShellCommandLine
         {
             throw new UsageProblem("--windowed and --fullscreen exclude each other");
         }
-        if (o.tour is not null && o.level is null)
+        if (o.tour is not null && o.level is null && !o.editor)
         {
-            throw new UsageProblem("--tour plays a battle; give it --level C-L");
+            throw new UsageProblem("--tour plays a battle or goes round the editor; give it --level C-L or --editor");
         }
         if (o.autoplay && o.level is null)
         {

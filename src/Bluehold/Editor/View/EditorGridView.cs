@@ -29,6 +29,7 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IDragHandle
     public static readonly Color AllowedTint = new(0.45f, 1f, 0.45f, 0.45f);
     public static readonly Color RefusedTint = new(1f, 0.3f, 0.3f, 0.5f);
     public static readonly Color SelectionTint = new(0.35f, 0.75f, 1f, 0.3f);
+    public static readonly Color SelectionEdge = new(0.55f, 0.9f, 1f, 1f);
     public static readonly Color PointerTint = new(1f, 0.85f, 0.2f, 0.75f);
 
     public Image ground = null!;

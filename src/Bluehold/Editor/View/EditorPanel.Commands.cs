@@ -196,7 +196,7 @@ public sealed partial class EditorPanel
         IReadOnlyList<LevelFault> problems = session.Problems;
         problemsTitle.text = problems.Count == 0
             ? "No problems: ready to play"
-            : problems.Count + (problems.Count == 1 ? " problem" : " problems") + " (a draft: it saves, it does not play)";
+            : problems.Count + (problems.Count == 1 ? " problem" : " problems") + ": it saves as a draft, it does not play";
         problemsTitle.color = problems.Count == 0 ? EditorKit.Chosen : EditorKit.Warning;
         for (int i = 0; i < problemRows.Length; i++)
         {

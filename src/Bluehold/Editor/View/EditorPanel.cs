@@ -45,6 +45,7 @@ public sealed partial class EditorPanel : BasePanel
     private (int x, int y)? previewCell;
     private int previewRevision = -1;
     private EditorTool previewTool;
+    private bool previewRounds;
     private bool wired;
 
     /// <summary>The session being edited (tests and screenshots look at it).</summary>
@@ -94,6 +95,17 @@ public sealed partial class EditorPanel : BasePanel
         {
             EditorCommand c = EditorPanelTemplates.fileBar[i].command;
             fileButtons[i].onClick.AddListener(() => Run(c));
+        }
+        // The monsters and the scenery of the palettes are the chapter's own.
+        int chapter = Math.Clamp(session.Draft.chapterID, 0, LevelFile.ChapterCount - 1);
+        for (int i = 0; i < monsterButtons.Length; i++)
+        {
+            Picture(monsterButtons[i], "Pictures/Monster/" + chapter + "/" + i + "_walk_0");
+        }
+        for (int i = 0; i < LevelFile.UnitKinds; i++)
+        {
+            EditorCommand item = EditorCommand.ToolItem0 + i;
+            Picture(toolButtons[Array.FindIndex(EditorPanelTemplates.tools, t => t.command == item)], "Pictures/Item/" + chapter + "/" + i);
         }
         for (int i = 0; i < toolButtons.Length; i++)
         {
@@ -197,17 +209,20 @@ public sealed partial class EditorPanel : BasePanel
     private void UpdatePreview()
     {
         (int x, int y)? cell = desk.roundsShown || dialog.isOpen || help.activeSelf ? null : grid.hoveredCell;
-        if (cell == previewCell && previewRevision == session.revision && previewTool == session.tool)
+        if (cell == previewCell && previewRevision == session.revision && previewTool == session.tool && previewRounds == desk.roundsShown)
         {
             return;
         }
+        previewRounds = desk.roundsShown;
         previewCell = cell;
         previewRevision = session.revision;
         previewTool = session.tool;
         if (cell is not { } c)
         {
             grid.ShowPreview(null, null);
-            hintText.text = ToolHint();
+            hintText.text = desk.roundsShown
+                ? "Rounds: 1-5 add a monster after the chosen one, A adds a round, D duplicates, Del removes, Shift+arrows move"
+                : ToolHint();
             return;
         }
         CellPreview preview = session.Preview(c.x, c.y);
@@ -270,6 +285,9 @@ public sealed partial class EditorPanel : BasePanel
             toolButtons[i].image!.color = IsChosen(EditorPanelTemplates.tools[i].command) ? EditorKit.Chosen : new Color(0.25f, 0.2f, 0.35f, 1f);
         }
     }
+
+    private static void Picture(Button tile, string picture) =>
+        tile.transform.Find("Icon")!.GetComponent<Image>()!.sprite = Engine.Assets.Resources.Load<Engine.Rendering.Sprite>(picture);
 
     private bool IsChosen(EditorCommand c) => c switch
     {

@@ -155,7 +155,23 @@ public static class EditorPanelTemplates
             }
         }
         view.previewLayer = TemplateKit.Fill("Preview", frame.transform).transform;
-        view.selection = EditorKit.AtLowerLeft("Selection", frame.transform, Vector2.zero, new Vector2(c, c), "GamePlay/grid", EditorGridView.SelectionTint);
+        view.selection = EditorKit.AtLowerLeft("Selection", frame.transform, Vector2.zero, new Vector2(c, c), null, EditorGridView.SelectionTint);
+        // A solid edge on each side, stretched along it, so the rectangle reads at a glance over any ground.
+        (string name, Vector2 min, Vector2 max, Vector2 thick)[] edges =
+        [
+            ("Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(6f, 6f)),
+            ("Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(6f, 6f)),
+            ("Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(6f, 6f)),
+            ("Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(6f, 6f)),
+        ];
+        foreach ((string name, Vector2 min, Vector2 max, Vector2 thick) in edges)
+        {
+            GameObject edge = TemplateKit.Rect(name, view.selection.transform, min, Vector2.zero, thick);
+            edge.rectTransform!.anchorMin = min;
+            edge.rectTransform!.anchorMax = max;
+            edge.rectTransform!.sizeDelta = thick;
+            TemplateKit.AddImage(edge, null, EditorGridView.SelectionEdge).raycastTarget = false;
+        }
         view.selection.gameObject.SetActive(false);
         view.problemMark = EditorKit.AtLowerLeft("ProblemMark", frame.transform, Vector2.zero, new Vector2(c * 1.3f, c * 1.3f), "GamePlay/targetSignal", EditorGridView.PointerTint);
         view.problemMark.gameObject.SetActive(false);
@@ -181,13 +197,14 @@ public static class EditorPanelTemplates
         }
 
         GameObject problems = EditorKit.Card("Problems", s, 0f, 272f, 516f, 360f);
-        panel.problemsTitle = EditorKit.Label("Title", problems.transform, 12f, 6f, 490f, 40f, "No problems", 26f);
+        panel.problemsTitle = EditorKit.Label("Title", problems.transform, 12f, 6f, 490f, 40f, "No problems", 22f);
         panel.problemRows = new Button[ProblemRows];
         for (int i = 0; i < ProblemRows; i++)
         {
             GameObject row = EditorKit.Box("problem_" + i, problems.transform, 8f, 50f + i * 43f, 500f, 40f);
             TemplateKit.AddImage(row, null, new Color(0.3f, 0.18f, 0.25f, 1f));
             panel.problemRows[i] = row.AddComponent<Button>();
+            EditorRoundsTemplate.Still(panel.problemRows[i]);
             EditorKit.Label("Text", row.transform, 8f, 0f, 488f, 40f, "", 18f, TextAlign.MiddleLeft, EditorKit.Warning);
         }
 

@@ -11,4 +11,7 @@ public sealed class EditorRoundRow
     public Text hitPoints = null!;
     public Button[] icons = [];
     public Text more = null!;
+
+    /// <summary>The gold square behind the chosen monster.</summary>
+    public Image mark = null!;
 }

@@ -42,6 +42,8 @@ internal static class EditorRoundsTemplate
                 background = TemplateKit.AddImage(rowGo, null, new Color(0.22f, 0.17f, 0.3f, 1f)),
             };
             row.button = rowGo.AddComponent<Button>();
+            Still(row.button);
+            row.mark = EditorKit.Flat("Mark", rowGo.transform, 0f, 0f, IconSide + 6f, IconSide + 4f, MenuKit.Gold);
             row.label = EditorKit.Label("Label", rowGo.transform, 10f, 0f, 150f, RowHeight - 6f, "", 24f);
             row.hitPoints = EditorKit.Label("HP", rowGo.transform, Width - 260f, 0f, 230f, RowHeight - 6f, "", 22f, TextAlign.MiddleRight, MenuKit.Gold);
             row.icons = new Button[EditorRoundsView.MaxIcons];
@@ -50,11 +52,19 @@ internal static class EditorRoundsTemplate
                 GameObject icon = EditorKit.Box("m" + k, rowGo.transform, 160f + k * (IconSide + 4f), 2f, IconSide, IconSide);
                 TemplateKit.AddImage(icon, null, Color.white);
                 row.icons[k] = icon.AddComponent<Button>();
+                Still(row.icons[k]);
             }
             row.more = EditorKit.Label("More", rowGo.transform, 160f + EditorRoundsView.MaxIcons * (IconSide + 4f), 0f, 90f, RowHeight - 6f, "", 20f);
             view.rows[r] = row;
         }
         view.emptyText = EditorKit.Label("Empty", root.transform, 20f, CurveHeight + 10f, 1200f, 50f, "No round yet: press Add round (A)", 26f);
         return view;
+    }
+
+    // Rows and icons sit edge to edge: grown under the pointer they would cover their neighbours.
+    public static void Still(Button button)
+    {
+        button.highlightedScale = 1f;
+        button.pressedScale = 1f;
     }
 }

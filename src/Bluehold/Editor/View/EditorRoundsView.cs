@@ -21,7 +21,6 @@ public sealed class EditorRoundsView : Behaviour
 
     public static readonly Color RowPlain = new(0.22f, 0.17f, 0.3f, 1f);
     public static readonly Color RowChosen = new(0.35f, 0.3f, 0.55f, 1f);
-    public static readonly Color IconChosen = new(1f, 0.85f, 0.3f, 1f);
 
     public EditorRoundRow[] rows = [];
     public Image[] curveBars = [];
@@ -91,8 +90,14 @@ public sealed class EditorRoundsView : Behaviour
                     int id = monsters[k];
                     Image image = icon.image!;
                     image.sprite = Resources.Load<Sprite>("Pictures/Monster/" + chapter + "/" + Math.Clamp(id, 0, 4) + "_walk_0");
-                    image.color = round == chosenRound && k == chosenMonster ? IconChosen : Color.white;
+                    image.color = Color.white;
                 }
+            }
+            bool marked = round == chosenRound && chosenMonster >= 0 && chosenMonster < MaxIcons && chosenMonster < monsters.Count;
+            row.mark.gameObject.SetActive(marked);
+            if (marked)
+            {
+                row.mark.rectTransform.anchoredPosition = row.icons[chosenMonster].image!.rectTransform.anchoredPosition;
             }
             row.more.text = monsters.Count > MaxIcons ? "+" + (monsters.Count - MaxIcons).ToString(CultureInfo.InvariantCulture) : "";
         }
