@@ -96,17 +96,6 @@ public sealed partial class EditorPanel : BasePanel
             EditorCommand c = EditorPanelTemplates.fileBar[i].command;
             fileButtons[i].onClick.AddListener(() => Run(c));
         }
-        // The monsters and the scenery of the palettes are the chapter's own.
-        int chapter = Math.Clamp(session.Draft.chapterID, 0, LevelFile.ChapterCount - 1);
-        for (int i = 0; i < monsterButtons.Length; i++)
-        {
-            Picture(monsterButtons[i], "Pictures/Monster/" + chapter + "/" + i + "_walk_0");
-        }
-        for (int i = 0; i < LevelFile.UnitKinds; i++)
-        {
-            EditorCommand item = EditorCommand.ToolItem0 + i;
-            Picture(toolButtons[Array.FindIndex(EditorPanelTemplates.tools, t => t.command == item)], "Pictures/Item/" + chapter + "/" + i);
-        }
         for (int i = 0; i < toolButtons.Length; i++)
         {
             EditorCommand c = EditorPanelTemplates.tools[i].command;
@@ -279,6 +268,17 @@ public sealed partial class EditorPanel : BasePanel
         for (int i = 0; i < themeButtons.Length; i++)
         {
             themeButtons[i].image!.color = i == session.Draft.chapterID ? EditorKit.Chosen : Color.white;
+        }
+        // The monsters and the scenery of the palettes are the chapter's own.
+        int chapter = Math.Clamp(session.Draft.chapterID, 0, LevelFile.ChapterCount - 1);
+        for (int i = 0; i < monsterButtons.Length; i++)
+        {
+            Picture(monsterButtons[i], "Pictures/Monster/" + chapter + "/" + i + "_walk_0");
+        }
+        for (int i = 0; i < LevelFile.UnitKinds; i++)
+        {
+            EditorCommand item = EditorCommand.ToolItem0 + i;
+            Picture(toolButtons[Array.FindIndex(EditorPanelTemplates.tools, t => t.command == item)], "Pictures/Item/" + chapter + "/" + i);
         }
         for (int i = 0; i < toolButtons.Length; i++)
         {
