@@ -24,9 +24,30 @@ public sealed partial class EditorPanel
             return;
         }
         runningJudge = LevelJudge.Start(session.Draft.ToLevel());
+        judgedRevision = session.revision;
+        judge.title.text = "Judge: the bots play it";
         judgeShown = false;
         judge.ShowRows([], "The bots are playing " + runningJudge.battleCount + " battles...");
         judge.ShowProgress(0f);
+    }
+
+    private int judgedRevision;
+
+    // Another level forgets the verdict (and stops the bots still playing the old one); an edit marks it as older than the level.
+    private void JudgeSeesChange(bool otherLevel)
+    {
+        if (runningJudge is null)
+        {
+            return;
+        }
+        if (otherLevel)
+        {
+            runningJudge.Cancel();
+            runningJudge = null;
+            ShowJudgeIdle();
+            return;
+        }
+        judge.title.text = session.revision == judgedRevision ? "Judge: the bots play it" : "Judge: from before the latest edits";
     }
 
     private void ShowJudgeIdle()

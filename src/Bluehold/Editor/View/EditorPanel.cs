@@ -172,6 +172,7 @@ public sealed partial class EditorPanel : BasePanel
     {
         if (shownSession != session || shownRevision != session.revision)
         {
+            JudgeSeesChange(shownSession != session);
             shownSession = session;
             shownRevision = session.revision;
             grid.Render(session.Draft.ToLevel());

@@ -29,6 +29,15 @@ public class EditorJudgeTests
         Assert.StartsWith("Verdict: " + judge.report.verdict.ToString().ToLowerInvariant(), run.panel.judge.verdict.text, StringComparison.Ordinal);
         Assert.Equal(LevelJudge.Bots, run.panel.judge.rows.Select(r => r.text.Split(' ')[0]));
         Assert.All(run.panel.judge.rows, r => Assert.Matches(@"won \d/5", r.text));
+
+        // The verdict is about the level judged: an edit says it is older, another level forgets it.
+        run.Key(Key.K);
+        run.TapCell(9, 0);
+        Assert.Contains("before the latest edits", run.panel.judge.title.text, StringComparison.Ordinal);
+        run.Tap("TopBar/button_new");
+        Assert.Null(run.panel.currentJudge);
+        Assert.DoesNotContain("Verdict", run.panel.judge.verdict.text, StringComparison.Ordinal);
+        Assert.All(run.panel.judge.rows, r => Assert.Equal("", r.text));
     }
 
     [Fact]

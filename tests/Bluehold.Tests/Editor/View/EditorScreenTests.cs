@@ -157,6 +157,20 @@ public class EditorScreenTests
         Assert.Equal(painted, LevelFile.ToJson(run.session.Draft.ToLevel()));
     }
 
+    [Fact]
+    public void Esc_closes_the_help_card_first_and_then_goes_back_to_the_main_menu()
+    {
+        using EditorRun run = EditorRun.FromMainMenu();
+        run.Key(Key.H);
+        Assert.True(run.panel.help.activeSelf);
+        run.Key(Key.Escape);
+        Assert.False(run.panel.help.activeSelf);
+        Assert.False(run.game.ui.isSceneChangeRunning);
+        run.Key(Key.Escape);
+        run.game.SettleChange();
+        Assert.Equal(StringManager.MainScene, run.game.activeScene);
+    }
+
     [Theory]
     [InlineData(Key.B, EditorTool.Buildable, -1)]
     [InlineData(Key.K, EditorTool.Blocked, -1)]
