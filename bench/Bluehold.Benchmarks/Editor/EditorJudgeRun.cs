@@ -49,15 +49,16 @@ public static class EditorJudgeRun
                 over += slow;
                 frames += times.frames;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{name} judged in {report.wallMs} ms ({report.verdict}); editor frame {times}; over {FrameBudgetMs} ms: {slow} ({slowInGc} in a collection); "
-                    + $"{GC.CollectionCount(0) - gc0} collections ({GC.CollectionCount(2) - gc2} full), {(GC.GetTotalAllocatedBytes() - bytes) / 1e6:0} MB allocated"));
+                    $"{name} judged in {report.wallMs} ms ({report.verdict}); editor frame {times}; over {FrameBudgetMs} ms: {slow} ({slowInGc} in a collection); ")
+                    + FormattableString.Invariant(
+                    $"{GC.CollectionCount(0) - gc0} collections ({GC.CollectionCount(2) - gc2} full), {(GC.GetTotalAllocatedBytes() - bytes) / 1e6:0} MB allocated"));
             }
         }
         walls.Sort();
         medians.Sort();
         Console.WriteLine(FormattableString.Invariant(
-            $"judging: median {walls[walls.Count / 2]:0} ms, longest {walls[^1]:0} ms; editor frame: medians {medians[0]:0.000} to {medians[^1]:0.000} ms, "
-            + $"{over} of {frames} frames over {FrameBudgetMs} ms, longest {worstFrame:0.000} ms; load average {LoadAverage()}"));
+            $"judging: median {walls[walls.Count / 2]:0} ms, longest {walls[^1]:0} ms; editor frame: medians {medians[0]:0.000} to {medians[^1]:0.000} ms, ")
+            + FormattableString.Invariant($"{over} of {frames} frames over {FrameBudgetMs} ms, longest {worstFrame:0.000} ms; load average {LoadAverage()}"));
         return 0;
     }
 
