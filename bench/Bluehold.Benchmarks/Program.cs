@@ -27,6 +27,10 @@ public static class Program
         {
             return WindowStress.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "editor-judge")
+        {
+            return Editor.EditorJudgeRun.Run(args[1..]);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

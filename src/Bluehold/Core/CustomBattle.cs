@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Bluehold.Battle.Simulation;
 using Bluehold.Data;
 using Bluehold.Engine.Diagnostics;
@@ -12,22 +13,25 @@ namespace Bluehold.Core;
 /// </summary>
 public static class CustomBattle
 {
-    private sealed record Run(LevelInfoForJson level, string name, string returnScene, Action<BattleOutcome>? finished)
+    private sealed record Run(GameManager owner, LevelInfoForJson level, string name, string returnScene, Action<BattleOutcome>? finished)
     {
         public bool reported;
     }
 
+    // Kept with the game that started it: a later game on the same thread (a test's) starts with none.
     [ThreadStatic]
-    private static Run? run;
+    private static Run? started;
 
     [ThreadStatic]
-    private static BattleOutcome? last;
+    private static (GameManager owner, BattleOutcome outcome)? last;
 
-    [ThreadStatic]
-    private static Dictionary<string, Func<UIManager, IBaseSceneState>>? returnStates;
+    private static Run? run => started is { } r && ReferenceEquals(r.owner, GameManager.Instance) ? r : null;
+
+    // Scenes that can be gone back to, beyond the two every game has; the same for every game in the process.
+    private static readonly ConcurrentDictionary<string, Func<UIManager, IBaseSceneState>> returnStates = new();
 
     /// <summary>How the last custom battle ended (unfinished when quit); null while none has ended.</summary>
-    public static BattleOutcome? lastOutcome => last;
+    public static BattleOutcome? lastOutcome => last is { } l && ReferenceEquals(l.owner, GameManager.Instance) ? l.outcome : null;
 
     /// <summary>Whether the battle now starting or running is a custom one.</summary>
     public static bool isPlaying => run is not null;
@@ -44,7 +48,6 @@ public static class CustomBattle
     /// </summary>
     public static void AddReturnScene(string sceneName, Func<UIManager, IBaseSceneState> state)
     {
-        returnStates ??= new Dictionary<string, Func<UIManager, IBaseSceneState>>();
         returnStates[sceneName] = state;
     }
 
@@ -60,7 +63,7 @@ public static class CustomBattle
         {
             throw new ArgumentException("a custom battle cannot return to scene '" + returnScene + "'", nameof(returnScene));
         }
-        run = new Run(Copy(level), name, returnScene, finished);
+        started = new Run(gm, Copy(level), name, returnScene, finished);
         last = null;
         Log.Info("custom battle: " + name);
         gm.uiManager.ChangeSceneState(new GamePlaySceneState(gm.uiManager));
@@ -74,7 +77,7 @@ public static class CustomBattle
             return;
         }
         r.reported = true;
-        last = outcome;
+        last = (r.owner, outcome);
         r.finished?.Invoke(outcome);
     }
 
@@ -91,7 +94,7 @@ public static class CustomBattle
     public static IBaseSceneState ReturnState(UIManager uiManager)
     {
         string scene = run?.returnScene ?? StringManager.OptionScene;
-        if (returnStates is not null && returnStates.TryGetValue(scene, out Func<UIManager, IBaseSceneState>? make))
+        if (returnStates.TryGetValue(scene, out Func<UIManager, IBaseSceneState>? make))
         {
             return make(uiManager);
         }
@@ -102,12 +105,12 @@ public static class CustomBattle
     internal static string? TakeReturnScene()
     {
         string? scene = run?.returnScene;
-        run = null;
+        started = null;
         return scene;
     }
 
     private static bool KnowsScene(string scene) =>
-        scene is StringManager.MainScene or StringManager.OptionScene || (returnStates?.ContainsKey(scene) ?? false);
+        scene is StringManager.MainScene or StringManager.OptionScene || returnStates.ContainsKey(scene);
 
     // Through the file's own text, so the battle's copy shares no list or round with the caller's.
     private static LevelInfoForJson Copy(LevelInfoForJson level) =>

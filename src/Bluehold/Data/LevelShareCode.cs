@@ -31,11 +31,34 @@ public static class LevelShareCode
 
     private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>The code of the level: its file text as the game writes it, packed.</summary>
-    public static string Encode(LevelInfoForJson level)
+    /// <summary>
+    /// The code of the level: its file text as the game writes it, packed. Throws ArgumentException, with the
+    /// reason, for a level too big for a code that <see cref="Decode"/> would take back.
+    /// </summary>
+    public static string Encode(LevelInfoForJson level) =>
+        TryEncode(level, out string code, out string problem) ? code : throw new ArgumentException(problem, nameof(level));
+
+    /// <summary>The code of the level, or false with the reason when the level is too big to share as a code.</summary>
+    public static bool TryEncode(LevelInfoForJson level, out string code, out string problem)
     {
         byte[] text = strictUtf8.GetBytes(LevelFile.ToJson(level));
-        return Pack(text, Version);
+        code = "";
+        if (text.Length > MaxTextBytes)
+        {
+            problem = "This level is too big to share as a code (" + text.Length.ToString(CultureInfo.InvariantCulture)
+                + " bytes of text; a code holds at most " + MaxTextBytes.ToString(CultureInfo.InvariantCulture) + ").";
+            return false;
+        }
+        string packed = Pack(text, Version);
+        if (packed.Length > MaxCodeLength)
+        {
+            problem = "This level is too big to share as a code (its code would be " + packed.Length.ToString(CultureInfo.InvariantCulture)
+                + " characters; at most " + MaxCodeLength.ToString(CultureInfo.InvariantCulture) + ").";
+            return false;
+        }
+        code = packed;
+        problem = "";
+        return true;
     }
 
     /// <summary>Packs bytes as a code of the given version; the game writes only its own version.</summary>

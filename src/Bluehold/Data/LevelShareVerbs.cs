@@ -19,7 +19,11 @@ public static class LevelShareVerbs
             throw new UsageProblem(file + ": " + string.Join("; ", problems));
         }
         // A draft is shared as it is, faults and all: its maker may want help with it.
-        output.WriteLine(LevelShareCode.Encode(level));
+        if (!LevelShareCode.TryEncode(level, out string code, out string problem))
+        {
+            throw new UsageProblem(file + ": " + problem);
+        }
+        output.WriteLine(code);
         return ExitCodes.Done;
     }
 

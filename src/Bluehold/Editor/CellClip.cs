@@ -61,13 +61,16 @@ public sealed class CellClip
     }
 
     /// <summary>Mirrored left to right.</summary>
-    public CellClip FlipX() => Turned(width, height, (x, y) => (width - 1 - x, y));
+    public CellClip FlipX() => Turned(width, height, (x, y) => (width - 1 - x, y), out _)!;
 
     /// <summary>Mirrored top to bottom.</summary>
-    public CellClip FlipY() => Turned(width, height, (x, y) => (x, height - 1 - y));
+    public CellClip FlipY() => Turned(width, height, (x, y) => (x, height - 1 - y), out _)!;
 
-    /// <summary>A quarter turn clockwise: the clip's columns become its rows.</summary>
-    public CellClip Rotate() => Turned(height, width, (x, y) => (y, width - 1 - x));
+    /// <summary>
+    /// A quarter turn clockwise: the clip's columns become its rows. Items stay upright, so a tall one may
+    /// come to cover a cell of another: then there is no turned clip, and the reason says which.
+    /// </summary>
+    public CellClip? Rotate(out string? problem) => Turned(height, width, (x, y) => (y, width - 1 - x), out problem);
 
     /// <summary>Why the clip cannot be pasted with its lower left cell on (x, y), or null.</summary>
     public string? PasteProblem(LevelDraft draft, int x, int y)
@@ -123,8 +126,9 @@ public sealed class CellClip
         return null;
     }
 
-    private CellClip Turned(int newWidth, int newHeight, Func<int, int, (int x, int y)> move)
+    private CellClip? Turned(int newWidth, int newHeight, Func<int, int, (int x, int y)> move, out string? problem)
     {
+        problem = null;
         var turned = new ClipCell[ground.Length];
         for (int dx = 0; dx < width; dx++)
         {
@@ -132,10 +136,12 @@ public sealed class CellClip
             {
                 (int nx, int ny) = move(dx, dy);
                 ClipCell c = At(dx, dy);
-                turned[nx * newHeight + ny] = c == ClipCell.Item ? ClipCell.Buildable : c;
+                // A cell an item covered says nothing once turned, unless an item covers it again.
+                turned[nx * newHeight + ny] = c == ClipCell.Item ? ClipCell.Keep : c;
             }
         }
         var movedItems = new List<(int dx, int dy, int itemID)>();
+        var covered = new Dictionary<(int x, int y), int>();
         foreach ((int dx, int dy, int itemID) in items)
         {
             (int w, int h) = ItemFootprint.Size(itemID);
@@ -146,6 +152,12 @@ public sealed class CellClip
             movedItems.Add((nx, ny, itemID));
             foreach ((int fx, int fy) in ItemFootprint.Cells(itemID, nx, ny))
             {
+                if (covered.TryGetValue((fx, fy), out int other))
+                {
+                    problem = $"turned, item {itemID} would cover a cell of item {other}: items stay upright";
+                    return null;
+                }
+                covered[(fx, fy)] = itemID;
                 if (fx >= 0 && fx < newWidth && fy >= 0 && fy < newHeight)
                 {
                     turned[fx * newHeight + fy] = ClipCell.Item;

@@ -72,11 +72,19 @@ public sealed partial class EditorSession
     });
 
     /// <summary>Turns the selected cells a quarter clockwise about their lower left cell.</summary>
-    public EditResult RotateSelection() => WithSelection(rect => Replace(rect, CellClip.Copy(draft, rect).Rotate(), rect.x, rect.y));
+    public EditResult RotateSelection() => WithSelection(rect =>
+        CellClip.Copy(draft, rect).Rotate(out string? problem) is { } turned
+            ? Replace(rect, turned, rect.x, rect.y)
+            : EditResult.Refused(problem!));
 
     public EditResult FlipClipboard(bool leftToRight) => WithClipboard(clip => leftToRight ? clip.FlipX() : clip.FlipY());
 
-    public EditResult RotateClipboard() => WithClipboard(clip => clip.Rotate());
+    public EditResult RotateClipboard()
+    {
+        string? problem = null;
+        EditResult result = WithClipboard(clip => clip.Rotate(out problem));
+        return problem is null ? result : EditResult.Refused(problem);
+    }
 
     private EditResult Replace(CellRect from, CellClip clip, int x, int y)
     {
@@ -92,13 +100,17 @@ public sealed partial class EditorSession
     private EditResult WithSelection(Func<CellRect, EditResult> change) => Edit(() =>
         selection is { } rect ? change(rect) : EditResult.Refused("select some cells first"));
 
-    private EditResult WithClipboard(Func<CellClip, CellClip> change)
+    private EditResult WithClipboard(Func<CellClip, CellClip?> change)
     {
         if (clipboard is null)
         {
             return EditResult.Refused("nothing is copied yet");
         }
-        clipboard = change(clipboard);
+        if (change(clipboard) is not { } changed)
+        {
+            return EditResult.Refused("the clipboard cannot be changed so");
+        }
+        clipboard = changed;
         revision++;
         return EditResult.Success;
     }

@@ -106,6 +106,37 @@ public class LevelShareCodeTests
     }
 
     [Fact]
+    public void Any_one_character_changed_anywhere_is_refused_or_gives_the_very_same_level()
+    {
+        string good = LevelShareCode.Encode(Level());
+        string text = LevelFile.ToJson(Level());
+        const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
+        int refused = 0;
+        for (int i = 0; i < good.Length; i++)
+        {
+            // Three replacements a position: enough to reach every bit of every byte across the code.
+            for (int k = 1; k <= 3; k++)
+            {
+                char c = alphabet[(alphabet.IndexOf(good[i], StringComparison.Ordinal) + k * 21 + 64) % 64];
+                string changed = good[..i] + c + good[(i + 1)..];
+                LevelInfoForJson? level = LevelShareCode.Decode(changed, out string problem);
+                if (level is null)
+                {
+                    Assert.NotEqual("", problem);
+                    refused++;
+                }
+                else
+                {
+                    // Only the spare bits of the last character can change without changing a byte.
+                    Assert.Equal(good.Length - 1, i);
+                    Assert.Equal(text, LevelFile.ToJson(level));
+                }
+            }
+        }
+        Assert.True(refused >= (good.Length - 1) * 3, refused + " refused");
+    }
+
+    [Fact]
     public void Every_shipped_level_shared_and_unshared_is_byte_for_byte_what_resave_writes()
     {
         using var dir = new TempDir();
@@ -142,6 +173,29 @@ public class LevelShareCodeTests
         Assert.Equal(outFile + ": written (a draft: no tower to build)", said.TrimEnd());
         LevelInfoForJson written = LevelFile.Parse(File.ReadAllText(outFile), out _)!;
         Assert.Equal(LevelFile.DefaultColumns * LevelFile.DefaultRows, written.list_gridState.Count);
+    }
+
+    [Fact]
+    public void A_level_too_big_for_a_code_is_refused_when_shared_not_given_a_code_that_cannot_be_read_back()
+    {
+        using var dir = new TempDir();
+        LevelInfoForJson level = Level();
+        // Random monsters pack badly: far more text than a code may hold, though well under a level file's limit.
+        var random = new Random(5);
+        for (int r = 0; r < 400; r++)
+        {
+            level.list_roundInfo_monsterID.Add(new RoundInfo { monsterIDList = Enumerable.Range(0, 400).Select(_ => random.Next(5)).ToArray() });
+        }
+        Assert.False(LevelShareCode.TryEncode(level, out string code, out string problem));
+        Assert.Equal("", code);
+        Assert.Contains("too big to share", problem, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => LevelShareCode.Encode(level));
+
+        string file = dir.File("big.json");
+        LevelFile.Write(file, level);
+        (int rc, string output, string error) = Cli("levels", "share", file);
+        Assert.Equal((ExitCodes.Usage, ""), (rc, output));
+        Assert.Contains("too big to share", error, StringComparison.Ordinal);
     }
 
     [Theory]

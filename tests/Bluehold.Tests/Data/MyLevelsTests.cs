@@ -19,6 +19,9 @@ public class MyLevelsTests
         Assert.Equal(File.ReadAllBytes(LevelFileTests.Fixture("level0_1.json")), File.ReadAllBytes(path));
         var output = new StringWriter();
         Assert.Equal(0, LevelsCommand.Validate([path], output, ""));
+        var played = new StringWriter();
+        Assert.Equal(0, Program.Run(["simulate", "--file", path, "--bot", "greedy"], played, new StringWriter()));
+        Assert.Matches("^0-1 seed=1 (won|lost) ", played.ToString());
 
         MyLevel listed = Assert.Single(mine.List());
         Assert.Equal(("First try", path, true, null), (listed.name, listed.path, listed.playable, listed.result));

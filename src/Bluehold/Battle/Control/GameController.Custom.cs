@@ -1,6 +1,7 @@
 using Bluehold.Battle.Simulation;
 using Bluehold.Battle.Units;
 using Bluehold.Core;
+using Bluehold.Engine.Scene;
 
 namespace Bluehold.Battle.Control;
 
@@ -22,6 +23,14 @@ public sealed partial class GameController
             itemDestroyedAmount,
             0f,
             0);
+    }
+
+    /// <summary>Puts a widget made for this battle alone on the battle's canvas, scaled as the pooled ones are.</summary>
+    public GameObject ShowOnCanvas(GameObject widget, string uiName)
+    {
+        widget.transform.localScale = OpenUIScale(widget.transform.localScale, uiName, widget.tag, xRatio, yRatio);
+        widget.transform.SetParent(canvasInCurrentScene?.transform, worldPositionStays: false);
+        return widget;
     }
 
     // The progress file and its statistics belong to the shipped levels; a custom battle only reports its end.

@@ -315,13 +315,15 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         {
             return;
         }
-        GameManager gm = GameManager.Instance!;
+        // A level of one's own has no next level: back where it was started from.
         if (CustomBattle.isPlaying)
         {
-            // A level of one's own has no next level: back where it was started from.
             ToLevelChoice();
+            return;
         }
-        else if (gm.chapterID * 10 + gm.levelID < gm.playerManager.levelTotalNum - 1)
+
+        GameManager gm = GameManager.Instance!;
+        if (gm.chapterID * 10 + gm.levelID < gm.playerManager.levelTotalNum - 1)
         {
             if (gm.levelID % 10 == 9)
             {

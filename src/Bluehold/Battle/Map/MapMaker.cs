@@ -8,6 +8,7 @@ using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.Tweening;
 using Bluehold.Engine.UI;
+using Bluehold.Templates.UI;
 
 namespace Bluehold.Battle.Map;
 
@@ -112,8 +113,17 @@ public sealed class MapMaker : Behaviour
             Destroy(path);
             path = null;
         }
-        path = monoGameController.OpenUI(PathName(chapterID, levelID));
+        // A level given whole has no painted road of its own: the shipped level of the same numbers would show the wrong one.
+        path = isGivenLevel
+            ? monoGameController.ShowOnCanvas(BattleUITemplates.Road(GivenRoadName, chapterID, new LevelInfoForJson { list_gridState = list_gridState }), GivenRoadName)
+            : monoGameController.OpenUI(PathName(chapterID, levelID));
     }
+
+    /// <summary>The name of the road drawn for a level given whole.</summary>
+    public const string GivenRoadName = "GivenLevelRoad";
+
+    // Set while the map shows a level given whole rather than a shipped file.
+    private bool isGivenLevel;
 
     private void ConvertToList()
     {
@@ -207,6 +217,7 @@ public sealed class MapMaker : Behaviour
     public IEnumerator LoadGivenLevel(LevelInfoForJson level, string name)
     {
         yield return null;
+        isGivenLevel = true;
         var problems = new List<string>();
         LevelFile.Check(level, problems, xColumn, yRow);
         Apply(problems.Count == 0 ? level : null, name, problems);

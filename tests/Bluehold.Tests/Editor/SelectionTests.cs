@@ -1,0 +1,129 @@
+using Bluehold.Editor;
+
+namespace Bluehold.Tests.Editor;
+
+public class SelectionTests
+{
+    // Columns 1 to 3, rows 1 and 2: a blocked cell, a tall item 1 and a small item 4.
+    //   row 2:  # + .
+    //   row 1:  . 1 4
+    private static EditorSession Fixture()
+    {
+        EditorSession s = EditorGrid.Plain();
+        s.SetTool(EditorTool.Blocked);
+        s.Tap(1, 2);
+        s.SetItem(1);
+        s.Tap(2, 1);
+        s.SetItem(4);
+        s.Tap(3, 1);
+        s.SetTool(EditorTool.Select);
+        s.Press(1, 1);
+        s.DragTo(3, 2);
+        s.Release();
+        Assert.Equal(new CellRect(1, 1, 3, 2), s.selection);
+        Assert.Equal("#+./.14", EditorGrid.Picture(s.Draft, 1, 1, 3, 2));
+        return s;
+    }
+
+    [Fact]
+    public void Copy_and_paste_bring_the_ground_and_the_items_with_their_footprints()
+    {
+        EditorSession s = Fixture();
+        Assert.True(s.Copy().done);
+        Assert.True(s.PasteAt(8, 5).done);
+        Assert.Equal("#+./.14", EditorGrid.Picture(s.Draft, 8, 5, 3, 2));
+        Assert.Equal("#+./.14", EditorGrid.Picture(s.Draft, 1, 1, 3, 2));
+        Assert.Equal(new CellRect(8, 5, 3, 2), s.selection);
+    }
+
+    [Theory]
+    [InlineData("flip left to right", ".+#/41.")]
+    [InlineData("flip top to bottom", ".+4/#1.")]
+    public void Flipping_mirrors_the_ground_and_keeps_items_upright(string how, string picture)
+    {
+        EditorSession s = Fixture();
+        Assert.True(s.FlipSelection(leftToRight: how.EndsWith("right", StringComparison.Ordinal)).done);
+        Assert.Equal(picture, EditorGrid.Picture(s.Draft, 1, 1, 3, 2));
+    }
+
+    [Fact]
+    public void Turning_a_quarter_clockwise_swaps_width_and_height_about_the_lower_left_cell()
+    {
+        EditorSession s = EditorGrid.Plain();
+        s.SetTool(EditorTool.Blocked);
+        s.Tap(1, 2);
+        s.Tap(2, 2);
+        s.SetItem(3);
+        s.Tap(3, 1);
+        s.SetTool(EditorTool.Select);
+        s.Press(1, 1);
+        s.DragTo(3, 2);
+        s.Release();
+        Assert.Equal("##./..3", EditorGrid.Picture(s.Draft, 1, 1, 3, 2));
+
+        Assert.True(s.RotateSelection().done);
+
+        Assert.Equal(new CellRect(1, 1, 2, 3), s.selection);
+        // The top row (##.) becomes the right column read downwards, as a picture turned clockwise.
+        Assert.Equal(".#/.#/3.", EditorGrid.Picture(s.Draft, 1, 1, 2, 3));
+        Assert.Equal("...", EditorGrid.Picture(s.Draft, 3, 1, 1, 3).Replace("/", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_tall_item_turned_with_its_cells_stands_upright_where_it_went()
+    {
+        EditorSession s = Fixture();
+        s.Select(new CellRect(2, 1, 1, 2));
+        Assert.True(s.RotateSelection().done);
+        // Turned, its 1 x 2 cells would lie 2 x 1; it stays upright on the lower left of where they went.
+        Assert.Equal("#+./.14", EditorGrid.Picture(s.Draft, 1, 1, 3, 2));
+    }
+
+    [Fact]
+    public void Moving_leaves_plain_ground_and_keeps_the_road()
+    {
+        EditorSession s = Fixture();
+        s.SetTool(EditorTool.Road);
+        s.Tap(0, 3);
+        s.Tap(6, 3);
+        s.Select(new CellRect(1, 1, 3, 2));
+        Assert.True(s.MoveSelection(3, 0).done);
+        Assert.Equal("RRRRRRR/....#+./.....14", EditorGrid.Picture(s.Draft, 0, 1, 7, 3));
+
+        // Moved onto the road, the item would stand on it: refused, and nothing moved.
+        string before = EditorGrid.Picture(s.Draft, 0, 0, 16, 9);
+        EditResult up = s.MoveSelection(0, 1);
+        Assert.Equal("item 1 would stand on the road at [5, 3]", up.reason);
+        Assert.Equal(before, EditorGrid.Picture(s.Draft, 0, 0, 16, 9));
+        Assert.Equal(new CellRect(4, 1, 3, 2), s.selection);
+    }
+
+    [Fact]
+    public void Pasting_off_the_grid_or_with_nothing_copied_is_refused()
+    {
+        EditorSession s = Fixture();
+        Assert.Equal("nothing is copied yet", s.PasteAt(0, 0).reason);
+        s.SetTool(EditorTool.Paste);
+        Assert.Equal("nothing is copied yet", s.Preview(0, 0).reason);
+        s.Copy();
+        Assert.Equal("the 3 x 2 copied cells would run off the grid from [14, 0]", s.Preview(14, 0).reason);
+        Assert.Equal("the 3 x 2 copied cells would run off the grid from [14, 0]", s.Tap(14, 0).reason);
+        Assert.True(s.Tap(13, 7).done);
+        Assert.Equal("#+./.14", EditorGrid.Picture(s.Draft, 13, 7, 3, 2));
+    }
+
+    [Fact]
+    public void The_clipboard_turns_on_its_own_and_is_no_undo_step()
+    {
+        EditorSession s = Fixture();
+        s.Copy();
+        int steps = s.undoSteps;
+        Assert.True(s.FlipClipboard(leftToRight: true).done);
+        Assert.Equal(".i#/ii. 1@1:0,4@0:0", s.clipboard!.ToString());
+
+        // Turned, the tall item would lie over the small one's cell; the clipboard stays as it was.
+        Assert.Equal("turned, item 4 would cover a cell of item 1: items stay upright", s.RotateClipboard().reason);
+        Assert.Equal(".i#/ii. 1@1:0,4@0:0", s.clipboard!.ToString());
+        Assert.Equal(steps, s.undoSteps);
+    }
+}
