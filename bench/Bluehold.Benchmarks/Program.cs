@@ -19,9 +19,9 @@ public static class Program
         {
             return WindowCompare.Run(args[1..]);
         }
-        if (args.Length > 0 && args[0] == "editor-judge")
+        if (args.Length > 0 && args[0] == "editor-screen")
         {
-            return EditorJudgeRun.Run(args[1..]);
+            return EditorScreenRun.Run(args[1..]);
         }
         if (args.Length > 0 && args[0] == "window-stress")
         {

@@ -25,7 +25,7 @@ public sealed class ButtonLookTests
     // screen -> the buttons on it, by the end of their path in the scene
     public static TheoryData<string, string[]> Screens => new()
     {
-        { "main menu", ["RightUI/button_play", "RightUI/button_quit", "LeftUI/button_help", "LeftUI/button_setting"] },
+        { "main menu", ["RightUI/button_play", "RightUI/button_editor", "RightUI/button_quit", "LeftUI/button_help", "LeftUI/button_setting"] },
         { "settings", ["TopPanel/button_return", "TopPanel/toggle_option", "TopPanel/toggle_statistic", "TopPanel/toggle_about", "TopPanel/toggle_keys", "OptionPanel/toggle_bgm", "OptionPanel/toggle_sound", "OptionPanel/toggle_stats"] },
         { "statistics", ["TopPanel/toggle_option", "TopPanel/toggle_statistic"] },
         { "help", ["TopPanel/button_return", "TopPanel/toggle_tower", "TopPanel/toggle_monster", "TowerPanel/ButtonPageRight"] },

@@ -91,6 +91,7 @@ public sealed partial class EditorPanel
         }
         desk.name = name;
         session.MarkSaved();
+        saves++;
         int problems = session.Problems.Count;
         Say("Saved " + Path.GetFileName(path) + (problems == 0 ? "" : " as a draft (" + problems + (problems == 1 ? " problem" : " problems") + ")"));
         return null;

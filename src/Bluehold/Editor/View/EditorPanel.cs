@@ -46,6 +46,10 @@ public sealed partial class EditorPanel : BasePanel
     private int previewRevision = -1;
     private EditorTool previewTool;
     private bool previewRounds;
+    private (EditorSession?, int, bool, int, int, string?, int, CellRect?) shownView;
+
+    // Counts saves, which change what the name line says without changing the level.
+    private int saves;
     private bool wired;
 
     /// <summary>The session being edited (tests and screenshots look at it).</summary>
@@ -70,6 +74,7 @@ public sealed partial class EditorPanel : BasePanel
         dialog.Close();
         help.SetActive(false);
         shownRevision = -1;
+        shownView = default;
         ShowJudgeIdle();
         if (desk.inBattle)
         {
@@ -181,6 +186,13 @@ public sealed partial class EditorPanel : BasePanel
             RenderSide();
             previewRevision = -1;
         }
+        // The rest only when something it shows has moved: a frame that changed nothing draws nothing anew.
+        var view = (session, session.revision, desk.roundsShown, desk.chosenRound, desk.chosenMonster, desk.name, saves, session.selection);
+        if (view == shownView)
+        {
+            return;
+        }
+        shownView = view;
         grid.gameObject.SetActive(!desk.roundsShown);
         rounds.gameObject.SetActive(desk.roundsShown);
         mapTools.SetActive(!desk.roundsShown);

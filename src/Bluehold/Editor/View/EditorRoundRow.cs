@@ -9,7 +9,7 @@ public sealed class EditorRoundRow
     public Button button = null!;
     public Text label = null!;
     public Text hitPoints = null!;
-    public Button[] icons = [];
+    public Image[] icons = [];
     public Text more = null!;
 
     /// <summary>The gold square behind the chosen monster.</summary>

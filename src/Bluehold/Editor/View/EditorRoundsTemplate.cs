@@ -46,13 +46,13 @@ internal static class EditorRoundsTemplate
             row.mark = EditorKit.Flat("Mark", rowGo.transform, 0f, 0f, IconSide + 6f, IconSide + 4f, MenuKit.Gold);
             row.label = EditorKit.Label("Label", rowGo.transform, 10f, 0f, 150f, RowHeight - 6f, "", 24f);
             row.hitPoints = EditorKit.Label("HP", rowGo.transform, Width - 260f, 0f, 230f, RowHeight - 6f, "", 22f, TextAlign.MiddleRight, MenuKit.Gold);
-            row.icons = new Button[EditorRoundsView.MaxIcons];
+            // The icons are pictures: a tap on the row chooses the round, and the monster whose icon it lands on.
+            row.icons = new Image[EditorRoundsView.MaxIcons];
             for (int k = 0; k < row.icons.Length; k++)
             {
                 GameObject icon = EditorKit.Box("m" + k, rowGo.transform, 160f + k * (IconSide + 4f), 2f, IconSide, IconSide);
-                TemplateKit.AddImage(icon, null, Color.white);
-                row.icons[k] = icon.AddComponent<Button>();
-                Still(row.icons[k]);
+                row.icons[k] = TemplateKit.AddImage(icon, null, Color.white);
+                row.icons[k].raycastTarget = false;
             }
             row.more = EditorKit.Label("More", rowGo.transform, 160f + EditorRoundsView.MaxIcons * (IconSide + 4f), 0f, 90f, RowHeight - 6f, "", 20f);
             view.rows[r] = row;

@@ -3,6 +3,7 @@ using Bluehold.Battle.Units;
 using Bluehold.Engine.Assets;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
+using Bluehold.Engine.Runtime;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.UI;
 
@@ -83,21 +84,18 @@ public sealed class EditorRoundsView : Behaviour
             row.hitPoints.text = Whole(RoundHitPoints(monsters, round)) + " HP";
             for (int k = 0; k < row.icons.Length; k++)
             {
-                Button icon = row.icons[k];
+                Image icon = row.icons[k];
                 icon.gameObject.SetActive(k < monsters.Count);
                 if (k < monsters.Count)
                 {
-                    int id = monsters[k];
-                    Image image = icon.image!;
-                    image.sprite = Resources.Load<Sprite>("Pictures/Monster/" + chapter + "/" + Math.Clamp(id, 0, 4) + "_walk_0");
-                    image.color = Color.white;
+                    icon.sprite = Resources.Load<Sprite>("Pictures/Monster/" + chapter + "/" + Math.Clamp(monsters[k], 0, 4) + "_walk_0");
                 }
             }
             bool marked = round == chosenRound && chosenMonster >= 0 && chosenMonster < MaxIcons && chosenMonster < monsters.Count;
             row.mark.gameObject.SetActive(marked);
             if (marked)
             {
-                row.mark.rectTransform.anchoredPosition = row.icons[chosenMonster].image!.rectTransform.anchoredPosition;
+                row.mark.rectTransform.anchoredPosition = row.icons[chosenMonster].rectTransform.anchoredPosition;
             }
             row.more.text = monsters.Count > MaxIcons ? "+" + (monsters.Count - MaxIcons).ToString(CultureInfo.InvariantCulture) : "";
         }
@@ -151,13 +149,42 @@ public sealed class EditorRoundsView : Behaviour
         for (int r = 0; r < rows.Length; r++)
         {
             int row = r;
-            rows[r].button.onClick.AddListener(() => roundTapped?.Invoke(firstRow + row));
-            for (int k = 0; k < rows[r].icons.Length; k++)
+            rows[r].button.onClick.AddListener(() =>
             {
-                int slot = k;
-                rows[r].icons[k].onClick.AddListener(() => monsterTapped?.Invoke(firstRow + row, slot));
+                int slot = IconUnder(rows[row], GameHost.Current.input.pointerPosition);
+                if (slot >= 0)
+                {
+                    monsterTapped?.Invoke(firstRow + row, slot);
+                }
+                else
+                {
+                    roundTapped?.Invoke(firstRow + row);
+                }
+            });
+        }
+    }
+
+    /// <summary>The place of the shown icon under a point of the screen, or -1.</summary>
+    public static int IconUnder(EditorRoundRow row, Vector2 screen)
+    {
+        Camera? cam = Camera.main;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int k = 0; k < row.icons.Length; k++)
+        {
+            Image icon = row.icons[k];
+            if (!icon.gameObject.activeSelf)
+            {
+                continue;
+            }
+            icon.rectTransform.GetWorldCorners(corners);
+            Vector3 a = cam is null ? corners[0] : cam.WorldToScreenPoint(corners[0]);
+            Vector3 b = cam is null ? corners[2] : cam.WorldToScreenPoint(corners[2]);
+            if (screen.x >= a.x && screen.x < b.x && screen.y >= a.y && screen.y < b.y)
+            {
+                return k;
             }
         }
+        return -1;
     }
 
     private static string Whole(float v) => ((int)MathF.Round(v)).ToString("N0", CultureInfo.InvariantCulture);

@@ -74,14 +74,15 @@ public sealed class EditorRun : IDisposable
     }
 
     /// <summary>A tap on a widget of the editor's panel, where it is on the screen.</summary>
-    public void TapWidget(Button button)
+    public void TapWidget(Engine.Scene.Component widget)
     {
-        Engine.Geometry.Vector3 s = Engine.Rendering.Camera.main!.WorldToScreenPoint(button.transform.position);
+        Engine.Geometry.Vector3 s = Engine.Rendering.Camera.main!.WorldToScreenPoint(widget.transform.position);
         game.backend.Click(new Engine.Geometry.Vector2(s.x, s.y));
         Frames(3);
     }
 
-    public void Tap(string path) => TapWidget(game.Panel(EditorSceneState.PanelName).transform.Find(path)!.GetComponent<Button>()!);
+    /// <summary>A tap on the middle of the panel's widget at <paramref name="path"/>, whatever takes it there.</summary>
+    public void Tap(string path) => TapWidget(game.Panel(EditorSceneState.PanelName).transform.Find(path) ?? throw new InvalidOperationException("no " + path));
 
     /// <summary>A key, with Control and Shift held around it when asked.</summary>
     public void Key(Key key, bool control = false, bool shift = false)

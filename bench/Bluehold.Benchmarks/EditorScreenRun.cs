@@ -11,11 +11,11 @@ using Bluehold.Engine.Runtime;
 namespace Bluehold.Benchmarks;
 
 /// <summary>
-/// "editor-judge [C-L] [repeats]": the editor on a shipped level, headless, paced at 60 frames a second, while
+/// "editor-screen [C-L] [repeats]": the editor's screen on a shipped level, headless, paced at 60 frames a second, while
 /// the judge's bots play it on their worker threads: each frame's update part (the host's own split) and the
 /// whole tick, over the frames the judge was playing, and how long the judge took.
 /// </summary>
-public static class EditorJudgeRun
+public static class EditorScreenRun
 {
     public static int Run(string[] args)
     {
@@ -23,7 +23,7 @@ public static class EditorJudgeRun
         int repeats = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
         string data = Path.Combine(Path.GetTempPath(), "bluehold-editor-judge-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
-        using LogCapture log = Log.Capture();
+        Log.consoleEnabled = false;
         var backend = new HeadlessBackend(1920, 1080);
         backend.headlessAudio.available = false;
         using var host = new GameHost(backend, new HostOptions { paths = AppPaths.ForUser(data), seed = 1 });
