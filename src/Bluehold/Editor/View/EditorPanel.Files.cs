@@ -12,6 +12,8 @@ namespace Bluehold.Editor.View;
 /// </summary>
 public sealed partial class EditorPanel
 {
+    private (EditorSession?, int) newAskedAt;
+
     private MyLevels myLevels => MyLevels.ForDataFolder(Application.persistentDataPath);
 
     private void RunFile(EditorCommand command)
@@ -42,6 +44,14 @@ public sealed partial class EditorPanel
                 dialog.Open("Paste a level's code", "Paste the code (Ctrl+V or Paste), then OK" + LostNote(), "", OpenCode);
                 break;
             case EditorCommand.New:
+                // Edits not saved would go with their undo history: the first tap only says so.
+                if (session.HasUnsavedChanges && newAskedAt != (session, session.revision))
+                {
+                    newAskedAt = (session, session.revision);
+                    Say("This level has edits not saved: New again drops them (Save keeps them)", warning: true);
+                    break;
+                }
+                newAskedAt = default;
                 desk.Replace(EditorSession.New(session.Draft.chapterID), null);
                 Say("A new blank level");
                 break;

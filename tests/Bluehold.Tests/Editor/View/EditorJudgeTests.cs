@@ -35,6 +35,7 @@ public class EditorJudgeTests
         run.TapCell(9, 0);
         Assert.Contains("before the latest edits", run.panel.judge.title.text, StringComparison.Ordinal);
         run.Tap("TopBar/button_new");
+        run.Tap("TopBar/button_new");
         Assert.Null(run.panel.currentJudge);
         Assert.DoesNotContain("Verdict", run.panel.judge.verdict.text, StringComparison.Ordinal);
         Assert.All(run.panel.judge.rows, r => Assert.Equal("", r.text));

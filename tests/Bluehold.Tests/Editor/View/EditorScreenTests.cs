@@ -158,6 +158,21 @@ public class EditorScreenTests
     }
 
     [Fact]
+    public void New_on_a_level_with_edits_not_saved_asks_first()
+    {
+        using EditorRun run = EditorRun.Straight(Shipped("level0_4.json"));
+        run.Key(Key.K);
+        run.TapCell(9, 0);
+        string edited = LevelFile.ToJson(run.session.Draft.ToLevel());
+        run.Tap("TopBar/button_new");
+        Assert.Equal(edited, LevelFile.ToJson(run.session.Draft.ToLevel()));
+        Assert.Contains("New again drops them", run.panel.status, StringComparison.Ordinal);
+        run.Tap("TopBar/button_new");
+        Assert.Empty(run.session.Draft.roadCorners);
+        Assert.False(run.session.CanUndo);
+    }
+
+    [Fact]
     public void Esc_closes_the_help_card_first_and_then_goes_back_to_the_main_menu()
     {
         using EditorRun run = EditorRun.FromMainMenu();
