@@ -8,13 +8,13 @@ using Bluehold.Engine.IO;
 namespace Bluehold.Benchmarks.Editor;
 
 /// <summary>
-/// "editor-judge [rounds]": the level judge (three bots, five seeds) on each shipped level, in this process,
+/// "judge-levels [rounds]": the level judge (three bots, five seeds) on each shipped level, in this process,
 /// with the editor model's frame run sixty times a second on the main thread meanwhile. Prints each level's
 /// judging time, the frame times, the frames over 4 ms (and how many of them a garbage collection paused),
 /// the collections and bytes of the judging, then the medians and the worst. A first judging warms the code
 /// up and is not counted.
 /// </summary>
-public static class EditorJudgeRun
+public static class JudgeLevelsRun
 {
     private const double FrameBudgetMs = 4;
 
