@@ -49,7 +49,7 @@ public static class JudgeLevelsRun
                 over += slow;
                 frames += times.frames;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{name} judged in {report.wallMs} ms ({report.verdict}); editor frame {times}; over {FrameBudgetMs} ms: {slow} ({slowInGc} in a collection); ")
+                    $"{name} judged in {report.wallMs} ms, its longest battle {report.longestBattleMs} ms ({report.verdict}); editor frame {times}; over {FrameBudgetMs} ms: {slow} ({slowInGc} in a collection); ")
                     + FormattableString.Invariant(
                     $"{GC.CollectionCount(0) - gc0} collections ({GC.CollectionCount(2) - gc2} full), {(GC.GetTotalAllocatedBytes() - bytes) / 1e6:0} MB allocated"));
             }
