@@ -23,6 +23,10 @@ public static class Program
         {
             return WindowCompare.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "editor-screen")
+        {
+            return EditorScreenRun.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "window-stress")
         {
             return WindowStress.Run(args[1..]);

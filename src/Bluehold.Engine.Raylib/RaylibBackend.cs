@@ -40,6 +40,44 @@ public sealed unsafe partial class RaylibBackend : IBackend
         (Key.F3, KeyboardKey.F3),
         (Key.F11, KeyboardKey.F11),
         (Key.F12, KeyboardKey.F12),
+        (Key.A, KeyboardKey.A),
+        (Key.B, KeyboardKey.B),
+        (Key.C, KeyboardKey.C),
+        (Key.D, KeyboardKey.D),
+        (Key.E, KeyboardKey.E),
+        (Key.F, KeyboardKey.F),
+        (Key.G, KeyboardKey.G),
+        (Key.H, KeyboardKey.H),
+        (Key.I, KeyboardKey.I),
+        (Key.J, KeyboardKey.J),
+        (Key.K, KeyboardKey.K),
+        (Key.L, KeyboardKey.L),
+        (Key.M, KeyboardKey.M),
+        (Key.N, KeyboardKey.N),
+        (Key.O, KeyboardKey.O),
+        (Key.P, KeyboardKey.P),
+        (Key.Q, KeyboardKey.Q),
+        (Key.R, KeyboardKey.R),
+        (Key.S, KeyboardKey.S),
+        (Key.T, KeyboardKey.T),
+        (Key.U, KeyboardKey.U),
+        (Key.V, KeyboardKey.V),
+        (Key.W, KeyboardKey.W),
+        (Key.X, KeyboardKey.X),
+        (Key.Y, KeyboardKey.Y),
+        (Key.Z, KeyboardKey.Z),
+        (Key.Digit0, KeyboardKey.Zero),
+        (Key.Digit4, KeyboardKey.Four),
+        (Key.Digit5, KeyboardKey.Five),
+        (Key.Digit6, KeyboardKey.Six),
+        (Key.Digit7, KeyboardKey.Seven),
+        (Key.Digit8, KeyboardKey.Eight),
+        (Key.Digit9, KeyboardKey.Nine),
+        (Key.Delete, KeyboardKey.Delete),
+        (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightControl, KeyboardKey.RightControl),
+        (Key.LeftShift, KeyboardKey.LeftShift),
+        (Key.RightShift, KeyboardKey.RightShift),
     };
 
     private readonly RaylibWindowOptions options;
@@ -214,6 +252,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         {
             input.SetKey(keyMap[i].key, RL.IsKeyDown(keyMap[i].native));
         }
+        ReadTyped(input);
         if (options.f11TogglesFullscreen && input.WasKeyPressed(Key.F11))
         {
             SetFullscreen(!fullscreen);

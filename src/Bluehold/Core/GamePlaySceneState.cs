@@ -22,7 +22,11 @@ public sealed class GamePlaySceneState : BaseSceneState
         // The battle's two screen-sized pictures are asked for with the change: a window decodes pictures in the
         // background from the moment they are asked for, so these are ready while the mask fades in instead of
         // holding up the battle's first frames. Nothing else changes: the same sprites are found again later.
-        if (GameManager.Instance is { } gm)
+        if (CustomBattle.level is { } custom)
+        {
+            Resources.Load<Sprite>("Pictures/" + MapMaker.GroundPicture(custom.chapterID));
+        }
+        else if (GameManager.Instance is { } gm)
         {
             Resources.Load<Sprite>("Pictures/" + MapMaker.GroundPicture(gm.chapterID));
             Resources.Load<Sprite>("Pictures/" + MapMaker.PathName(gm.chapterID, gm.levelID));
@@ -43,6 +47,11 @@ public sealed class GamePlaySceneState : BaseSceneState
         {
             uiManager.CloseGameObject(GameControllerName, monoGameController);
             monoGameController = null;
+        }
+        // A restart stays in the battle, custom or not; any other way out ends a custom battle where it began.
+        if (uiManager.currentSceneState is not GamePlaySceneState && CustomBattle.TakeReturnScene() is { } scene)
+        {
+            return SceneManagerAccess.LoadSceneAsync(scene);
         }
         if (uiManager.currentSceneState.GetType() == typeof(OptionSceneState))
         {

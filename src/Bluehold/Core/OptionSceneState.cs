@@ -20,6 +20,7 @@ public sealed class OptionSceneState : BaseSceneState
         }
         uiManager.OpenAndAddDicObjects(StringManager.ChapterOptionPanel);
         uiManager.OpenAndAddDicObjects(StringManager.LevelOptionPanel);
+        uiManager.OpenAndAddDicObjects(StringManager.MyLevelsPanel);
         base.EnterScene();
     }
 

@@ -10,6 +10,7 @@ public static class StringManager
     public const string HelpPanel = "HelpPanel";
     public const string ChapterOptionPanel = "ChapterOptionPanel";
     public const string LevelOptionPanel = "LevelOptionPanel";
+    public const string MyLevelsPanel = "MyLevelsPanel";
     public const string GamePlayPanel = "GamePlayPanel";
     public const string Mask_UI = "Mask_UI";
     public const string Mask_GameObject = "Mask_GameObject";

@@ -7,7 +7,8 @@ namespace Bluehold.Data;
 /// <summary>
 /// "levels validate [FILE...]" checks level files the way a battle does (every shipped level when none is
 /// named) and prints one line per file; "levels resave FILE... --out DIR" loads each through a headless map
-/// and writes it back in the canonical layout.
+/// and writes it back in the canonical layout; "levels share FILE" and "levels unshare CODE --out FILE" turn a
+/// level into a share code and back.
 /// </summary>
 public static class LevelsCommand
 {
@@ -55,10 +56,33 @@ public static class LevelsCommand
             return resave(NoOptions(r.GetValue(resaveFiles)!), dir, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
         });
 
-        return new Command("levels", "Check and rewrite level files with the game's own reader"
+        var shareFile = new Argument<string>("FILE") { Description = "The level file to share" };
+        var share = new Command("share", "Print the level as a share code, one line to paste anywhere"
+            + Environment.NewLine + "Example: Bluehold levels share mylevel.json")
+        {
+            shareFile,
+        };
+        share.SetAction(r => LevelShareVerbs.Share(r.GetValue(shareFile)!, r.InvocationConfiguration.Output));
+
+        var code = new Argument<string>("CODE") { Description = "A share code, as \"levels share\" or the editor's \"Copy as code\" gives it" };
+        var outFile = new Option<string>("--out")
+        {
+            Description = "The level file to write (replaced if it exists); the shipped levels are never written",
+            HelpName = "FILE",
+            Required = true,
+        };
+        var unshare = new Command("unshare", "Write the level of a share code back as a level file, as \"levels resave\" writes it"
+            + Environment.NewLine + "Example: Bluehold levels unshare BH1-... --out mylevel.json")
+        {
+            code, outFile,
+        };
+        unshare.SetAction(r => LevelShareVerbs.Unshare(r.GetValue(code)!, r.GetValue(outFile)!, r.InvocationConfiguration.Output,
+            streamingAssets ?? AppPaths.shippedStreamingAssets));
+
+        return new Command("levels", "Check, rewrite and share level files with the game's own reader"
             + Environment.NewLine + "Example: Bluehold levels validate")
         {
-            validate, resaveCommand,
+            validate, resaveCommand, share, unshare,
         };
     }
 

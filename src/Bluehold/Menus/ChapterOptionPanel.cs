@@ -13,6 +13,7 @@ public sealed class ChapterOptionPanel : BasePanel
 {
     private OptionPanelChapterScrollViewSingleMove optionPanelChapterScrollViewSingleMove = null!;
     private Button buttonHome = null!;
+    private Button? buttonMyLevels;
     private GameObject content = null!;
     private LockNotice lockWarning = null!;
     private readonly List<Button> chapterButtons = new();
@@ -25,6 +26,7 @@ public sealed class ChapterOptionPanel : BasePanel
         base.Awake();
         optionPanelChapterScrollViewSingleMove = transform.Find("Panel/ChapterPageScrollView")!.GetComponent<OptionPanelChapterScrollViewSingleMove>()!;
         buttonHome = transform.Find("button_return")!.GetComponent<Button>()!;
+        buttonMyLevels = transform.Find("button_mylevels")?.GetComponent<Button>();
         content = transform.Find("Panel/ChapterPageScrollView/Viewport/Content")!.gameObject;
         lockWarning = transform.Find("Panel/LockWarning")!.gameObject.AddComponent<LockNotice>();
         GetChapterButtons();
@@ -108,6 +110,12 @@ public sealed class ChapterOptionPanel : BasePanel
             MenuSound.Play(MenuSound.Button);
             CancelInvoke();
             uiManager.ChangeSceneState(new MainSceneState(uiManager));
+        });
+        buttonMyLevels?.onClick.AddListener(() =>
+        {
+            MenuSound.Play(MenuSound.Button);
+            uiManager.dic_CurrentSceneUIPanelScripts.GetValueOrDefault(StringManager.MyLevelsPanel)?.EnterPanel();
+            ExitPanel();
         });
         for (int i = 0; i < chapterButtons.Count; i++)
         {

@@ -54,7 +54,7 @@ public sealed class LevelOptionPanel : BasePanel
         base.InitPanel();
         LoadChapterIDAndLevelIDFromGameManager();
         // From the main menu the chapter panel comes first; back from a battle this panel shows at once.
-        gameObject.SetActive(uiManager.lastSceneState?.GetType() != typeof(MainSceneState));
+        gameObject.SetActive(uiManager.lastSceneState?.GetType() != typeof(MainSceneState) && !MyLevelsPanel.showsFirst);
         HideWarning();
         UpdateAllLevelCurrentState();
         optionPanelLevelrScrollViewMultipleMove.UpdateScrollViewState();

@@ -8,7 +8,7 @@ namespace Bluehold.Menus;
 
 /// <summary>
 /// Esc in the menus goes back, through the same return buttons a click uses: the settings or help card back to
-/// the main menu, the level choice back to the chapters, the chapters back to the main menu. The main menu
+/// the main menu, the level choice and the player's own levels back to the chapters, the chapters back to the main menu. The main menu
 /// itself has nothing to go back to (Esc does not quit; the Quit button and the window's close button do).
 /// The key is the one the key table gives for going back; while the settings wait for a new key, it is theirs.
 /// </summary>
@@ -20,6 +20,7 @@ public sealed class MenuKeys : Behaviour
         (StringManager.SetPanel, "TopPanel/button_return"),
         (StringManager.HelpPanel, "TopPanel/button_return"),
         (StringManager.LevelOptionPanel, "button_return"),
+        (StringManager.MyLevelsPanel, "button_return"),
         (StringManager.ChapterOptionPanel, "button_return"),
     ];
 

@@ -73,7 +73,7 @@ public sealed class SceneFlowTests
 
         game.RunUntil(() => game.activeScene == StringManager.OptionScene, 1f);
         Assert.True(mask.activeSelf);
-        Assert.Equal([StringManager.ChapterOptionPanel, StringManager.LevelOptionPanel], game.ui.dic_CurrentSceneUIPanelScripts.Keys);
+        Assert.Equal([StringManager.ChapterOptionPanel, StringManager.LevelOptionPanel, StringManager.MyLevelsPanel], game.ui.dic_CurrentSceneUIPanelScripts.Keys);
 
         float fadeOut = 0f;
         while (mask.activeSelf)

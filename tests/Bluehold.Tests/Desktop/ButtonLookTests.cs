@@ -1,5 +1,6 @@
 using Bluehold.Battle.Control;
 using Bluehold.Core;
+using Bluehold.Data;
 using Bluehold.Engine.Backends;
 using Bluehold.Engine.Geometry;
 using Bluehold.Engine.Rendering;
@@ -24,12 +25,13 @@ public sealed class ButtonLookTests
     // screen -> the buttons on it, by the end of their path in the scene
     public static TheoryData<string, string[]> Screens => new()
     {
-        { "main menu", ["RightUI/button_play", "RightUI/button_quit", "LeftUI/button_help", "LeftUI/button_setting"] },
+        { "main menu", ["RightUI/button_play", "RightUI/button_editor", "RightUI/button_quit", "LeftUI/button_help", "LeftUI/button_setting"] },
         { "settings", ["TopPanel/button_return", "TopPanel/toggle_option", "TopPanel/toggle_statistic", "TopPanel/toggle_about", "TopPanel/toggle_keys", "OptionPanel/toggle_bgm", "OptionPanel/toggle_sound", "OptionPanel/toggle_stats"] },
         { "statistics", ["TopPanel/toggle_option", "TopPanel/toggle_statistic"] },
         { "help", ["TopPanel/button_return", "TopPanel/toggle_tower", "TopPanel/toggle_monster", "TowerPanel/ButtonPageRight"] },
         { "help, monsters", ["MonsterPanel/ButtonPageRight"] },
-        { "chapters", ["ChapterOptionPanel(Clone)/button_return", "Content/Chapter0", "Panel/ButtonPageRight"] },
+        { "chapters", ["ChapterOptionPanel(Clone)/button_return", "Content/Chapter0", "Panel/ButtonPageRight", "ChapterOptionPanel(Clone)/button_mylevels"] },
+        { "my levels", ["MyLevelsPanel(Clone)/button_return", "Card0/button_Play", "Card1/button_Play", "Card2/button_Play", "MyLevelsPanel(Clone)/Panel/ButtonPageRight"] },
         { "chapters, the locked one shown", ["Content/Chapter1", "Panel/ButtonPageLeft"] },
         { "levels", ["LevelOptionPanel(Clone)/button_return", "button_GO/button_GO", "Panel/ButtonPageRight"] },
         { "levels, a locked one chosen", ["button_GO/button_Locked", "Panel/ButtonPageLeft"] },
@@ -256,9 +258,16 @@ public sealed class ButtonLookTests
         switch (screen)
         {
             case "main menu" or "settings" or "statistics" or "help" or "help, monsters" or "chapters" or "chapters, the locked one shown"
-                or "levels" or "levels, a locked one chosen":
+                or "levels" or "levels, a locked one chosen" or "my levels":
                 {
-                    GameRun game = GameRun.Start();
+                    // Four levels of one's own: a full page of cards and a second page to turn to.
+                    GameRun game = GameRun.Start(screen != "my levels" ? null : dir =>
+                    {
+                        for (int i = 0; i < 4; i++)
+                        {
+                            MyLevels.ForDataFolder(dir).Save("Mine " + i, LevelFile.Parse(File.ReadAllText(Data.LevelFileTests.Fixture("level0_1.json")), out _)!);
+                        }
+                    });
                     var stage = new Stage(game.host, game.backend, game);
                     switch (screen)
                     {
@@ -284,6 +293,10 @@ public sealed class ButtonLookTests
                             break;
                         case "chapters":
                             game.ToOptionScene();
+                            break;
+                        case "my levels":
+                            game.ToOptionScene();
+                            game.Tap(StringManager.ChapterOptionPanel, "button_mylevels");
                             break;
                         case "chapters, the locked one shown":
                             game.ToOptionScene();

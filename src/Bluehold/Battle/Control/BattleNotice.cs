@@ -124,6 +124,6 @@ public sealed class BattleNotice : Behaviour
         // A finished battle has stopped time; the way out starts at the normal speed, as every way out of a battle does.
         Time.timeScale = 1f;
         GameController.Instance?.CloseNotice(gameObject);
-        gm.uiManager.ChangeSceneState(new OptionSceneState(gm.uiManager));
+        gm.uiManager.ChangeSceneState(CustomBattle.isPlaying ? CustomBattle.ReturnState(gm.uiManager) : new OptionSceneState(gm.uiManager));
     }
 }

@@ -20,6 +20,24 @@ public sealed partial class GameController
         {
             return;
         }
+        if (!isCustom)
+        {
+            RecordVictory();
+        }
+        EndBattle(won: true);
+        if (GamePlayPanel() is { } panel)
+        {
+            panel.GameSucceed();
+        }
+        else
+        {
+            ShowBattleNotice(true);
+        }
+    }
+
+    // The won level's entry, the next level unlocked and the totals, in the progress record.
+    private void RecordVictory()
+    {
         int c = monoGameManager.chapterID;
         int l = monoGameManager.levelID;
         int index = c * 10 + l;
@@ -53,15 +71,6 @@ public sealed partial class GameController
         }
         playerManager.levelsCompletedNum = completed;
         playerManager.amountOfStarsNum = starSum;
-        EndBattle();
-        if (GamePlayPanel() is { } panel)
-        {
-            panel.GameSucceed();
-        }
-        else
-        {
-            ShowBattleNotice(true);
-        }
     }
 
     public void GameFailed()
@@ -70,7 +79,7 @@ public sealed partial class GameController
         {
             return;
         }
-        EndBattle();
+        EndBattle(won: false);
         if (GamePlayPanel() is { } panel)
         {
             panel.GameFailed();
@@ -115,11 +124,18 @@ public sealed partial class GameController
     }
 
     // What a won and a lost battle share: statistics, the save, the stop.
-    private void EndBattle()
+    private void EndBattle(bool won)
     {
-        playerManager.monstersDefeatedNum = ProgressMending.Add(playerManager.monstersDefeatedNum, monsterKilledAmount);
-        playerManager.plantsDestroyedNum = ProgressMending.Add(playerManager.plantsDestroyedNum, itemDestroyedAmount);
-        monoGameManager.SavePlayerDataByJson();
+        if (isCustom)
+        {
+            CustomBattle.Finish(OutcomeNow(won ? Simulation.BattleResult.won : Simulation.BattleResult.lost));
+        }
+        else
+        {
+            playerManager.monstersDefeatedNum = ProgressMending.Add(playerManager.monstersDefeatedNum, monsterKilledAmount);
+            playerManager.plantsDestroyedNum = ProgressMending.Add(playerManager.plantsDestroyedNum, itemDestroyedAmount);
+            monoGameManager.SavePlayerDataByJson();
+        }
         isGameOver = true;
         // Delayed calls run on when time does again (a restart lifts the pause before the scene goes), and
         // the round loop no longer ends the spawning: stop it here, or it would run past the round's list.

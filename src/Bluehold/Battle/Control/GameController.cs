@@ -107,7 +107,9 @@ public sealed partial class GameController : Behaviour
         }
         monoMapMaker = mapMaker;
         monoMapMaker.InitMapMaker();
-        StartCoroutine(monoMapMaker.LoadLevelInfoByJson(fileName));
+        StartCoroutine(CustomBattle.level is { } custom
+            ? monoMapMaker.LoadGivenLevel(custom, CustomBattle.name ?? "")
+            : monoMapMaker.LoadLevelInfoByJson(fileName));
     }
 
     protected override void OnDisable()

@@ -315,6 +315,13 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
         {
             return;
         }
+        // A level of one's own has no next level: back where it was started from.
+        if (CustomBattle.isPlaying)
+        {
+            ToLevelChoice();
+            return;
+        }
+
         GameManager gm = GameManager.Instance!;
         if (gm.chapterID * 10 + gm.levelID < gm.playerManager.levelTotalNum - 1)
         {
@@ -336,9 +343,26 @@ public sealed partial class GamePlayPanel : BasePanel, IRewardsGiftPanel
     }
 
     /// <summary>A fresh battle of the level the game manager names (the same one, or the next after "Next").</summary>
-    private void ToSameLevel() => Leave(new GamePlaySceneState(uiManager));
+    private void ToSameLevel()
+    {
+        CustomBattle.Restarted();
+        Leave(new GamePlaySceneState(uiManager));
+    }
 
-    private void ToLevelChoice() => Leave(new OptionSceneState(uiManager));
+    /// <summary>Back to the level choice, or, for a custom battle, to where it was started from (a quit ends it unfinished).</summary>
+    private void ToLevelChoice()
+    {
+        if (!CustomBattle.isPlaying)
+        {
+            Leave(new OptionSceneState(uiManager));
+            return;
+        }
+        if (!monoGameController.isBattleOver)
+        {
+            CustomBattle.Finish(monoGameController.OutcomeNow(Simulation.BattleResult.unfinished));
+        }
+        Leave(CustomBattle.ReturnState(uiManager));
+    }
 
     private void Leave(IBaseSceneState next)
     {

@@ -8,6 +8,7 @@ using Bluehold.Engine.Rendering;
 using Bluehold.Engine.Scene;
 using Bluehold.Engine.Tweening;
 using Bluehold.Engine.UI;
+using Bluehold.Templates.UI;
 
 namespace Bluehold.Battle.Map;
 
@@ -112,8 +113,17 @@ public sealed class MapMaker : Behaviour
             Destroy(path);
             path = null;
         }
-        path = monoGameController.OpenUI(PathName(chapterID, levelID));
+        // A level given whole has no painted road of its own: the shipped level of the same numbers would show the wrong one.
+        path = isGivenLevel
+            ? monoGameController.ShowOnCanvas(BattleUITemplates.Road(GivenRoadName, chapterID, new LevelInfoForJson { list_gridState = list_gridState }), GivenRoadName)
+            : monoGameController.OpenUI(PathName(chapterID, levelID));
     }
+
+    /// <summary>The name of the road drawn for a level given whole.</summary>
+    public const string GivenRoadName = "GivenLevelRoad";
+
+    // Set while the map shows a level given whole rather than a shipped file.
+    private bool isGivenLevel;
 
     private void ConvertToList()
     {
@@ -197,11 +207,29 @@ public sealed class MapMaker : Behaviour
         {
             levelInfo = LevelFile.ParseAndCheck(request.text ?? "", problems, xColumn, yRow);
         }
+        Apply(levelInfo, fileName, problems);
+    }
+
+    /// <summary>
+    /// Lays out a level given whole (one being made, or the player's own) instead of a file, a frame later as a
+    /// file would arrive; it is checked as a file is, and one with problems ends in the same notice.
+    /// </summary>
+    public IEnumerator LoadGivenLevel(LevelInfoForJson level, string name)
+    {
+        yield return null;
+        isGivenLevel = true;
+        var problems = new List<string>();
+        LevelFile.Check(level, problems, xColumn, yRow);
+        Apply(problems.Count == 0 ? level : null, name, problems);
+    }
+
+    private void Apply(LevelInfoForJson? levelInfo, string fileName, List<string> problems)
+    {
         if (levelInfo is null)
         {
             Log.Error("关卡信息Json文件无法使用：" + LevelFile.Describe(fileName, problems));
             monoGameController.ShowLevelFileProblem(fileName, problems);
-            yield break;
+            return;
         }
         LoadLevelInfoToGame(levelInfo);
         monoGameController.InitData();

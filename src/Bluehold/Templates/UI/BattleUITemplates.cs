@@ -162,17 +162,9 @@ internal static class BattleUITemplates
     private static GameObject BuildPath(int chapter, int level)
     {
         string name = "TileMapPath_" + chapter + "_" + level;
-        GameObject go = Root(name, new Vector2(Canvas.referenceWidth, Canvas.referenceHeight));
-        Canvas behind = go.AddComponent<Canvas>();
-        behind.overrideSorting = true;
-        behind.sortingLayerName = SortingLayers.Default;
-        behind.sortingOrder = -50;
-        behind.isStatic = true;
-        // Waiting in the pool it has no canvas above it; a world-space canvas is then left where it is instead
-        // of being laid over the screen, and once under the battle's canvas it draws as part of that.
-        behind.renderMode = RenderMode.WorldSpace;
         if (TemplateKit.Picture("Path/" + name) is { } picture)
         {
+            GameObject go = RoadRoot(name);
             Image painted = go.AddComponent<Image>();
             painted.sprite = picture;
             painted.raycastTarget = false;
@@ -180,10 +172,16 @@ internal static class BattleUITemplates
         }
         var problems = new List<string>();
         LevelInfoForJson? info = LevelFile.Read(Application.streamingAssetsPath + "/" + LevelFile.FileName(chapter, level), problems);
-        if (info is null)
-        {
-            return go;
-        }
+        return info is null ? RoadRoot(name) : Road(name, chapter, info);
+    }
+
+    /// <summary>
+    /// Plain tiles under the cells of a level's path, on the layer the painted roads use: the road of a level
+    /// that has no painted picture (one of the player's own, say), built for one battle.
+    /// </summary>
+    public static GameObject Road(string name, int chapter, LevelInfoForJson info)
+    {
+        GameObject go = RoadRoot(name);
         Color road = chapter == 0 ? new Color(0.87f, 0.76f, 0.52f, 1f) : new Color(0.72f, 0.7f, 0.78f, 1f);
         int rows = LevelFile.DefaultRows;
         for (int k = 0; k < info.list_gridState.Count && k < rows * LevelFile.DefaultColumns; k++)
@@ -197,6 +195,20 @@ internal static class BattleUITemplates
             GameObject tile = TemplateKit.Rect("Road", go.transform, Center, at, new Vector2(Cell + 1f, Cell + 1f));
             TemplateKit.AddImage(tile, null, road).raycastTarget = false;
         }
+        return go;
+    }
+
+    private static GameObject RoadRoot(string name)
+    {
+        GameObject go = Root(name, new Vector2(Canvas.referenceWidth, Canvas.referenceHeight));
+        Canvas behind = go.AddComponent<Canvas>();
+        behind.overrideSorting = true;
+        behind.sortingLayerName = SortingLayers.Default;
+        behind.sortingOrder = -50;
+        behind.isStatic = true;
+        // Waiting in the pool it has no canvas above it; a world-space canvas is then left where it is instead
+        // of being laid over the screen, and once under the battle's canvas it draws as part of that.
+        behind.renderMode = RenderMode.WorldSpace;
         return go;
     }
 }

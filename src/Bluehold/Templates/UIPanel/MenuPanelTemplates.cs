@@ -15,5 +15,6 @@ internal static class MenuPanelTemplates
         store.RegisterTemplate(TemplateRegistry.UIPanelRoot + StringManager.HelpPanel, HelpPanelTemplates.BuildHelpPanel);
         store.RegisterTemplate(TemplateRegistry.UIPanelRoot + StringManager.ChapterOptionPanel, OptionPanelTemplates.BuildChapterOptionPanel);
         store.RegisterTemplate(TemplateRegistry.UIPanelRoot + StringManager.LevelOptionPanel, OptionPanelTemplates.BuildLevelOptionPanel);
+        store.RegisterTemplate(TemplateRegistry.UIPanelRoot + StringManager.MyLevelsPanel, MyLevelsPanelTemplate.Build);
     }
 }

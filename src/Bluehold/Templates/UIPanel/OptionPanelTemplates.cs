@@ -25,6 +25,7 @@ internal static class OptionPanelTemplates
         MenuKit.Scenery(root.transform);
         MenuKit.Icon("button_return", root.transform, MenuKit.TopLeft, new Vector2(110f, -100f), "home");
         MenuKit.Label("Title", root.transform, MenuKit.Top, new Vector2(0f, -110f), new Vector2(1000f, 120f), "Choose a chapter", 72f);
+        MenuKit.Wide("button_mylevels", root.transform, MenuKit.TopRight, new Vector2(-230f, -100f), "My levels", green: false);
 
         GameObject panel = TemplateKit.Fill("Panel", root.transform);
         OptionPanelChapterScrollViewSingleMove strip = PageStripTemplate.Build<OptionPanelChapterScrollViewSingleMove>(
