@@ -7,6 +7,10 @@ public static class Program
     // dotnet run -c Release --project bench/Bluehold.Benchmarks -- --filter '*'
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "judge-levels")
+        {
+            return Editor.JudgeLevelsRun.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "quick")
         {
             return QuickRun.Run(args[1..]);
@@ -26,10 +30,6 @@ public static class Program
         if (args.Length > 0 && args[0] == "window-stress")
         {
             return WindowStress.Run(args[1..]);
-        }
-        if (args.Length > 0 && args[0] == "editor-judge")
-        {
-            return Editor.EditorJudgeRun.Run(args[1..]);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

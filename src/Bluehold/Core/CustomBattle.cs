@@ -9,7 +9,7 @@ namespace Bluehold.Core;
 /// A battle on a level that is not a shipped file: one being made in the editor, or one of the player's own
 /// levels. The battle lays out this level instead of reading a file, leaves the progress file alone, and at its
 /// end (the ways out of the victory and defeat panels, quit) goes back to the scene it came from. "Restart"
-/// plays the same level again. One per thread, like the game manager.
+/// plays the same level again. One at a time, kept with the game that started it.
 /// </summary>
 public static class CustomBattle
 {
@@ -54,19 +54,27 @@ public static class CustomBattle
     /// <summary>
     /// Plays <paramref name="level"/> (copied: later edits do not reach the battle) and goes back to
     /// <paramref name="returnScene"/> at its end; <paramref name="finished"/> hears how it ended, once.
-    /// Throws ArgumentException for a scene it does not know how to return to.
+    /// Throws ArgumentException for a scene it does not know how to return to. False, and nothing starts, while
+    /// the game is already leaving its scene (a second click during the fade): the change would be dropped, and
+    /// the level would wait to take the place of whatever battle came next.
     /// </summary>
-    public static void Play(LevelInfoForJson level, string name, string returnScene, Action<BattleOutcome>? finished = null)
+    public static bool Play(LevelInfoForJson level, string name, string returnScene, Action<BattleOutcome>? finished = null)
     {
         GameManager gm = GameManager.Instance ?? throw new InvalidOperationException("no game is running");
         if (!KnowsScene(returnScene))
         {
             throw new ArgumentException("a custom battle cannot return to scene '" + returnScene + "'", nameof(returnScene));
         }
+        if (gm.uiManager.isLeavingScene)
+        {
+            Log.Warning("custom battle not started, the scene is being left already: " + name);
+            return false;
+        }
         started = new Run(gm, Copy(level), name, returnScene, finished);
         last = null;
         Log.Info("custom battle: " + name);
         gm.uiManager.ChangeSceneState(new GamePlaySceneState(gm.uiManager));
+        return true;
     }
 
     /// <summary>The battle ended (won, lost, or quit as unfinished); noted once per battle, a restart starts another.</summary>

@@ -128,7 +128,7 @@ public sealed class LevelJudge
                     ended.Count == 0 ? 0f : (float)ended.Average(o => o.stars),
                     mine.Count - ended.Count));
             }
-            finding = new JudgeReport(judged, VerdictRule.Of(judged), seeds, wall.ElapsedMilliseconds);
+            finding = new JudgeReport(judged, VerdictRule.Of(judged), seeds, wall.ElapsedMilliseconds, outcomes.Max(o => o.wallMs));
             return finding;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -9,25 +9,56 @@ namespace Bluehold.Editor;
 /// </summary>
 public static class RoadRules
 {
-    /// <summary>The cells walked from corner <paramref name="a"/> to <paramref name="b"/>, <paramref name="a"/> left out.</summary>
+    /// <summary>
+    /// The cells of the grid walked from corner <paramref name="a"/> to <paramref name="b"/>, <paramref name="a"/>
+    /// left out. A file may put corners anywhere, even millions of cells away; only the part of a stretch on
+    /// the grid is walked.
+    /// </summary>
     public static IEnumerable<(int x, int y)> Stretch(GridIndex a, GridIndex b)
     {
         if (a.xIndex != b.xIndex && a.yIndex != b.yIndex)
         {
             // Not a stretch this editor lays; a file may still hold one, and then only its corners are known.
-            yield return (b.xIndex, b.yIndex);
+            if (LevelDraft.InGrid(b.xIndex, b.yIndex))
+            {
+                yield return (b.xIndex, b.yIndex);
+            }
             yield break;
         }
         int dx = Math.Sign(b.xIndex - a.xIndex);
         int dy = Math.Sign(b.yIndex - a.yIndex);
-        int x = a.xIndex;
-        int y = a.yIndex;
-        while (x != b.xIndex || y != b.yIndex)
+        // Steps from a (0) to b (length), those on the grid only.
+        long length = Math.Abs((long)b.xIndex - a.xIndex) + Math.Abs((long)b.yIndex - a.yIndex);
+        long first = 1, last = length;
+        if (dx != 0)
         {
-            x += dx;
-            y += dy;
-            yield return (x, y);
+            Clip(a.xIndex, dx, LevelDraft.Columns, ref first, ref last);
+            if (a.yIndex < 0 || a.yIndex >= LevelDraft.Rows)
+            {
+                yield break;
+            }
         }
+        else if (dy != 0)
+        {
+            Clip(a.yIndex, dy, LevelDraft.Rows, ref first, ref last);
+            if (a.xIndex < 0 || a.xIndex >= LevelDraft.Columns)
+            {
+                yield break;
+            }
+        }
+        for (long k = first; k <= last; k++)
+        {
+            yield return ((int)(a.xIndex + dx * k), (int)(a.yIndex + dy * k));
+        }
+    }
+
+    // Narrows the steps first..last of a walk from start by step (+1 or -1) to those landing in 0..size-1.
+    private static void Clip(long start, int step, int size, ref long first, ref long last)
+    {
+        long lo = step > 0 ? -start : start - (size - 1);
+        long hi = step > 0 ? size - 1 - start : start;
+        first = Math.Max(first, lo);
+        last = Math.Min(last, hi);
     }
 
     /// <summary>Every cell of the road the corners lay, in walking order (a cell walked twice comes twice).</summary>

@@ -133,6 +133,24 @@ public sealed class CustomBattleTests
     }
 
     [Fact]
+    public void A_start_while_the_scene_is_being_left_is_refused_and_the_next_battle_is_the_shipped_one()
+    {
+        using GameRun game = GameRun.Start();
+        game.ToMainScene();
+        game.Click(StringManager.MainPanel, MenuButtons.Play);
+        Assert.True(game.ui.isLeavingScene);
+        Assert.False(CustomBattle.Play(Level(), "Too late", StringManager.MainScene));
+        Assert.False(CustomBattle.isPlaying);
+        game.SettleChange();
+        Assert.Equal(StringManager.OptionScene, game.activeScene);
+
+        GameController? earlier = GameController.Instance;
+        Bluehold.Battle.Control.BattleStart.Enter(game.gm, 0, 1);
+        game.RunUntil(() => GameController.Instance is { } c && c != earlier && c.isInitDataFinished);
+        Assert.NotEqual([4], GameController.Instance!.monoMapMaker.list_towerID);
+    }
+
+    [Fact]
     public void A_scene_it_cannot_return_to_is_refused_before_anything_changes()
     {
         using GameRun game = GameRun.Start();

@@ -35,6 +35,22 @@ public class MyLevelsTests
     }
 
     [Fact]
+    public void Every_shipped_level_opened_and_saved_as_ones_own_is_the_shipped_file_byte_for_byte()
+    {
+        using var dir = new TempDir();
+        MyLevels mine = MyLevels.ForDataFolder(dir.path);
+        foreach (string file in LevelsCommand.ShippedLevels(Path.Combine(AppContext.BaseDirectory, "StreamingAssets")))
+        {
+            var problems = new List<string>();
+            LevelInfoForJson level = MyLevels.Open(file, problems)!;
+            Assert.Empty(problems);
+            string saved = mine.Save("Copy of " + Path.GetFileNameWithoutExtension(file), level);
+            Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(saved));
+        }
+        Assert.Equal(LevelFile.ChapterCount * LevelFile.LevelsPerChapter, mine.List().Count(l => l.playable));
+    }
+
+    [Fact]
     public void A_draft_is_saved_with_its_problems_and_listed_as_not_playable_and_foreign_files_are_left_out()
     {
         using var dir = new TempDir();

@@ -109,4 +109,40 @@ public class RoadTests
         Assert.Equal("item 3 would stand on the road at [2, 1]", s.Tap(2, 1).reason);
         Assert.Equal("R", EditorGrid.Picture(s.Draft, 2, 1, 1, 1));
     }
+
+    [Fact]
+    public async Task A_file_whose_road_runs_far_off_the_grid_opens_and_edits_at_once()
+    {
+        // A level file from anywhere may put a corner millions of cells away; only the grid's cells matter.
+        LevelInfoForJson level = LevelDraft.Blank().ToLevel();
+        level.list_gridIndex_monsterPath =
+        [
+            new GridIndex { xIndex = 0, yIndex = 4 },
+            new GridIndex { xIndex = 20_000_000, yIndex = 4 },
+            new GridIndex { xIndex = 20_000_000, yIndex = -20_000_000 },
+        ];
+        Task<EditorSession> editing = Task.Run(() =>
+        {
+            EditorSession s = EditorSession.Open(level);
+            s.SetTool(EditorTool.Blocked);
+            s.Tap(3, 2);
+            s.SetTool(EditorTool.Eraser);
+            s.Tap(7, 4);
+            return s;
+        });
+        EditorSession s = await editing.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("#", EditorGrid.Picture(s.Draft, 3, 2, 1, 1));
+        // The eraser cut the road back to its first corner, and the cells it left are plain ground.
+        Assert.Equal([(0, 4)], s.Draft.roadCorners.Select(p => (p.xIndex, p.yIndex)));
+        Assert.Equal("R..............", EditorGrid.Picture(s.Draft, 0, 4, 15, 1));
+        Assert.Equal(["the monster path has 1 cell, at least 2 are needed"], s.Problems.Select(p => p.message));
+
+        EditorSession opened = EditorSession.Open(level);
+        Assert.Equal(
+        [
+            new LevelFault("path cell #1 [20000000, 4] outside the 16 x 9 grid", pathIndex: 1),
+            new LevelFault("path cell #2 [20000000, -20000000] outside the 16 x 9 grid", pathIndex: 2),
+        ], opened.Problems);
+    }
 }

@@ -126,4 +126,21 @@ public class SelectionTests
         Assert.Equal(".i#/ii. 1@1:0,4@0:0", s.clipboard!.ToString());
         Assert.Equal(steps, s.undoSteps);
     }
+
+    [Fact]
+    public void Cut_takes_the_cells_into_the_clipboard_and_leaves_plain_ground_in_one_step()
+    {
+        EditorSession s = Fixture();
+        int steps = s.undoSteps;
+        Assert.True(s.Cut().done);
+        Assert.Equal(".../...", EditorGrid.Picture(s.Draft, 1, 1, 3, 2));
+        Assert.Equal(steps + 1, s.undoSteps);
+        Assert.True(s.PasteAt(10, 0).done);
+        Assert.Equal("#+./.14", EditorGrid.Picture(s.Draft, 10, 0, 3, 2));
+        s.Undo();
+        s.Undo();
+        Assert.Equal("#+./.14", EditorGrid.Picture(s.Draft, 1, 1, 3, 2));
+        s.ClearSelection();
+        Assert.Equal("select some cells first", s.Cut().reason);
+    }
 }

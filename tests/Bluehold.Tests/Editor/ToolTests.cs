@@ -165,4 +165,23 @@ public class ToolTests
         s.SetTool(EditorTool.Eraser);
         Assert.False(s.CanRedo);
     }
+
+    [Fact]
+    public void Unsaved_changes_are_the_level_against_the_one_saved_whatever_the_way_back()
+    {
+        EditorSession s = EditorSession.New();
+        Assert.False(s.HasUnsavedChanges);
+        s.SetTool(EditorTool.Blocked);
+        // Choosing a tool changes nothing in the file.
+        Assert.False(s.HasUnsavedChanges);
+        s.Tap(2, 2);
+        Assert.True(s.HasUnsavedChanges);
+        s.MarkSaved();
+        Assert.False(s.HasUnsavedChanges);
+        s.Undo();
+        Assert.True(s.HasUnsavedChanges);
+        s.SetTool(EditorTool.Blocked);
+        s.Tap(2, 2);
+        Assert.False(s.HasUnsavedChanges);
+    }
 }

@@ -8,13 +8,13 @@ using Bluehold.Engine.IO;
 namespace Bluehold.Benchmarks.Editor;
 
 /// <summary>
-/// "editor-judge [rounds]": the level judge (three bots, five seeds) on each shipped level, in this process,
+/// "judge-levels [rounds]": the level judge (three bots, five seeds) on each shipped level, in this process,
 /// with the editor model's frame run sixty times a second on the main thread meanwhile. Prints each level's
 /// judging time, the frame times, the frames over 4 ms (and how many of them a garbage collection paused),
 /// the collections and bytes of the judging, then the medians and the worst. A first judging warms the code
 /// up and is not counted.
 /// </summary>
-public static class EditorJudgeRun
+public static class JudgeLevelsRun
 {
     private const double FrameBudgetMs = 4;
 
@@ -49,7 +49,7 @@ public static class EditorJudgeRun
                 over += slow;
                 frames += times.frames;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{name} judged in {report.wallMs} ms ({report.verdict}); editor frame {times}; over {FrameBudgetMs} ms: {slow} ({slowInGc} in a collection); ")
+                    $"{name} judged in {report.wallMs} ms, its longest battle {report.longestBattleMs} ms ({report.verdict}); editor frame {times}; over {FrameBudgetMs} ms: {slow} ({slowInGc} in a collection); ")
                     + FormattableString.Invariant(
                     $"{GC.CollectionCount(0) - gc0} collections ({GC.CollectionCount(2) - gc2} full), {(GC.GetTotalAllocatedBytes() - bytes) / 1e6:0} MB allocated"));
             }
