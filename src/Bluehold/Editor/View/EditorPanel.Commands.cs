@@ -69,6 +69,18 @@ public sealed partial class EditorPanel
             case EditorCommand.Rotate:
                 Report(session.RotateSelection());
                 break;
+            case EditorCommand.MoveLeft:
+                Report(session.MoveSelection(-1, 0));
+                break;
+            case EditorCommand.MoveRight:
+                Report(session.MoveSelection(1, 0));
+                break;
+            case EditorCommand.MoveUp:
+                Report(session.MoveSelection(0, 1));
+                break;
+            case EditorCommand.MoveDown:
+                Report(session.MoveSelection(0, -1));
+                break;
             case EditorCommand.SwitchView:
                 ShowRounds(!desk.roundsShown);
                 break;

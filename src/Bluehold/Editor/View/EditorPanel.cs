@@ -134,7 +134,8 @@ public sealed partial class EditorPanel : BasePanel
         mapTab.onClick.AddListener(() => ShowRounds(false));
         roundsTab.onClick.AddListener(() => ShowRounds(true));
         help.transform.Find("Card/button_close")!.GetComponent<Button>()!.onClick.AddListener(() => help.SetActive(false));
-        grid.pressed = (x, y) => Report(session.Press(x, y));
+        // A paste selects what it put down, so the keys that mirror, turn and move act on it next.
+        grid.pressed = (x, y) => Report(session.tool == EditorTool.Paste ? session.PasteAt(x, y) : session.Press(x, y));
         grid.dragged = (x, y) => Report(session.DragTo(x, y));
         grid.released = () =>
         {

@@ -28,6 +28,10 @@ public static class EditorShortcuts
         new(EditorCommand.FlipLeftRight, Key.M, false, false, "M", "mirror the selection"),
         new(EditorCommand.FlipUpDown, Key.U, false, false, "U", "turn the selection upside down"),
         new(EditorCommand.Rotate, Key.T, false, false, "T", "turn the selection a quarter"),
+        new(EditorCommand.MoveLeft, Key.Left, false, false, "Arrows", "move the selection a cell"),
+        new(EditorCommand.MoveRight, Key.Right, false, false, "", ""),
+        new(EditorCommand.MoveUp, Key.Up, false, false, "", ""),
+        new(EditorCommand.MoveDown, Key.Down, false, false, "", ""),
     ];
 
     public static readonly EditorShortcut[] rounds =

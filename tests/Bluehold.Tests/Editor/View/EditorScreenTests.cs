@@ -158,6 +158,43 @@ public class EditorScreenTests
     }
 
     [Fact]
+    public void A_selection_is_copied_pasted_mirrored_moved_and_cleared_by_keys()
+    {
+        using EditorRun run = EditorRun.FromMainMenu();
+        LevelDraft Draft() => run.session.Draft;
+        run.Key(Key.Digit4);
+        run.TapCell(2, 2);
+        run.Key(Key.K);
+        run.TapCell(3, 2);
+        run.Key(Key.S);
+        run.DragCells((2, 2), (3, 3));
+        Assert.Equal(new CellRect(2, 2, 2, 2), run.session.selection);
+
+        run.Key(Key.C, control: true);
+        run.Key(Key.V, control: true);
+        Assert.Equal(EditorTool.Paste, run.session.tool);
+        run.TapCell(8, 4);
+        Assert.Equal(3, Draft().Cell(8, 4).itemID);
+        Assert.False(Draft().Cell(9, 4).canBuild);
+
+        run.Key(Key.M);
+        Assert.Equal(3, Draft().Cell(9, 4).itemID);
+        Assert.False(Draft().Cell(8, 4).canBuild);
+        run.Key(Key.Right);
+        Assert.Equal(3, Draft().Cell(10, 4).itemID);
+        Assert.False(Draft().Cell(9, 4).canBuild);
+        Assert.True(Draft().Cell(8, 4).canBuild);
+
+        run.Key(Key.Delete);
+        Assert.False(Draft().Cell(10, 4).hasItem);
+        Assert.True(Draft().Cell(9, 4).canBuild);
+        run.Key(Key.Z, control: true);
+        Assert.Equal(3, Draft().Cell(10, 4).itemID);
+        // The copied cells are where they were.
+        Assert.Equal(3, Draft().Cell(2, 2).itemID);
+    }
+
+    [Fact]
     public void New_on_a_level_with_edits_not_saved_asks_first()
     {
         using EditorRun run = EditorRun.Straight(Shipped("level0_4.json"));
