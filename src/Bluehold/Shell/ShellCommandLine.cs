@@ -65,7 +65,7 @@ internal sealed class ShellCommandLine
 
     private readonly Option<string> tour = new("--tour")
     {
-        Description = "Play the --level battle by a fixed round of taps and save build-menu.png, upgrade-menu.png and victory.png (or defeat.png) into DIR; with --editor, go round the editor and save editor-selection.png, editor-rounds.png, editor-judge.png and editor-problems.png",
+        Description = "Play the --level battle by a fixed round of taps and save build-menu.png, upgrade-menu.png and victory.png (or defeat.png) into DIR; with --editor, go round the editor and save editor-selection.png, editor-rounds.png, editor-judge.png, editor-problems.png and editor-help.png",
         HelpName = "DIR",
     };
 

@@ -36,7 +36,7 @@ public static class EditorShortcuts
 
     public static readonly EditorShortcut[] rounds =
     [
-        new(EditorCommand.Monster0, Key.Digit1, false, false, "1-5", "add that monster after the chosen one"),
+        new(EditorCommand.Monster0, Key.Digit1, false, false, "1-5", "add that monster"),
         new(EditorCommand.Monster1, Key.Digit2, false, false, "", ""),
         new(EditorCommand.Monster2, Key.Digit3, false, false, "", ""),
         new(EditorCommand.Monster3, Key.Digit4, false, false, "", ""),
@@ -49,10 +49,10 @@ public static class EditorShortcuts
         new(EditorCommand.RoundLater, Key.Down, false, true, "", ""),
         new(EditorCommand.MonsterEarlier, Key.Left, false, true, "Shift+Left/Right", "move the monster"),
         new(EditorCommand.MonsterLater, Key.Right, false, true, "", ""),
-        new(EditorCommand.RoundAdd, Key.A, false, false, "A", "add a round after the chosen one"),
+        new(EditorCommand.RoundAdd, Key.A, false, false, "A", "add a round after it"),
         new(EditorCommand.RoundDuplicate, Key.D, false, false, "D", "duplicate the round"),
         new(EditorCommand.MonsterDuplicate, Key.D, false, true, "Shift+D", "duplicate the monster"),
-        new(EditorCommand.RoundRemove, Key.Delete, false, false, "Del", "remove the monster (the round when it has none chosen)"),
+        new(EditorCommand.RoundRemove, Key.Delete, false, false, "Del", "remove monster or round"),
     ];
 
     public static readonly EditorShortcut[] always =
@@ -67,7 +67,7 @@ public static class EditorShortcuts
         new(EditorCommand.Judge, Key.J, true, false, "Ctrl+J", "let the bots judge it"),
         new(EditorCommand.SwitchView, Key.Tab, false, false, "Tab", "map or rounds"),
         new(EditorCommand.Help, Key.H, false, false, "H", "this help"),
-        new(EditorCommand.Back, Key.Escape, false, false, "Esc", "close a card; else back to the main menu"),
+        new(EditorCommand.Back, Key.Escape, false, false, "Esc", "close a card, or to the menu"),
     ];
 
     /// <summary>The command for this frame's keys, or null; the longest chord wins (Ctrl+Shift+Z before Ctrl+Z).</summary>

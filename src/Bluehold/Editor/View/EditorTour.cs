@@ -7,7 +7,7 @@ namespace Bluehold.Editor.View;
 /// <summary>
 /// A fixed round through the editor for pictures (--editor with --tour): a rectangle selected on the map, the
 /// rounds with a monster chosen, the judge's result, and the problems list pointing at a cell of a level with a
-/// stray scenery id. Each step goes through the same handlers a tap or a key reaches; after each one, once the
+/// stray scenery id, and the help card. Each step goes through the same handlers a tap or a key reaches; after each one, once the
 /// screen has settled, <see cref="moment"/> is told its name, and the tour ends with "done".
 /// </summary>
 public sealed class EditorTour : Behaviour
@@ -16,6 +16,7 @@ public sealed class EditorTour : Behaviour
     public const string Rounds = "editor-rounds";
     public const string Judge = "editor-judge";
     public const string Problems = "editor-problems";
+    public const string Help = "editor-help";
     public const string Done = "done";
 
     /// <summary>Frames each step is given to show before its picture.</summary>
@@ -66,6 +67,10 @@ public sealed class EditorTour : Behaviour
                 break;
             case 4:
                 moment?.Invoke(Problems);
+                panel.Run(EditorCommand.Help);
+                break;
+            case 5:
+                moment?.Invoke(Help);
                 moment?.Invoke(Done);
                 enabled = false;
                 break;
