@@ -60,15 +60,18 @@ public sealed class CellClip
         return new CellClip(rect.width, rect.height, ground, items);
     }
 
-    /// <summary>Mirrored left to right.</summary>
-    public CellClip FlipX() => Turned(width, height, (x, y) => (width - 1 - x, y), out _)!;
-
-    /// <summary>Mirrored top to bottom.</summary>
-    public CellClip FlipY() => Turned(width, height, (x, y) => (x, height - 1 - y), out _)!;
+    /// <summary>
+    /// Mirrored left to right, or top to bottom. An item copied whole from beyond the clip's edge would land
+    /// outside it: then there is no mirrored clip, and the reason says so.
+    /// </summary>
+    public CellClip? Flip(bool leftToRight, out string? problem) => leftToRight
+        ? Turned(width, height, (x, y) => (width - 1 - x, y), out problem)
+        : Turned(width, height, (x, y) => (x, height - 1 - y), out problem);
 
     /// <summary>
     /// A quarter turn clockwise: the clip's columns become its rows. Items stay upright, so a tall one may
-    /// come to cover a cell of another: then there is no turned clip, and the reason says which.
+    /// come to cover a cell of another or to reach out of the clip: then there is no turned clip, and the
+    /// reason says which.
     /// </summary>
     public CellClip? Rotate(out string? problem) => Turned(height, width, (x, y) => (y, width - 1 - x), out problem);
 
@@ -152,16 +155,18 @@ public sealed class CellClip
             movedItems.Add((nx, ny, itemID));
             foreach ((int fx, int fy) in ItemFootprint.Cells(itemID, nx, ny))
             {
+                if (fx < 0 || fx >= newWidth || fy < 0 || fy >= newHeight)
+                {
+                    problem = $"turned, item {itemID} would reach out of the cells turned: items stay upright";
+                    return null;
+                }
                 if (covered.TryGetValue((fx, fy), out int other))
                 {
                     problem = $"turned, item {itemID} would cover a cell of item {other}: items stay upright";
                     return null;
                 }
                 covered[(fx, fy)] = itemID;
-                if (fx >= 0 && fx < newWidth && fy >= 0 && fy < newHeight)
-                {
-                    turned[fx * newHeight + fy] = ClipCell.Item;
-                }
+                turned[fx * newHeight + fy] = ClipCell.Item;
             }
         }
         return new CellClip(newWidth, newHeight, turned, movedItems);

@@ -66,10 +66,9 @@ public sealed partial class EditorSession
 
     /// <summary>Mirrors the selected cells in place, left to right or top to bottom.</summary>
     public EditResult FlipSelection(bool leftToRight) => WithSelection(rect =>
-    {
-        CellClip clip = CellClip.Copy(draft, rect);
-        return Replace(rect, leftToRight ? clip.FlipX() : clip.FlipY(), rect.x, rect.y);
-    });
+        CellClip.Copy(draft, rect).Flip(leftToRight, out string? problem) is { } flipped
+            ? Replace(rect, flipped, rect.x, rect.y)
+            : EditResult.Refused(problem!));
 
     /// <summary>Turns the selected cells a quarter clockwise about their lower left cell.</summary>
     public EditResult RotateSelection() => WithSelection(rect =>
@@ -77,17 +76,22 @@ public sealed partial class EditorSession
             ? Replace(rect, turned, rect.x, rect.y)
             : EditResult.Refused(problem!));
 
-    public EditResult FlipClipboard(bool leftToRight) => WithClipboard(clip => leftToRight ? clip.FlipX() : clip.FlipY());
+    public EditResult FlipClipboard(bool leftToRight) => WithClipboard((CellClip clip, out string? problem) => clip.Flip(leftToRight, out problem));
 
-    public EditResult RotateClipboard()
-    {
-        string? problem = null;
-        EditResult result = WithClipboard(clip => clip.Rotate(out problem));
-        return problem is null ? result : EditResult.Refused(problem);
-    }
+    public EditResult RotateClipboard() => WithClipboard((CellClip clip, out string? problem) => clip.Rotate(out problem));
 
     private EditResult Replace(CellRect from, CellClip clip, int x, int y)
     {
+        // Moved, flipped or turned, a selection holding part of an item would tear it.
+        if (ItemAcrossEdge(from) is { } item)
+        {
+            return EditResult.Refused($"the scenery item on [{item.x}, {item.y}] lies across the selection's edge: select all of it, or erase it");
+        }
+        // The road keeps its cells; the cells moved onto them would be lost.
+        if (RoadRules.Cells(draft.roadCorners).Where(c => from.Contains(c.x, c.y)).Select(c => ((int x, int y)?)c).FirstOrDefault() is var (rx, ry))
+        {
+            return EditResult.Refused($"the road runs through the selection at [{rx}, {ry}] and does not move with it: select beside it");
+        }
         DraftEdits.Clear(draft, from);
         EditResult pasted = clip.Paste(draft, x, y);
         if (pasted.done)
@@ -97,18 +101,36 @@ public sealed partial class EditorSession
         return pasted;
     }
 
+    private (int x, int y)? ItemAcrossEdge(CellRect rect)
+    {
+        for (int x = rect.x; x <= rect.right; x++)
+        {
+            for (int y = rect.y; y <= rect.top; y++)
+            {
+                if (draft.ItemCovering(x, y) is { } item
+                    && !ItemFootprint.Cells(item.itemID, item.x, item.y).All(c => rect.Contains(c.x, c.y)))
+                {
+                    return (item.x, item.y);
+                }
+            }
+        }
+        return null;
+    }
+
     private EditResult WithSelection(Func<CellRect, EditResult> change) => Edit(() =>
         selection is { } rect ? change(rect) : EditResult.Refused("select some cells first"));
 
-    private EditResult WithClipboard(Func<CellClip, CellClip?> change)
+    private delegate CellClip? ClipChange(CellClip clip, out string? problem);
+
+    private EditResult WithClipboard(ClipChange change)
     {
         if (clipboard is null)
         {
             return EditResult.Refused("nothing is copied yet");
         }
-        if (change(clipboard) is not { } changed)
+        if (change(clipboard, out string? problem) is not { } changed)
         {
-            return EditResult.Refused("the clipboard cannot be changed so");
+            return EditResult.Refused(problem!);
         }
         clipboard = changed;
         revision++;

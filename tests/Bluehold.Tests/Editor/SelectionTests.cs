@@ -1,3 +1,4 @@
+using Bluehold.Data;
 using Bluehold.Editor;
 
 namespace Bluehold.Tests.Editor;
@@ -69,14 +70,35 @@ public class SelectionTests
         Assert.Equal("...", EditorGrid.Picture(s.Draft, 3, 1, 1, 3).Replace("/", "", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_tall_item_turned_with_its_cells_stands_upright_where_it_went()
+    public static TheoryData<string, Func<EditorSession, EditResult>, string> tearing => new()
     {
+        // Turned, the tall item would lie 2 x 1; it stays upright, so it would reach out of the cells turned.
+        { "turn a tall item", s => { s.Select(new CellRect(2, 1, 1, 2)); return s.RotateSelection(); }, "turned, item 1 would reach out of the cells turned: items stay upright" },
+        { "move half an item", s => { s.Select(new CellRect(1, 1, 3, 1)); return s.MoveSelection(0, 3); }, "the scenery item on [2, 1] lies across the selection's edge: select all of it, or erase it" },
+        { "turn with the road", s => { s.SetTool(EditorTool.Road); s.Tap(0, 0); s.Tap(0, 3); s.Select(new CellRect(0, 0, 4, 4)); return s.RotateSelection(); }, "the road runs through the selection at [0, 0] and does not move with it: select beside it" },
+        { "flip the top of an item", s => { s.Select(new CellRect(1, 2, 3, 1)); return s.FlipSelection(leftToRight: true); }, "the scenery item on [2, 1] lies across the selection's edge: select all of it, or erase it" },
+    };
+
+    [Theory]
+    [MemberData(nameof(tearing))]
+    public void Moving_flipping_or_turning_that_would_tear_an_item_is_refused_and_changes_nothing(
+        string what, Func<EditorSession, EditResult> edit, string reason)
+    {
+        _ = what;
         EditorSession s = Fixture();
-        s.Select(new CellRect(2, 1, 1, 2));
-        Assert.True(s.RotateSelection().done);
-        // Turned, its 1 x 2 cells would lie 2 x 1; it stays upright on the lower left of where they went.
+        Assert.Equal(reason, edit(s).reason);
         Assert.Equal("#+./.14", EditorGrid.Picture(s.Draft, 1, 1, 3, 2));
+    }
+
+    [Fact]
+    public void A_selection_at_the_corner_of_the_grid_with_no_road_in_it_turns()
+    {
+        EditorSession s = EditorGrid.Plain();
+        s.SetTool(EditorTool.Blocked);
+        s.Tap(0, 0);
+        s.Select(new CellRect(0, 0, 2, 2));
+        Assert.True(s.RotateSelection().done);
+        Assert.Equal("#./..", EditorGrid.Picture(s.Draft, 0, 0, 2, 2));
     }
 
     [Fact]
@@ -142,5 +164,39 @@ public class SelectionTests
         Assert.Equal("#+./.14", EditorGrid.Picture(s.Draft, 1, 1, 3, 2));
         s.ClearSelection();
         Assert.Equal("select some cells first", s.Cut().reason);
+    }
+
+    [Fact]
+    public void Two_flips_or_four_quarter_turns_of_a_square_give_the_level_back()
+    {
+        string streaming = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        string[] files = Directory.GetFiles(streaming, "level*.json");
+        var random = new Random(3);
+        int turned = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            EditorSession s = EditorSession.Open(LevelFile.Read(files[random.Next(files.Length)], new List<string>())!);
+            int size = random.Next(1, 6);
+            s.Select(new CellRect(random.Next(LevelDraft.Columns - size + 1), random.Next(LevelDraft.Rows - size + 1), size, size));
+            string before = LevelFile.ToJson(s.Draft.ToLevel());
+            CellRect rect = s.selection!.Value;
+
+            bool flipped = s.FlipSelection(leftToRight: i % 2 == 0).done && s.FlipSelection(leftToRight: i % 2 == 0).done;
+            if (flipped)
+            {
+                Assert.Equal(before, LevelFile.ToJson(s.Draft.ToLevel()));
+            }
+            while (s.Undo())
+            {
+            }
+            s.Select(rect);
+            if (Enumerable.Range(0, 4).All(_ => s.RotateSelection().done))
+            {
+                Assert.Equal(before, LevelFile.ToJson(s.Draft.ToLevel()));
+                Assert.Equal(rect, s.selection);
+                turned++;
+            }
+        }
+        Assert.InRange(turned, 100, 300);
     }
 }
