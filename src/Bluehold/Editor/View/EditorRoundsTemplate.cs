@@ -26,6 +26,11 @@ internal static class EditorRoundsTemplate
         view.curveTitle = EditorKit.Label("Title", curve.transform, 12f, 4f, 900f, 30f, "Threat: hit points of each round", 22f);
         view.curveBars = new Image[EditorRoundsView.MaxBars];
         view.curveDots = new Image[EditorRoundsView.MaxBars];
+        view.curveLines = new Image[EditorRoundsView.MaxBars - 1];
+        for (int i = 0; i < view.curveLines.Length; i++)
+        {
+            view.curveLines[i] = EditorKit.Flat("line" + i, curve.transform, 0f, 0f, 10f, 3f, MenuKit.Gold);
+        }
         for (int i = 0; i < EditorRoundsView.MaxBars; i++)
         {
             view.curveBars[i] = EditorKit.Flat("bar" + i, curve.transform, 0f, 0f, 10f, 10f, new Color(0.95f, 0.45f, 0.35f, 0.55f));

@@ -26,6 +26,9 @@ public sealed class EditorRoundsView : Behaviour
     public EditorRoundRow[] rows = [];
     public Image[] curveBars = [];
     public Image[] curveDots = [];
+
+    /// <summary>The curve's legs from each round's point to the next.</summary>
+    public Image[] curveLines = [];
     public Text curveTitle = null!;
     public Text emptyText = null!;
 
@@ -125,6 +128,19 @@ public sealed class EditorRoundsView : Behaviour
             float cx = left + (i + 0.5f) * step;
             Place(curveBars[i], cx, bottom + h * 0.5f, Math.Max(3f, step * 0.5f), h);
             Place(curveDots[i], cx, bottom + h, 12f, 12f);
+        }
+        for (int i = 0; i < curveLines.Length; i++)
+        {
+            bool shown = i + 1 < count;
+            curveLines[i].gameObject.SetActive(shown);
+            if (shown)
+            {
+                Vector2 a = curveDots[i].rectTransform.anchoredPosition;
+                Vector2 b = curveDots[i + 1].rectTransform.anchoredPosition;
+                Vector2 d = b - a;
+                Place(curveLines[i], (a.x + b.x) * 0.5f, (a.y + b.y) * 0.5f, MathF.Sqrt(d.x * d.x + d.y * d.y), 3f);
+                curveLines[i].transform.localEulerAngles = new Vector3(0f, 0f, MathF.Atan2(d.y, d.x) * 180f / MathF.PI);
+            }
         }
         curveTitle.text = "Threat: hit points of each round, the most " + Whole(max);
     }
