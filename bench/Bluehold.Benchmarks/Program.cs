@@ -7,6 +7,10 @@ public static class Program
     // dotnet run -c Release --project bench/Bluehold.Benchmarks -- --filter '*'
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "judge-levels")
+        {
+            return Editor.JudgeLevelsRun.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "quick")
         {
             return QuickRun.Run(args[1..]);
@@ -22,6 +26,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "window-session")
         {
             return WindowSession.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "editor-screen")
+        {
+            return EditorScreenRun.Run(args[1..]);
         }
         if (args.Length > 0 && args[0] == "window-stress")
         {

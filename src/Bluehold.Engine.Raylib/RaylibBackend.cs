@@ -66,6 +66,18 @@ public sealed unsafe partial class RaylibBackend : IBackend
         (Key.X, KeyboardKey.X),
         (Key.Y, KeyboardKey.Y),
         (Key.Z, KeyboardKey.Z),
+        (Key.Digit0, KeyboardKey.Zero),
+        (Key.Digit4, KeyboardKey.Four),
+        (Key.Digit5, KeyboardKey.Five),
+        (Key.Digit6, KeyboardKey.Six),
+        (Key.Digit7, KeyboardKey.Seven),
+        (Key.Digit8, KeyboardKey.Eight),
+        (Key.Digit9, KeyboardKey.Nine),
+        (Key.Delete, KeyboardKey.Delete),
+        (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightControl, KeyboardKey.RightControl),
+        (Key.LeftShift, KeyboardKey.LeftShift),
+        (Key.RightShift, KeyboardKey.RightShift),
     };
 
     private readonly RaylibWindowOptions options;
@@ -240,6 +252,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         {
             input.SetKey(keyMap[i].key, RL.IsKeyDown(keyMap[i].native));
         }
+        ReadTyped(input);
         if (options.f11TogglesFullscreen && input.WasKeyPressed(Key.F11))
         {
             SetFullscreen(!fullscreen);

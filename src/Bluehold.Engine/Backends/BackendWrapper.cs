@@ -7,7 +7,7 @@ namespace Bluehold.Engine.Backends;
 /// A backend laid over another: it passes everything through, so a wrapper (added input, an overlay drawn last)
 /// overrides only what it adds, and whatever the platform asks of a backend later reaches the real one.
 /// </summary>
-public abstract class BackendWrapper : IBackend
+public abstract class BackendWrapper : IBackend, IClipboard
 {
     protected BackendWrapper(IBackend inner)
     {
@@ -40,6 +40,23 @@ public abstract class BackendWrapper : IBackend
     public virtual void Present(DrawList list) => inner.Present(list);
 
     public virtual bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+
+    // A backend underneath without a clipboard gets one in memory here, so copy and paste still meet.
+    private string ownClipboard = "";
+
+    public string GetClipboardText() => inner is IClipboard c ? c.GetClipboardText() : ownClipboard;
+
+    public void SetClipboardText(string text)
+    {
+        if (inner is IClipboard c)
+        {
+            c.SetClipboardText(text);
+        }
+        else
+        {
+            ownClipboard = text;
+        }
+    }
 
     public virtual void Dispose()
     {

@@ -11,7 +11,7 @@ namespace Bluehold.Engine.Backends;
 /// <see cref="PressKey"/> let go on the frame after. Real time follows what the host is ticked with, or only
 /// what <see cref="AdvanceTime"/> adds when <see cref="followHostClock"/> is off.
 /// </summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IClipboard
 {
     private readonly List<List<InputOp>> steps = new();
     private readonly List<List<InputOp>> spareSteps = new();
@@ -30,9 +30,19 @@ public sealed class HeadlessBackend : IBackend
         Stick,
         PadDown,
         PadUp,
+        Type,
     }
 
-    private readonly record struct InputOp(OpKind kind, Vector2 position, Key key, float amount, GamepadButton button = GamepadButton.A);
+    private readonly record struct InputOp(OpKind kind, Vector2 position, Key key, float amount, GamepadButton button = GamepadButton.A, string? text = null);
+
+    private string clipboard = "";
+
+    public string GetClipboardText() => clipboard;
+
+    public void SetClipboardText(string text) => clipboard = text;
+
+    /// <summary>Types <paramref name="text"/> on the next frame, all of it at once, as a fast typist would within one frame.</summary>
+    public void Type(string text) => Queue(0, new InputOp(OpKind.Type, default, Key.None, 0f, text: text));
 
     public HeadlessBackend(int width = 1920, int height = 1080)
     {
@@ -220,6 +230,12 @@ public sealed class HeadlessBackend : IBackend
                 break;
             case OpKind.PadUp:
                 input.gamepad.SetButton(op.button, false);
+                break;
+            case OpKind.Type:
+                foreach (char c in op.text!)
+                {
+                    input.AddTyped(c);
+                }
                 break;
         }
     }

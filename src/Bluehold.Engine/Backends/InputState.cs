@@ -10,6 +10,7 @@ public sealed class InputState
 {
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> pressed = new();
+    private readonly System.Text.StringBuilder typed = new();
 
     public Vector2 pointerPosition { get; set; }
 
@@ -34,6 +35,19 @@ public sealed class InputState
     /// <summary>The first gamepad; not connected when there is none.</summary>
     public GamepadState gamepad { get; } = new();
 
+    /// <summary>Text typed this frame, in the order the characters came (the keyboard's layout applied).</summary>
+    public string typedText => typed.Length == 0 ? "" : typed.ToString();
+
+    /// <summary>Either Control key is held.</summary>
+    public bool controlHeld => held.Contains(Key.LeftControl) || held.Contains(Key.RightControl);
+
+    /// <summary>Either Shift key is held.</summary>
+    public bool shiftHeld => held.Contains(Key.LeftShift) || held.Contains(Key.RightShift);
+
+    public void AddTyped(char c) => typed.Append(c);
+
+    public bool IsKeyHeld(Key k) => held.Contains(k);
+
     public bool WasKeyPressed(Key k) => pressed.Contains(k);
 
     /// <summary>Starts a frame: edges clear, held state stays.</summary>
@@ -44,6 +58,7 @@ public sealed class InputState
         scroll = 0f;
         anyKeyPressed = false;
         pressed.Clear();
+        typed.Clear();
         gamepad.BeginFrame();
     }
 

@@ -47,4 +47,18 @@ public enum Key
     X,
     Y,
     Z,
+
+    // The editor's shortcuts: the remaining digits, Delete and the two modifiers on each side.
+    Digit0,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+    Delete,
+    LeftControl,
+    RightControl,
+    LeftShift,
+    RightShift,
 }

@@ -60,6 +60,9 @@ public sealed class FrameStatistics
 
     public double medianUpdateMs => Median(update);
 
+    /// <summary>The update part of the last frame recorded, in milliseconds.</summary>
+    public double lastUpdateMs => frames == 0 ? 0 : update[(next + Window - 1) % Window];
+
     public double medianDrawMs => Median(draw);
 
     public double medianFrameMs => Median(total);

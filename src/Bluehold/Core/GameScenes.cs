@@ -9,7 +9,7 @@ using Bluehold.Engine.UI;
 namespace Bluehold.Core;
 
 /// <summary>
-/// The four scenes, built in code. Each has "Main Camera", "Canvas" and "GameObjectCollection" as its first
+/// The five scenes, built in code. Each has "Main Camera", "Canvas" and "GameObjectCollection" as its first
 /// roots, in that order, so the name lookups find the scene's own objects first. The start-up scene also
 /// holds the game manager's object, which survives every later load.
 /// </summary>
@@ -34,6 +34,7 @@ public static class GameScenes
         scenes.AddScene(StringManager.MainScene, BuildCommon);
         scenes.AddScene(StringManager.OptionScene, BuildCommon);
         scenes.AddScene(StringManager.GamePlayScene, BuildCommon);
+        scenes.AddScene(EditorSceneState.SceneName, BuildCommon);
     }
 
     private static void BuildStartLoadScene(Engine.Scene.Scene scene)

@@ -2,7 +2,7 @@ using Bluehold.Engine.Scene;
 
 namespace Bluehold.Core;
 
-/// <summary>The main menu: main, settings and help panels; leaves for the chapter and level choice.</summary>
+/// <summary>The main menu: main, settings and help panels; leaves for the chapter and level choice or the level editor.</summary>
 public sealed class MainSceneState : BaseSceneState
 {
     public MainSceneState(UIManager uiManager)
@@ -21,6 +21,10 @@ public sealed class MainSceneState : BaseSceneState
     public override AsyncOperation? ExitScene()
     {
         base.ExitScene();
+        if (uiManager.currentSceneState is EditorSceneState)
+        {
+            return SceneManagerAccess.LoadSceneAsync(EditorSceneState.SceneName);
+        }
         return SceneManagerAccess.LoadSceneAsync(StringManager.OptionScene);
     }
 }

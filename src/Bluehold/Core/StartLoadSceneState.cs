@@ -24,6 +24,10 @@ public sealed class StartLoadSceneState : BaseSceneState
         {
             return SceneManagerAccess.LoadSceneAsync(StringManager.GamePlayScene);
         }
+        if (uiManager.currentSceneState is EditorSceneState)
+        {
+            return SceneManagerAccess.LoadSceneAsync(EditorSceneState.SceneName);
+        }
         return SceneManagerAccess.LoadSceneAsync(StringManager.MainScene);
     }
 }

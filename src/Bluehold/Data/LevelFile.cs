@@ -95,45 +95,83 @@ public static class LevelFile
     /// <summary>Adds one line per kind of fault that would stop a battle on this level from running.</summary>
     public static void Check(LevelInfoForJson info, List<string> problems, int xColumn = DefaultColumns, int yRow = DefaultRows)
     {
+        // Faults of one counted kind come one after another, so a kind's line stands where its faults were found.
+        string grid = xColumn.ToString(CultureInfo.InvariantCulture) + " x " + yRow.ToString(CultureInfo.InvariantCulture);
+        var tally = new Tally();
+        Inspect(info, xColumn, yRow, (kind, detail, _) =>
+        {
+            if (kind != tally.kind)
+            {
+                tally.Report(problems);
+                tally = new Tally(kind, grid);
+            }
+            if (kind == FaultKind.Line)
+            {
+                problems.Add(detail);
+            }
+            else
+            {
+                tally.Add(detail);
+            }
+        });
+        tally.Report(problems);
+    }
+
+    /// <summary>
+    /// Every fault <see cref="Check"/> would refuse, one by one and each with the cell, path cell, round or
+    /// tower it is about, for an editor that points at them. Empty exactly when <see cref="Check"/> finds nothing.
+    /// </summary>
+    public static List<LevelFault> Faults(LevelInfoForJson info, int xColumn = DefaultColumns, int yRow = DefaultRows)
+    {
+        var faults = new List<LevelFault>();
+        Inspect(info, xColumn, yRow, (_, _, fault) => faults.Add(fault));
+        return faults;
+    }
+
+    private enum FaultKind { Line, PathOutside, Monster, Item, Tower }
+
+    private static void Inspect(LevelInfoForJson info, int xColumn, int yRow, Action<FaultKind, string, LevelFault> report)
+    {
+        void Line(string line, LevelFault? fault = null) => report(FaultKind.Line, line, fault ?? new LevelFault(line));
+
         int cells = xColumn * yRow;
         string grid = xColumn.ToString(CultureInfo.InvariantCulture) + " x " + yRow.ToString(CultureInfo.InvariantCulture);
         if (info.list_gridState.Count < cells)
         {
-            problems.Add(Say($"has {info.list_gridState.Count} cells, fewer than the {cells} of the {grid} grid"));
+            Line(Say($"has {info.list_gridState.Count} cells, fewer than the {cells} of the {grid} grid"));
         }
         if (info.list_gridIndex_monsterPath.Count < 2)
         {
             int n = info.list_gridIndex_monsterPath.Count;
-            problems.Add(Say($"the monster path has {n} {(n == 1 ? "cell" : "cells")}, at least 2 are needed"));
+            Line(Say($"the monster path has {n} {(n == 1 ? "cell" : "cells")}, at least 2 are needed"));
         }
 
-        var outside = new Tally();
         for (int i = 0; i < info.list_gridIndex_monsterPath.Count; i++)
         {
             GridIndex p = info.list_gridIndex_monsterPath[i];
             if (p.xIndex < 0 || p.xIndex >= xColumn || p.yIndex < 0 || p.yIndex >= yRow)
             {
-                outside.Add(Say($"#{i} [{p.xIndex}, {p.yIndex}]"));
+                string at = Say($"#{i} [{p.xIndex}, {p.yIndex}]");
+                report(FaultKind.PathOutside, at, new LevelFault("path cell " + at + $" outside the {grid} grid", pathIndex: i));
             }
         }
-        outside.Report(problems, "path cell", "path cells", $"outside the {grid} grid");
         if (info.list_gridIndex_monsterPath.Count >= 2 && IsOnePlace(info.list_gridIndex_monsterPath))
         {
             // Monsters would arrive the moment they come out.
             GridIndex p = info.list_gridIndex_monsterPath[0];
-            problems.Add(Say($"the monster path has no length: all its cells are [{p.xIndex}, {p.yIndex}]"));
+            string line = Say($"the monster path has no length: all its cells are [{p.xIndex}, {p.yIndex}]");
+            Line(line, new LevelFault(line, cell: p, pathIndex: 0));
         }
 
         if (info.list_roundInfo_monsterID.Count == 0)
         {
-            problems.Add("no round");
+            Line("no round");
         }
         else if (info.list_roundInfo_monsterID.TrueForAll(static r => r.monsterIDList.Length == 0))
         {
             // Nothing ever comes, so the battle can neither be won nor lost.
-            problems.Add("no monster in any round");
+            Line("no monster in any round", new LevelFault("no monster in any round", round: 0));
         }
-        var monsters = new Tally();
         for (int r = 0; r < info.list_roundInfo_monsterID.Count; r++)
         {
             int[] ids = info.list_roundInfo_monsterID[r].monsterIDList;
@@ -141,46 +179,46 @@ public static class LevelFile
             {
                 if (!MonsterTable.IsKnown(ids[k]))
                 {
-                    monsters.Add(Say($"{ids[k]} in round {r}"));
+                    string at = Say($"{ids[k]} in round {r}");
+                    report(FaultKind.Monster, at, new LevelFault("unknown monster id " + at + " " + IdRange(MonsterTable.count), round: r, slot: k));
                 }
             }
         }
-        monsters.Report(problems, "unknown monster id", "unknown monster ids", IdRange(MonsterTable.count));
 
         if (info.chapterID < 0 || info.chapterID >= ChapterCount)
         {
-            problems.Add(Say($"chapterID {info.chapterID} has no monsters or scenery items (chapters 0 to {ChapterCount - 1})"));
+            Line(Say($"chapterID {info.chapterID} has no monsters or scenery items (chapters 0 to {ChapterCount - 1})"));
         }
 
         // Only an item on a buildable cell is ever created, so only those ids matter.
-        var items = new Tally();
         int shown = Math.Min(cells, info.list_gridState.Count);
         for (int k = 0; k < shown; k++)
         {
             GridState s = info.list_gridState[k];
             if (s.canBuild && s.hasItem && !ItemTable.IsKnown(s.itemID))
             {
-                items.Add(Say($"{s.itemID} on cell [{k / yRow}, {k % yRow}]"));
+                string at = Say($"{s.itemID} on cell [{k / yRow}, {k % yRow}]");
+                var cell = new GridIndex { xIndex = k / yRow, yIndex = k % yRow };
+                report(FaultKind.Item, at, new LevelFault("unknown item id " + at + " " + IdRange(ItemTable.count), cell: cell));
             }
         }
-        items.Report(problems, "unknown item id", "unknown item ids", IdRange(ItemTable.count));
 
-        var towers = new Tally();
         for (int k = 0; k < info.list_towerID.Count; k++)
         {
             if (!TowerTable.IsKnown(info.list_towerID[k]))
             {
-                towers.Add(Say($"{info.list_towerID[k]} at #{k}"));
+                string at = Say($"{info.list_towerID[k]} at #{k}");
+                report(FaultKind.Tower, at, new LevelFault("unknown tower id " + at + " " + IdRange(TowerTable.count), towerIndex: k));
             }
         }
-        towers.Report(problems, "unknown tower id", "unknown tower ids", IdRange(TowerTable.count));
         if (info.list_towerID.Count == 0)
         {
-            problems.Add("no tower to build");
+            Line("no tower to build");
         }
         else if (info.list_towerID.Count > MaxTowersOffered)
         {
-            problems.Add(Say($"{info.list_towerID.Count} towers offered, the build menu shows at most {MaxTowersOffered}"));
+            Line(Say($"{info.list_towerID.Count} towers offered, the build menu shows at most {MaxTowersOffered}"),
+                new LevelFault(Say($"{info.list_towerID.Count} towers offered, the build menu shows at most {MaxTowersOffered}"), towerIndex: MaxTowersOffered));
         }
     }
 
@@ -224,8 +262,9 @@ public static class LevelFile
     }
 
     /// <summary>Counts faults of one kind and keeps the first, so a badly broken file still gives a short line.</summary>
-    private struct Tally
+    private struct Tally(FaultKind kind, string grid)
     {
+        public readonly FaultKind kind = kind;
         private int count;
         private string? first;
 
@@ -235,8 +274,15 @@ public static class LevelFile
             first ??= what;
         }
 
-        public readonly void Report(List<string> problems, string one, string many, string tail)
+        public readonly void Report(List<string> problems)
         {
+            (string one, string many, string tail) = kind switch
+            {
+                FaultKind.PathOutside => ("path cell", "path cells", $"outside the {grid} grid"),
+                FaultKind.Monster => ("unknown monster id", "unknown monster ids", IdRange(MonsterTable.count)),
+                FaultKind.Item => ("unknown item id", "unknown item ids", IdRange(ItemTable.count)),
+                _ => ("unknown tower id", "unknown tower ids", IdRange(TowerTable.count)),
+            };
             if (count == 1)
             {
                 problems.Add(one + " " + first + " " + tail);

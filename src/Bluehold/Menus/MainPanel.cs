@@ -27,6 +27,7 @@ public sealed class MainPanel : BasePanel
     private Button settingButton = null!;
     private Button playButton = null!;
     private Button quitButton = null!;
+    private Button editorButton = null!;
     private Tween leftUITween = null!;
     private Tween rightUITween = null!;
     private Tween upUITween = null!;
@@ -42,6 +43,7 @@ public sealed class MainPanel : BasePanel
         settingButton = leftUI.transform.Find("button_setting")!.GetComponent<Button>()!;
         playButton = rightUI.transform.Find("button_play")!.GetComponent<Button>()!;
         quitButton = rightUI.transform.Find("button_quit")!.GetComponent<Button>()!;
+        editorButton = rightUI.transform.Find("button_editor")!.GetComponent<Button>()!;
         ScreenAdaptation();
         // Kept after completion so that they can be played forwards and backwards again on every visit.
         leftUITween = Slide(leftUI.transform.DOLocalMoveX(0f, SlideSeconds));
@@ -125,6 +127,11 @@ public sealed class MainPanel : BasePanel
         {
             MenuSound.Play(MenuSound.Button);
             uiManager.ChangeSceneState(new OptionSceneState(uiManager));
+        });
+        editorButton.onClick.AddListener(() =>
+        {
+            MenuSound.Play(MenuSound.Button);
+            uiManager.ChangeSceneState(new EditorSceneState(uiManager));
         });
         quitButton.onClick.AddListener(() =>
         {

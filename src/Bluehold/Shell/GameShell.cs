@@ -219,6 +219,14 @@ internal static class GameShell
             {
                 statistics?.SetVisible(true);
             }
+            if (o.editor && GameManager.Instance is { } editorGm)
+            {
+                Editor.View.EditorStart.Enter(editorGm, o.editorPath);
+                if (taps is not null && o.tour is not null)
+                {
+                    StartEditorTour(taps, backend, o.tour);
+                }
+            }
             if (o.level is { } level && GameManager.Instance is { } gm)
             {
                 BattleStart.Enter(gm, level.chapterID, level.levelID);
@@ -279,6 +287,25 @@ internal static class GameShell
             }
         };
         player.Play();
+    }
+
+    // The editor's pictures, one per step of its tour, then the run closes.
+    private static void StartEditorTour(TapInputBackend taps, IBackend backend, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var go = new GameObject("EditorTour");
+        EngineObject.DontDestroyOnLoad(go);
+        Editor.View.EditorTour tour = go.AddComponent<Editor.View.EditorTour>();
+        tour.moment = what =>
+        {
+            if (what == Editor.View.EditorTour.Done)
+            {
+                taps.closeRequested = true;
+                return;
+            }
+            string path = Path.Combine(dir, what + ".png");
+            Log.Info(backend.SaveScreenshot(path) ? "tour: " + Path.GetFullPath(path) : "tour: no picture of " + what);
+        };
     }
 
     private static int CheckPng(string path)

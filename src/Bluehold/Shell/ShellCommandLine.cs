@@ -65,7 +65,7 @@ internal sealed class ShellCommandLine
 
     private readonly Option<string> tour = new("--tour")
     {
-        Description = "Play the --level battle by a fixed round of taps and save build-menu.png, upgrade-menu.png and victory.png (or defeat.png) into DIR",
+        Description = "Play the --level battle by a fixed round of taps and save build-menu.png, upgrade-menu.png and victory.png (or defeat.png) into DIR; with --editor, go round the editor and save editor-selection.png, editor-rounds.png, editor-judge.png, editor-problems.png and editor-help.png",
         HelpName = "DIR",
     };
 
@@ -84,6 +84,13 @@ internal sealed class ShellCommandLine
         AllowMultipleArgumentsPerToken = false,
     };
 
+    private readonly Option<string?> editor = new("--editor")
+    {
+        Description = "Start in the level editor, on the level file PATH or on a new blank level",
+        HelpName = "PATH",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the greedy bot play the --level battle, to watch it" };
 
     /// <summary>The command line; <paramref name="run"/> is called with the options once they are valid.</summary>
@@ -93,7 +100,7 @@ internal sealed class ShellCommandLine
             + Environment.NewLine + "Example: Bluehold --data-dir /tmp/bluehold-try --level 0-3")
         {
             size, windowed, fullscreen, frames, screenshot, headless, fixedStep, demo, checkPng, level, adsFail, tour, autoplay, stats,
-            pointer, tap,
+            pointer, tap, editor,
         };
         common.AddTo(root);
         size.Validators.Add(static r =>
@@ -165,6 +172,8 @@ internal sealed class ShellCommandLine
             tour = r.GetValue(tour),
             autoplay = r.GetValue(autoplay),
             pointer = r.GetValue(pointer) is { } p ? ParsePoint(p) : null,
+            editor = r.GetResult(editor) is not null,
+            editorPath = r.GetValue(editor),
             taps = (r.GetValue(tap) ?? []).Select(ParsePoint).OfType<(int, int)>().ToArray(),
         };
     }
@@ -176,9 +185,9 @@ internal sealed class ShellCommandLine
         {
             throw new UsageProblem("--windowed and --fullscreen exclude each other");
         }
-        if (o.tour is not null && o.level is null)
+        if (o.tour is not null && o.level is null && !o.editor)
         {
-            throw new UsageProblem("--tour plays a battle; give it --level C-L");
+            throw new UsageProblem("--tour plays a battle or goes round the editor; give it --level C-L or --editor");
         }
         if (o.autoplay && o.level is null)
         {
@@ -195,6 +204,16 @@ internal sealed class ShellCommandLine
         if (o.taps.Count > 0 && (o.tour is not null || o.autoplay))
         {
             throw new UsageProblem("--tap and --tour or --autoplay exclude each other");
+        }
+        if (o.editor && (o.level is not null || o.demo))
+        {
+            throw new UsageProblem("--editor opens the level editor; it excludes --level and --demo");
+        }
+        // A level with faults opens (the editor lists them); a file that is no level at all is refused here.
+        var editorProblems = new List<string>();
+        if (o.editorPath is not null && Data.MyLevels.Open(o.editorPath, editorProblems) is null)
+        {
+            throw new UsageProblem($"--editor opens a level file; '{o.editorPath}': {string.Join("; ", editorProblems)}");
         }
         if (o.headless && o.frames == 0)
         {

@@ -14,6 +14,12 @@ internal sealed class ShellOptions
 
     public string? dataDir { get; init; }
 
+    /// <summary>--editor: start in the level editor.</summary>
+    public bool editor { get; init; }
+
+    /// <summary>The level file --editor opens; null for a new blank level.</summary>
+    public string? editorPath { get; init; }
+
     /// <summary>Null: a fresh seed each run (logged, so a run can be replayed).</summary>
     public int? seed { get; init; }
 

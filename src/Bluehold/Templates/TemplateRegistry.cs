@@ -21,5 +21,6 @@ public static class TemplateRegistry
         BattleUITemplates.Register(store);
         GiftTemplates.Register(store);
         CombatTemplates.Register(store);
+        Editor.View.EditorPanelTemplates.Register(store);
     }
 }

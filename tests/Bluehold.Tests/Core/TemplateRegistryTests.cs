@@ -73,11 +73,11 @@ public sealed class TemplateRegistryTests
     }
 
     // The game's own templates beside the listed ones: the battle's notice, the no-video message of the gift and
-    // the page of the player's own levels.
+    // the page of the player's own levels and the level editor's panel.
     private static readonly string[] OursBeside =
     [
         TemplateRegistry.UIRoot + "Words/BattleNotice", TemplateRegistry.UIRoot + "Words/NoVideoCanvas",
-        TemplateRegistry.UIPanelRoot + "MyLevelsPanel",
+        TemplateRegistry.UIPanelRoot + "MyLevelsPanel", TemplateRegistry.UIPanelRoot + "EditorPanel",
     ];
 
     [Fact]

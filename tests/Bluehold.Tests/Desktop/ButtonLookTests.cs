@@ -25,7 +25,7 @@ public sealed class ButtonLookTests
     // screen -> the buttons on it, by the end of their path in the scene
     public static TheoryData<string, string[]> Screens => new()
     {
-        { "main menu", ["RightUI/button_play", "RightUI/button_quit", "LeftUI/button_help", "LeftUI/button_setting"] },
+        { "main menu", ["RightUI/button_play", "RightUI/button_editor", "RightUI/button_quit", "LeftUI/button_help", "LeftUI/button_setting"] },
         { "settings", ["TopPanel/button_return", "TopPanel/toggle_option", "TopPanel/toggle_statistic", "TopPanel/toggle_about", "TopPanel/toggle_keys", "OptionPanel/toggle_bgm", "OptionPanel/toggle_sound", "OptionPanel/toggle_stats"] },
         { "statistics", ["TopPanel/toggle_option", "TopPanel/toggle_statistic"] },
         { "help", ["TopPanel/button_return", "TopPanel/toggle_tower", "TopPanel/toggle_monster", "TowerPanel/ButtonPageRight"] },
@@ -46,6 +46,13 @@ public sealed class ButtonLookTests
         { "upgrade menu, top level", ["Upgrade/Top"] },
         { "gift video", [Engine.Ads.AdOverlay.RootName + "/" + Engine.Ads.AdOverlay.EarlyButtonName] },
         { "gift video over", [Engine.Ads.AdOverlay.RootName + "/" + Engine.Ads.AdOverlay.DoneButtonName] },
+        { "editor", ["TopBar/button_back", "TopBar/button_new", "TopBar/button_open", "TopBar/button_save", "TopBar/button_saveas",
+            "TopBar/button_copycode", "TopBar/button_pastecode", "TopBar/button_play", "TopBar/button_judge", "TopBar/button_help",
+            "Tools/tool_0", "Tools/tool_1", "Tools/tool_2", "Tools/tool_3", "Tools/tool_4", "Tools/tool_5", "Tools/tool_6", "Tools/tool_7",
+            "Tools/tool_8", "Tools/tool_9", "Tools/tool_10", "Tools/tool_11", "Side/tab_map", "Side/tab_rounds", "Side/theme_0", "Side/theme_1",
+            "Side/tower_0", "Side/tower_1", "Side/tower_2", "Side/tower_3", "Side/tower_4", "Problems/problem_0"] },
+        { "editor, rounds", ["RoundTools/monster_0", "RoundTools/monster_1", "RoundTools/monster_2", "RoundTools/monster_3", "RoundTools/monster_4",
+            "RoundTools/round_add", "RoundTools/round_duplicate", "RoundTools/round_remove", "RoundTools/round_up", "RoundTools/round_down", "Rounds/row_0"] },
         { "level file notice", [BattleNotice.TemplateName.Split('/')[^1] + "(Clone)/" + BattleNotice.BackButton] },
     };
 
@@ -329,6 +336,19 @@ public sealed class ButtonLookTests
                     gift.panel.giftButton.onClick.Invoke();
                     gift.run.Run(screen == "gift video" ? 0.5f : 30f);
                     return stage;
+                }
+            case "editor" or "editor, rounds":
+                {
+                    GameRun game = GameRun.Start();
+                    game.ToMainScene();
+                    game.Click(StringManager.MainPanel, "RightUI/button_editor");
+                    game.SettleChange();
+                    if (screen == "editor, rounds")
+                    {
+                        game.Tap(EditorSceneState.PanelName, "Side/tab_rounds");
+                    }
+                    game.Run(0.5f);
+                    return new Stage(game.host, game.backend, game);
                 }
             case "level file notice":
                 {

@@ -20,7 +20,7 @@ public abstract class InputMonkeyTests
 {
     private static readonly Key[] keys = [Key.Space, Key.Escape, Key.Digit1, Key.Digit2, Key.Digit3, Key.F3, Key.F11, Key.Enter];
 
-    private static readonly string[] sceneNames = [GameScenes.StartLoadScene, StringManager.MainScene, StringManager.OptionScene, StringManager.GamePlayScene];
+    private static readonly string[] sceneNames = [GameScenes.StartLoadScene, StringManager.MainScene, StringManager.OptionScene, StringManager.GamePlayScene, EditorSceneState.SceneName];
 
     private readonly ITestOutputHelper output;
     private readonly int speed;

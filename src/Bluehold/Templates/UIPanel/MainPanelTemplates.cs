@@ -7,7 +7,7 @@ namespace Bluehold.Templates.UIPanel;
 
 /// <summary>
 /// The main menu: a landscape scrolling by without end, drifting clouds, the hero in the middle, help and
-/// settings on the left, play on the right and the title on top. Each group sits at its edge of the screen;
+/// settings on the left, play, the level editor and quit on the right and the title on top. Each group sits at its edge of the screen;
 /// the panel moves it off screen before sliding it in.
 /// </summary>
 internal static class MainPanelTemplates
@@ -57,6 +57,7 @@ internal static class MainPanelTemplates
         MenuKit.Label("SettingLabel", left.transform, MenuKit.Left, new Vector2(140f, -360f), new Vector2(240f, 60f), "Settings", 40f);
 
         GameObject right = TemplateKit.Fill("RightUI", root.transform);
+        MenuKit.Wide("button_editor", right.transform, MenuKit.Right, new Vector2(-290f, -100f), "Editor", green: false);
         MenuKit.Wide("button_play", right.transform, MenuKit.Right, new Vector2(-290f, -260f), "Play", green: true);
         MenuKit.Wide("button_quit", right.transform, MenuKit.Right, new Vector2(-290f, -420f), "Quit", green: false);
 
