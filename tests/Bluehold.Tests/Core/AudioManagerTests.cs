@@ -34,7 +34,7 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(true, true)]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void MusicPlaysOnlyWithItsSwitchAndPausesOnlyWithTheSoundSwitch(bool isBGMOn, bool isSoundOn)
+    public void Music_plays_only_with_its_switch_and_pauses_only_with_the_sound_switch(bool isBGMOn, bool isSoundOn)
     {
         AudioSource music = Channel(0);
         audio.isBGMOn = isBGMOn;
@@ -64,7 +64,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void ContinueWithoutAPauseDoesNothing()
+    public void Continue_without_a_pause_does_nothing()
     {
         audio.PlayBGM(Clip("BGM/BGM_Main1"));
         audio.StopBGM();
@@ -79,7 +79,7 @@ public sealed class AudioManagerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void MainAndFightPiecesAreTheTwoOfTheirKind(bool main)
+    public void Main_and_fight_pieces_are_the_two_of_their_kind(bool main)
     {
         var names = new HashSet<string>();
         for (int i = 0; i < 40; i++)
@@ -92,7 +92,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnotherSpecialEffectReplacesTheOneSounding()
+    public void Another_special_effect_replaces_the_one_sounding()
     {
         AudioSource special = Channel(2);
         audio.PlaySpecialSoundEffect(Clip("GamePlay/Tower/2"));
@@ -107,7 +107,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void SoundsOverlapAndTheSoundSwitchGatesSoundsAndTheSpecialEffect()
+    public void Sounds_overlap_and_the_sound_switch_gates_sounds_and_the_special_effect()
     {
         audio.PlaySound(Clip("UI/Button"));
         audio.PlaySound(Clip("UI/Button"));

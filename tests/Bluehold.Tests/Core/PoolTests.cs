@@ -28,7 +28,7 @@ public sealed class PoolTests : IDisposable
         game.gm.ReturnGameObject(name, pool, go);
 
     [Fact]
-    public void AReturnedInstanceComesBackActiveWhereItWasLeft()
+    public void A_returned_instance_comes_back_active_where_it_was_left()
     {
         GameObject first = Get();
         Assert.Equal("Thing(Clone)", first.name);
@@ -51,7 +51,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void InstancesComeBackInReverseOrderOfReturn()
+    public void Instances_come_back_in_reverse_order_of_return()
     {
         GameObject a = Get(), b = Get();
         Return(a);
@@ -64,7 +64,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void AMissingTemplateIsLoggedOnEveryRequestButLoadedOnce()
+    public void A_missing_template_is_logged_on_every_request_but_loaded_once()
     {
         Assert.Null(game.gm.GetGameObject("Test/Nothing", FactoryType.GameFactory));
         // Registered only now: a pool that tried the load again would find it.
@@ -81,7 +81,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void AnInstanceDestroyedInTheStackIsDroppedOnePerRequest()
+    public void An_instance_destroyed_in_the_stack_is_dropped_one_per_request()
     {
         GameObject keep = Get(), gone1 = Get(), gone2 = Get();
         Return(keep);
@@ -101,7 +101,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void TheSameNameInTwoPoolsMeansTwoStacksAndTwoPaths()
+    public void The_same_name_in_two_pools_means_two_stacks_and_two_paths()
     {
         game.host.resources.RegisterTemplate("Prefabs/UI/Test/Thing", () => new GameObject("UiThing"));
         GameObject world = Get();
@@ -117,7 +117,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void ResetObjectPoolDropsWaitingObjectsButKeepsTheTemplates()
+    public void Reset_object_pool_drops_waiting_objects_but_keeps_the_templates()
     {
         GameObject a = Get();
         a.transform.SetParent(game.gm.transform);
@@ -136,7 +136,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void AssetCachesLogTheFullPathOfAMissingAsset()
+    public void Asset_caches_log_the_full_path_of_a_missing_asset()
     {
         Assert.Null(game.gm.GetSprite("NoSuch/picture"));
         Assert.Null(game.gm.GetSprite("NoSuch/picture"));

@@ -12,7 +12,7 @@ public sealed class SceneFlowTests
     private static GameObject? MaskUnder(GameRun game) => game.gm.transform.Find(StringManager.Mask_GameObject + "(Clone)")?.gameObject;
 
     [Fact]
-    public void StartUpLeadsToTheMainSceneWithItsThreePanelsInOrder()
+    public void Start_up_leads_to_the_main_scene_with_its_three_panels_in_order()
     {
         using GameRun game = GameRun.Start();
         GameObject startPanel = game.Panel(StringManager.StartLoadPanel);
@@ -42,7 +42,7 @@ public sealed class SceneFlowTests
     [InlineData(1f)]
     [InlineData(0.5f)]
     [InlineData(0f)]
-    public void AChangeIsCoveredForHalfASecondOfRealTimeEachWayWhateverTheTimeScale(float timeScale)
+    public void A_change_is_covered_for_half_a_second_of_real_time_each_way_whatever_the_time_scale(float timeScale)
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
@@ -90,7 +90,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void TheSecondChangeReusesTheMaskFadingFromClearAgain()
+    public void The_second_change_reuses_the_mask_fading_from_clear_again()
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
@@ -115,7 +115,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void TheLoadingBarShowsWhileCoveredAndIsGoneForTheFadeOut()
+    public void The_loading_bar_shows_while_covered_and_is_gone_for_the_fade_out()
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
@@ -149,7 +149,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ASecondRequestWhileTheSceneIsLeftIsRefusedAndOneWhileTheMaskFadesOutFollowsOnceItIsGone()
+    public void A_second_request_while_the_scene_is_left_is_refused_and_one_while_the_mask_fades_out_follows_once_it_is_gone()
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
@@ -176,7 +176,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void MusicFollowsTheSceneChanges()
+    public void Music_follows_the_scene_changes()
     {
         using GameRun game = GameRun.Start();
         var music = StartUpTests.MusicChannel(game);
@@ -216,7 +216,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ARestartReloadsTheBattleSceneAndReusesItsPooledObjects()
+    public void A_restart_reloads_the_battle_scene_and_reuses_its_pooled_objects()
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();

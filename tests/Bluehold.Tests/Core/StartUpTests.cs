@@ -10,7 +10,7 @@ namespace Bluehold.Tests.Core;
 public sealed class StartUpTests
 {
     [Fact]
-    public void FirstRunStartsFromDefaultsAndOpensTheStartPanel()
+    public void First_run_starts_from_defaults_and_opens_the_start_panel()
     {
         using GameRun game = GameRun.Start();
 
@@ -30,7 +30,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void GameManagersObjectCarriesThreeChannelsAndTheAdComponentAndSurvivesLoads()
+    public void Game_managers_object_carries_three_channels_and_the_ad_component_and_survives_loads()
     {
         using GameRun game = GameRun.Start();
         GameObject holder = game.gm.gameObject;
@@ -49,7 +49,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void ASavedFileIsLoadedAndItsSwitchesRuleTheAudio()
+    public void A_saved_file_is_loaded_and_its_switches_rule_the_audio()
     {
         using GameRun game = GameRun.Start(dir =>
         {
@@ -70,7 +70,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void ABrokenFileIsSetAsideAndTheDefaultsStand()
+    public void A_broken_file_is_set_aside_and_the_defaults_stand()
     {
         using GameRun game = GameRun.Start(dir => File.WriteAllText(Path.Combine(dir, PlayerDataFile.FileName), "{\"isSoundOn\":tr"));
 
@@ -89,7 +89,7 @@ public sealed class StartUpTests
     [InlineData(1280, 720, 3.6f)]
     [InlineData(2560, 1440, 7.2f)]
     [InlineData(2400, 1080, 5.4f)]
-    public void EveryLoadedSceneGetsOneWorldUnitPerHundredPixels(int width, int height, float size)
+    public void Every_loaded_scene_gets_one_world_unit_per_hundred_pixels(int width, int height, float size)
     {
         using GameRun game = GameRun.Start(width: width, height: height);
         game.ToMainScene();

@@ -21,7 +21,7 @@ public sealed class PlayerDataFileTests : IDisposable
         + "\"isSucceed\":false,\"starNum\":0,\"isAllClear\":false}";
 
     [Fact]
-    public void FirstRunSaveWritesCompactJsonInFieldOrder()
+    public void First_run_save_writes_compact_json_in_field_order()
     {
         Assert.True(PlayerDataFile.Save(file, PlayerDataFile.CreateDefault()));
 
@@ -36,7 +36,7 @@ public sealed class PlayerDataFileTests : IDisposable
     }
 
     [Fact]
-    public void SavedRecordReadsBackEqual()
+    public void Saved_record_reads_back_equal()
     {
         PlayerManager p = PlayerDataFile.CreateDefault();
         p.isBGMOn = false;
@@ -57,7 +57,7 @@ public sealed class PlayerDataFileTests : IDisposable
     }
 
     [Fact]
-    public void SaveKeepsThePreviousFileAsBackup()
+    public void Save_keeps_the_previous_file_as_backup()
     {
         PlayerManager p = PlayerDataFile.CreateDefault();
         PlayerDataFile.Save(file, p);
@@ -72,7 +72,7 @@ public sealed class PlayerDataFileTests : IDisposable
     }
 
     [Fact]
-    public void SaveCutShortBeforeTheRenameLeavesTheOldFileIntact()
+    public void Save_cut_short_before_the_rename_leaves_the_old_file_intact()
     {
         PlayerManager p = PlayerDataFile.CreateDefault();
         p.monstersDefeatedNum = 1;
@@ -94,7 +94,7 @@ public sealed class PlayerDataFileTests : IDisposable
     }
 
     [Fact]
-    public void SaveCreatesAMissingDataFolder()
+    public void Save_creates_a_missing_data_folder()
     {
         string nested = Path.Combine(dir.path, "a", "b", PlayerDataFile.FileName);
         Assert.True(PlayerDataFile.Save(nested, PlayerDataFile.CreateDefault()));
@@ -122,7 +122,7 @@ public sealed class PlayerDataFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void UnusableFileIsSetAsideAndDefaultsStand(string kind, byte[] content)
+    public void Unusable_file_is_set_aside_and_defaults_stand(string kind, byte[] content)
     {
         File.WriteAllBytes(file, content);
 
@@ -134,7 +134,7 @@ public sealed class PlayerDataFileTests : IDisposable
     }
 
     [Fact]
-    public void ShortLevelListIsFilledUpAndLongOneKept()
+    public void Short_level_list_is_filled_up_and_long_one_kept()
     {
         PlayerManager p = PlayerDataFile.CreateDefault();
         p.list_levelInfo.RemoveRange(3, 17);
@@ -154,7 +154,7 @@ public sealed class PlayerDataFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingMembersTakeZeroValuesNotDefaults()
+    public void Missing_members_take_zero_values_not_defaults()
     {
         // Loading replaces the record as a whole; only the level count and list are needed to call it ours.
         File.WriteAllText(file, "{\"levelTotalNum\":20,\"list_levelInfo\":[],\"isSoundOn\":true}");
@@ -168,7 +168,7 @@ public sealed class PlayerDataFileTests : IDisposable
     }
 
     [Fact]
-    public void MembersAreMatchedByNameInAnyOrder()
+    public void Members_are_matched_by_name_in_any_order()
     {
         File.WriteAllText(file, "{\"list_levelInfo\":[{\"starNum\":2,\"levelID\":0,\"chapterID\":0}],\"isBGMOn\":true,\"levelTotalNum\":1}");
 

@@ -20,7 +20,7 @@ public sealed class ProgressCommandTests : IDisposable
     private string File => dir.File(PlayerDataFile.FileName);
 
     [Fact]
-    public void ShowPrintsTheRecordTheGameWouldUse()
+    public void Show_prints_the_record_the_game_would_use()
     {
         string defaults = PlayerDataFile.ToJson(PlayerDataFile.CreateDefault());
         (int firstCode, string firstOutput, _) = Run("show");
@@ -39,7 +39,7 @@ public sealed class ProgressCommandTests : IDisposable
     }
 
     [Fact]
-    public void ShowOfABrokenFileReportsDefaultsAndTouchesNothing()
+    public void Show_of_a_broken_file_reports_defaults_and_touches_nothing()
     {
         System.IO.File.WriteAllText(File, "{broken");
 
@@ -52,7 +52,7 @@ public sealed class ProgressCommandTests : IDisposable
     }
 
     [Fact]
-    public void ShowOfABrokenFileWithASoundBackupPrintsTheBackupsProgressAndTouchesNothing()
+    public void Show_of_a_broken_file_with_a_sound_backup_prints_the_backups_progress_and_touches_nothing()
     {
         PlayerManager p = PlayerDataFile.CreateDefault();
         p.monstersDefeatedNum = 12;
@@ -71,7 +71,7 @@ public sealed class ProgressCommandTests : IDisposable
     }
 
     [Fact]
-    public void ResetSetsTheBackupAsideTooSoTheNextStartIsAFirstRun()
+    public void Reset_sets_the_backup_aside_too_so_the_next_start_is_a_first_run()
     {
         PlayerManager p = PlayerDataFile.CreateDefault();
         p.monstersDefeatedNum = 5;
@@ -86,7 +86,7 @@ public sealed class ProgressCommandTests : IDisposable
     }
 
     [Fact]
-    public void ResetSetsTheFileAsideAndStartsOver()
+    public void Reset_sets_the_file_aside_and_starts_over()
     {
         PlayerManager p = PlayerDataFile.CreateDefault();
         p.monstersDefeatedNum = 5;
@@ -108,14 +108,14 @@ public sealed class ProgressCommandTests : IDisposable
     [InlineData("progress show --data-dir")]
     [InlineData("progress show reset")]
     [InlineData("--frames 3 progress show")]
-    public void BadArgumentsExitWithUsage(string words) =>
+    public void Bad_arguments_exit_with_usage(string words) =>
         Assert.Equal(2, Program.Main(words.Split(' ')));
 
     [Theory]
     [InlineData("--data-dir {D} progress reset")]
     [InlineData("progress reset --data-dir {D}")]
     [InlineData("progress --data-dir {D} reset")]
-    public void DataDirBeforeOrAfterTheVerbActsOnThatFolderAndOnlyOnIt(string commandLine)
+    public void Data_dir_before_or_after_the_verb_acts_on_that_folder_and_only_on_it(string commandLine)
     {
         // The player's own folder, where the progress would be reset if --data-dir were lost on the way.
         using var home = new TempDir();
@@ -149,7 +149,7 @@ public sealed class ProgressCommandTests : IDisposable
     }
 
     [Fact]
-    public void TheGameRunKeepsEverythingInTheDataDirAndNothingInTheHomeFolder()
+    public void The_game_run_keeps_everything_in_the_data_dir_and_nothing_in_the_home_folder()
     {
         using var home = new TempDir();
         var environment = new Dictionary<string, string?> { ["HOME"] = home.path, ["XDG_DATA_HOME"] = null, ["XDG_CONFIG_HOME"] = null, ["XDG_STATE_HOME"] = null };
@@ -162,7 +162,7 @@ public sealed class ProgressCommandTests : IDisposable
     }
 
     [Fact]
-    public void TheCommandLineRoutesProgressToItsFolder()
+    public void The_command_line_routes_progress_to_its_folder()
     {
         PlayerManager p = PlayerDataFile.CreateDefault();
         p.monstersDefeatedNum = 5;

@@ -31,7 +31,7 @@ public sealed class KeyBindingTests
     private static string KeyText(GameRun game, string action) => game.Find<Text>(Set, "KeysPanel/key_" + action + "/Text").text;
 
     [Fact]
-    public void AKeyMovedOnTheKeysPageIsSavedAndSurvivesARestartAndTheHelpFollowsIt()
+    public void A_key_moved_on_the_keys_page_is_saved_and_survives_a_restart_and_the_help_follows_it()
     {
         string saved;
         using (GameRun first = GameRun.Start())
@@ -55,7 +55,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void AKeyAnotherActionHasIsRefusedWithWhoHasItAndALetterCanBeTaken()
+    public void A_key_another_action_has_is_refused_with_who_has_it_and_a_letter_can_be_taken()
     {
         using GameRun game = GameRun.Start();
         OpenKeysPage(game);
@@ -91,7 +91,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void ASecondClickStopsWaitingAndAKeyTheTableDoesNotBindIsIgnored()
+    public void A_second_click_stops_waiting_and_a_key_the_table_does_not_bind_is_ignored()
     {
         using GameRun game = GameRun.Start();
         OpenKeysPage(game);
@@ -110,7 +110,7 @@ public sealed class KeyBindingTests
     [InlineData("{\"keys\":{\"pause\":\"Nonsense\"}}", Key.Space)]
     [InlineData("{\"keys\":{\"pause\":\"enter\"}}", Key.Space)]
     [InlineData("{\"keys\":{\"pause\":\"16\"}}", Key.Space)]
-    public void AKeyFromTheFileIsUsedOnlyWhenItIsOneAnActionCanHave(string content, Key expected)
+    public void A_key_from_the_file_is_used_only_when_it_is_one_an_action_can_have(string content, Key expected)
     {
         using var dir = new TempDir();
         string path = SettingsFile.PathIn(dir.path);
@@ -119,7 +119,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void BindingRefusesAKeyInUseSoNoKeyDoesTwoThingsAndRefusesAWindowKey()
+    public void Binding_refuses_a_key_in_use_so_no_key_does_two_things_and_refuses_a_window_key()
     {
         var s = new GameSettings();
         Assert.Equal("3 is already Speed x3", KeyBindings.Bind(s, KeyBindings.Pause, Key.Digit3));
@@ -136,7 +136,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void AnOlderFileThatGaveANewActionsDefaultAwayKeepsThePlayersKeyAndLeavesTheNewActionWithout()
+    public void An_older_file_that_gave_a_new_actions_default_away_keeps_the_players_key_and_leaves_the_new_action_without()
     {
         // Written before the menu-button keys came: the player's pause is on Tab, the new focus key's default.
         var s = new GameSettings();
@@ -149,7 +149,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void MovedKeysAreReadWithoutGarbageAsTheBattleReadsThemEveryFrame()
+    public void Moved_keys_are_read_without_garbage_as_the_battle_reads_them_every_frame()
     {
         var s = new GameSettings();
         Assert.Null(KeyBindings.Bind(s, KeyBindings.Pause, Key.P));
@@ -169,7 +169,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void ThePausedLineNamesTheResumeKeysInForce()
+    public void The_paused_line_names_the_resume_keys_in_force()
     {
         using BattleRun run = MenuTaps.StillBattle();
         var hud = (GamePlayPanel)run.gm.uiManager.dic_CurrentSceneUIPanelScripts[StringManager.GamePlayPanel]!;
@@ -195,7 +195,7 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void TheBattleReadsItsKeysFromTheTable()
+    public void The_battle_reads_its_keys_from_the_table()
     {
         using BattleRun run = MenuTaps.StillBattle();
         var hud = (GamePlayPanel)run.gm.uiManager.dic_CurrentSceneUIPanelScripts[StringManager.GamePlayPanel]!;

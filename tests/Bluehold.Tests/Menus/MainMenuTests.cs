@@ -24,7 +24,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void TheLogoPlaysThenSettlesTurnsRedWhileTheNameIsTypedAndLeadsToTheMainMenu()
+    public void The_logo_plays_then_settles_turns_red_while_the_name_is_typed_and_leads_to_the_main_menu()
     {
         using GameRun game = GameRun.Start();
         Transform logo = game.Panel(StringManager.StartLoadPanel).transform.Find(StartLoadPanel.LogoState)!;
@@ -95,7 +95,7 @@ public sealed class MainMenuTests
     [InlineData(1920, 1080, 0f)]
     [InlineData(2340, 1080, 210f)]
     [InlineData(1280, 1024, -270f)]
-    public void TheGroupsStartJustOffScreensOfAnyShapeAndSlideIn(int width, int height, float x)
+    public void The_groups_start_just_off_screens_of_any_shape_and_slide_in(int width, int height, float x)
     {
         using GameRun game = GameRun.Start(width: width, height: height);
         game.RunUntil(() => game.ui.dic_CurrentSceneUIPanelObjects.ContainsKey(StringManager.MainPanel));
@@ -117,7 +117,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void HelpAndBackSlidesTheGroupsOutAndInAgain()
+    public void Help_and_back_slides_the_groups_out_and_in_again()
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
@@ -138,7 +138,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void TheMusicSwitchActsAtOnceAndIsSavedAtOnce()
+    public void The_music_switch_acts_at_once_and_is_saved_at_once()
     {
         using GameRun game = GameRun.Start();
         game.OpenFromMainMenu(MenuButtons.Setting);
@@ -160,7 +160,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void SwitchingSoundOffPlaysOneLastClickAndOnPlaysNone()
+    public void Switching_sound_off_plays_one_last_click_and_on_plays_none()
     {
         using GameRun game = GameRun.Start();
         game.OpenFromMainMenu(MenuButtons.Setting);
@@ -177,7 +177,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void AStoredMusicFlagThatIsOffKeepsTheMenuSilentAndTheSwitchOff()
+    public void A_stored_music_flag_that_is_off_keeps_the_menu_silent_and_the_switch_off()
     {
         string saved;
         using (GameRun first = GameRun.Start())
@@ -197,7 +197,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void TheStatisticsShowTheFourCountersAndTheCardOpensOnTheOptions()
+    public void The_statistics_show_the_four_counters_and_the_card_opens_on_the_options()
     {
         using GameRun game = GameRun.Start();
         PlayerManager player = game.gm.playerManager;
@@ -223,7 +223,7 @@ public sealed class MainMenuTests
     [InlineData(0f, 0f, 0f)]
     [InlineData(-60f, 0.5f, -0.5f + MainPanelBG.WrapWidth)]
     [InlineData(-60f, 1.5f, 0.5f)]
-    public void TheLandscapeJumpsBackOnlyOnceItIsPastItsStartPoint(float speed, float aboveStart, float expectedFromStart)
+    public void The_landscape_jumps_back_only_once_it_is_past_its_start_point(float speed, float aboveStart, float expectedFromStart)
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();

@@ -42,7 +42,7 @@ public sealed class OptionPanelTests : IDisposable
     [InlineData(-1, false)]
     [InlineData(8, false)]
     [InlineData(9, true)]
-    public void OnlyTheLastLevelOfTheFirstChapterOpensTheSecond(int won, bool secondOpen)
+    public void Only_the_last_level_of_the_first_chapter_opens_the_second(int won, bool secondOpen)
     {
         game.ToMainScene();
         if (won >= 0)
@@ -84,7 +84,7 @@ public sealed class OptionPanelTests : IDisposable
     [InlineData(Level, "wiggles on the button", 1.5f, true)]
     [InlineData(Level, "moves off", 0.1f, false)]
     [InlineData(Level, "is tapped again", 1.9f, true)]
-    public void TheLockMessageStaysUntilThePointerMovesOnOrTwoSecondsPass(string panel, string pointer, float after, bool shown)
+    public void The_lock_message_stays_until_the_pointer_moves_on_or_two_seconds_pass(string panel, string pointer, float after, bool shown)
     {
         game.ToOptionScene();
         string button = ChapterPages + "Chapter1";
@@ -124,7 +124,7 @@ public sealed class OptionPanelTests : IDisposable
     }
 
     [Fact]
-    public void PagingStoresTheChapterAndStartsItAtItsFirstLevel()
+    public void Paging_stores_the_chapter_and_starts_it_at_its_first_level()
     {
         game.ToOptionScene();
         game.gm.levelID = 4;
@@ -163,7 +163,7 @@ public sealed class OptionPanelTests : IDisposable
     }
 
     [Fact]
-    public void EachLevelPageShowsItsStarsAndTrophy()
+    public void Each_level_page_shows_its_stars_and_trophy()
     {
         game.ToMainScene();
         (int stars, bool allClear)[] rows = [(0, false), (2, true), (3, false), (1, false), (7, true)];
@@ -195,7 +195,7 @@ public sealed class OptionPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelInViewShowsItsIdeaAndPagingFollowsIt()
+    public void The_level_in_view_shows_its_idea_and_paging_follows_it()
     {
         IReadOnlyDictionary<(int chapterID, int levelID), string> ideas = LevelIdeas.Read(Engine.IO.Application.streamingAssetsPath);
         game.ToOptionScene();
@@ -207,7 +207,7 @@ public sealed class OptionPanelTests : IDisposable
     }
 
     [Fact]
-    public void PagingOntoALockedLevelSwapsTheGoButtonAndItsTapWarns()
+    public void Paging_onto_a_locked_level_swaps_the_go_button_and_its_tap_warns()
     {
         game.ToOptionScene();
         EnterChapter(0);
@@ -238,7 +238,7 @@ public sealed class OptionPanelTests : IDisposable
     }
 
     [Fact]
-    public void GoStartsTheLevelInViewEvenRightAfterTheArrowsAndTheBattleLeadsBackToIt()
+    public void Go_starts_the_level_in_view_even_right_after_the_arrows_and_the_battle_leads_back_to_it()
     {
         game.ToMainScene();
         for (int i = 0; i <= 17; i++)
@@ -280,7 +280,7 @@ public sealed class OptionPanelTests : IDisposable
     }
 
     [Fact]
-    public void ABattleStartedWithoutTheLevelChoiceStillComesBackToItsOwnLevel()
+    public void A_battle_started_without_the_level_choice_still_comes_back_to_its_own_level()
     {
         // As a battle started straight from the command line does: the level panel is first shown on the way back.
         game.ToMainScene();

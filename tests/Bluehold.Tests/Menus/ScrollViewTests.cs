@@ -54,7 +54,7 @@ public sealed class ScrollViewTests : IDisposable
     [InlineData(true, 0, 1)]
     [InlineData(true, 1, 2)]
     [InlineData(true, 2, 3)]
-    public void ASwipeMovesNoPageUpToTheFirstLengthThenOnePageAndMoreOnlyInTheMultipleView(bool multiple, int beyond, int expectedPage)
+    public void A_swipe_moves_no_page_up_to_the_first_length_then_one_page_and_more_only_in_the_multiple_view(bool multiple, int beyond, int expectedPage)
     {
         // beyond 0: exactly firstPageLength (no move); 1: just over it; 2: just over firstPageLength + onePageLength.
         float travel = beyond switch
@@ -81,7 +81,7 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
-    public void AShortDragSlidesBackToItsPageInAQuarterSecond()
+    public void A_short_drag_slides_back_to_its_page_in_a_quarter_second()
     {
         Swipe(firstPageLength);
         float released = Position(Tower);
@@ -96,7 +96,7 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
-    public void SwipesStopAtBothEnds()
+    public void Swipes_stop_at_both_ends()
     {
         // Backwards on the first page.
         Swipe(-(firstPageLength + onePageLength + 1f));
@@ -125,7 +125,7 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
-    public void AHelpPageShownAgainStartsAtItsFirstPageWithTheArrowsToMatch()
+    public void A_help_page_shown_again_starts_at_its_first_page_with_the_arrows_to_match()
     {
         Arrow(Tower, right: true);
         Arrow(Tower, right: true);

@@ -47,7 +47,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void VolumesSetOnTheSlidersPlayAtOnceAndSurviveARestart()
+    public void Volumes_set_on_the_sliders_play_at_once_and_survive_a_restart()
     {
         string settingsFile;
         string saved;
@@ -82,7 +82,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void ADragSavesOnceWhenItIsLetGo()
+    public void A_drag_saves_once_when_it_is_let_go()
     {
         using GameRun game = GameRun.Start();
         game.OpenFromMainMenu(MenuButtons.Setting);
@@ -122,7 +122,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void ASettingsFileTooBigToBeOursIsNotRead()
+    public void A_settings_file_too_big_to_be_ours_is_not_read()
     {
         using var dir = new TempDir();
         string path = SettingsFile.PathIn(dir.path);
@@ -131,7 +131,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void FullscreenWindowSizeAndTheOverlayActOnWhatTheShellHandedOver()
+    public void Fullscreen_window_size_and_the_overlay_act_on_what_the_shell_handed_over()
     {
         using GameRun game = GameRun.Start();
         var window = new FakeWindow();
@@ -161,7 +161,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void WithoutAWindowItsSettingsCannotBeTouched()
+    public void Without_a_window_its_settings_cannot_be_touched()
     {
         using GameRun game = GameRun.Start();
         game.OpenFromMainMenu(MenuButtons.Setting);
@@ -178,13 +178,13 @@ public sealed class SettingsTests
     [InlineData(1700, 950, -1, 1600, 900)]
     [InlineData(1700, 950, 1, 1920, 1080)]
     [InlineData(800, 600, 1, 1280, 720)]
-    public void TheSizeArrowsStepToTheNextSizeOfferedFromWhereverTheWindowIs(int w, int h, int step, int ew, int eh) =>
+    public void The_size_arrows_step_to_the_next_size_offered_from_wherever_the_window_is(int w, int h, int step, int ew, int eh) =>
         Assert.Equal((ew, eh), SetPanel.NextSize(w, h, step));
 
     [Theory]
     [InlineData("quit button")]
     [InlineData("window close")]
-    public void QuittingSavesTheProgressAndTheSettingsAndStopsTheGame(string how)
+    public void Quitting_saves_the_progress_and_the_settings_and_stops_the_game(string how)
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
@@ -212,7 +212,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void ARunThatEndsByItsFrameLimitSavesNothingOfItsOwn()
+    public void A_run_that_ends_by_its_frame_limit_saves_nothing_of_its_own()
     {
         using GameRun game = GameRun.Start();
         game.ToMainScene();
