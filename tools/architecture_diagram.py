@@ -28,6 +28,7 @@ ROLES = {
     "Bluehold.Engine.Tests": "the platform's tests",
     "Bluehold.SaveLoop": "a process the save tests kill",
     "Bluehold.Benchmarks": "benchmarks",
+    "Bluehold.TestSupport": "what tests and benchmarks share",
     "Bluehold.Forge": "the art and sound tool",
 }
 NAMESPACE = re.compile(r"^\s*namespace\s+([\w.]+)", re.MULTILINE)
