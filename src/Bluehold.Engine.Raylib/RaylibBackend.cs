@@ -152,16 +152,6 @@ public sealed unsafe partial class RaylibBackend : IBackend
     /// <summary>The colour under the whole virtual screen before the frame's commands.</summary>
     public EColor clearColor { get; set; } = EColor.black;
 
-    /// <summary>How frames are drawn; the older path stays for comparing the two.</summary>
-    public RaylibDrawPath drawPath
-    {
-        get => frame.drawPath;
-        set => frame.drawPath = value;
-    }
-
-    /// <summary>How many times the frame's static run has been baked (diagnostics and tests).</summary>
-    public int staticBakeCount => frame.bakeCount;
-
     /// <summary>Window size in screen pixels (for tests of the fit and for diagnostics).</summary>
     public (int width, int height) windowSize => (RL.GetScreenWidth(), RL.GetScreenHeight());
 
@@ -433,6 +423,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         textures.Clear();
         fonts.Clear();
         frame.Dispose();
+        text.Dispose();
         atlas.Dispose();
         RL.CloseWindow();
     }

@@ -68,6 +68,9 @@ internal sealed class RaylibFrame : IDisposable
 
         int ww = RL.GetScreenWidth(), wh = RL.GetScreenHeight();
         Letterbox box = Letterbox.Fit(ww, wh, width, height);
+        int from = baked ? staticCount : first;
+        // Outlines that held still are drawn into their pictures here, before the window's drawing, too.
+        painter.BeginWindowFrame(commands, from, commands.Length, box);
         var sx = (int)box.x;
         var sy = (int)box.y;
         var sw = (int)MathF.Ceiling(box.x + box.width) - sx;
@@ -81,17 +84,16 @@ internal sealed class RaylibFrame : IDisposable
         }
         RL.BeginMode2D(new Camera2D(new RVector2(box.x, box.y), RVector2.Zero, 0f, box.scale));
         RaylibPainter.BeginBlend();
-        int from = first;
         if (baked)
         {
             bake.DrawOpaque();
-            from = staticCount;
         }
         else if (first == 0)
         {
             RL.DrawRectangle(0, 0, width, height, RaylibPainter.ToNative(clearColor));
         }
         painter.Paint(commands, from, commands.Length);
+        painter.EndWindowFrame();
         RL.EndBlendMode();
         RL.EndMode2D();
         if (bars)

@@ -44,6 +44,25 @@ internal sealed class RaylibPainter
         RL.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
+    /// <summary>
+    /// Before the window's frame at <paramref name="box"/>: notes the outlined lines of commands[from..to], and makes
+    /// the kept outlines of those that held still. End the frame with <see cref="EndWindowFrame"/>.
+    /// </summary>
+    public void BeginWindowFrame(ReadOnlySpan<DrawCommand> commands, int from, int to, Letterbox box)
+    {
+        text.outlines.BeginFrame(box);
+        for (int i = from; i < to; i++)
+        {
+            if (commands[i].kind == DrawKind.Text)
+            {
+                text.Prepare(in commands[i]);
+            }
+        }
+    }
+
+    /// <summary>After the window's frame: drawing elsewhere shows no kept outline.</summary>
+    public void EndWindowFrame() => text.outlines.EndFrame();
+
     /// <summary>Draws commands[from..to] in order.</summary>
     public void Paint(ReadOnlySpan<DrawCommand> commands, int from, int to)
     {

@@ -10,10 +10,11 @@ namespace Bluehold.Engine.Raylib;
 
 /// <summary>
 /// Measures and draws the game's text with raylib's fonts: lines split at '\n', aligned in their box, turned
-/// about its centre, and outlined by drawing the line around itself first. The text goes to raylib as UTF-8 in a
+/// about its centre, and outlined by drawing the line around itself first (in the window, from a kept picture of
+/// those eight passes once the line holds still: <see cref="OutlineCache"/>). The text goes to raylib as UTF-8 in a
 /// buffer kept from call to call, so steady drawing makes no garbage.
 /// </summary>
-internal sealed unsafe class RaylibText
+internal sealed unsafe class RaylibText : IDisposable
 {
     // Between the letters of the built-in font raylib puts a tenth of the size; TTF glyphs carry their own.
     private const float DefaultFontSpacing = 0.1f;
@@ -93,7 +94,25 @@ internal sealed unsafe class RaylibText
         return utf8;
     }
 
-    public void Draw(in DrawCommand c)
+    /// <summary>The outlines of still lines, kept as pictures for the window's frames.</summary>
+    public OutlineCache outlines { get; } = new();
+
+    public void Draw(in DrawCommand c) => Walk(in c, prepare: false);
+
+    /// <summary>
+    /// Notes an outlined line before the window's drawing begins, so that one that held still has its outline's
+    /// picture made outside the frame (see <see cref="OutlineCache"/>).
+    /// </summary>
+    public void Prepare(in DrawCommand c)
+    {
+        if (cached && c.outline > 0f && c.rotation == 0f)
+        {
+            Walk(in c, prepare: true);
+        }
+    }
+
+    // Lays the lines out in their box and draws them, or only notes their outlines when preparing.
+    private void Walk(in DrawCommand c, bool prepare)
     {
         ReadOnlySpan<char> text = c.characters;
         if (text.IsEmpty || c.fontSize <= 0f)
@@ -145,9 +164,13 @@ internal sealed unsafe class RaylibText
                 // Rotation turns the text about the centre of its box, as it does for sprites.
                 var origin = new RVector2(c.center.x - x, c.center.y - y);
                 var at = new RVector2(c.center.x, c.center.y);
-                if (run is not null)
+                if (prepare)
                 {
-                    if (c.outline > 0f)
+                    outlines.Note(f, run!, at, origin, c.outline, outline, outlineOffsets);
+                }
+                else if (run is not null)
+                {
+                    if (c.outline > 0f && (c.rotation != 0f || !outlines.TryDraw(run, at, origin, c.outline, outline)))
                     {
                         for (int k = 0; k < outlineOffsets.Length; k++)
                         {
@@ -189,7 +212,7 @@ internal sealed unsafe class RaylibText
     }
 
     // The kept layout under the same transform raylib's DrawTextPro sets up: to the point, turned, back by the origin.
-    private static void DrawRun(Raylib_cs.Font f, GlyphRun run, RVector2 at, RVector2 origin, float rotation, RColor tint)
+    internal static void DrawRun(Raylib_cs.Font f, GlyphRun run, RVector2 at, RVector2 origin, float rotation, RColor tint)
     {
         Rlgl.PushMatrix();
         Rlgl.Translatef(at.X, at.Y, 0f);
@@ -202,4 +225,8 @@ internal sealed unsafe class RaylibText
         }
         Rlgl.PopMatrix();
     }
+
+    public long outlinesFromPictures => outlines.shownFromPicture;
+
+    public void Dispose() => outlines.Dispose();
 }

@@ -45,7 +45,11 @@ public sealed unsafe class WindowDrawingTests
             int bakes = window.staticBakeCount;
             Assert.True(bakes > 0, "the still ground was never baked");
             Assert.True(battle.host.drawList.staticCount >= 3, $"static run of {battle.host.drawList.staticCount} commands");
+            long outlined = window.outlinesFromPictures;
             Compare(window, "battle, ground baked");
+            Assert.True(window.outlinesFromPictures > outlined, "no still outline of the top bar was shown from its kept picture");
+
+            OutlinesKeptInAWindowOfAnotherSize(window, battle);
 
             // A scenery item shot down: the baked picture still has it, so it must be baked again.
             EnvironmentItem item = battle.InBattle<EnvironmentItem>().First(i => i.isSetUp);
@@ -62,6 +66,52 @@ public sealed unsafe class WindowDrawingTests
         {
             crowd.Run(6f);
             Compare(window, "crowded battle");
+        }
+    }
+
+    /// <summary>
+    /// In a window smaller than the virtual screen, text lands on fractions of a window pixel: its outlines shown
+    /// from their kept pictures must be the pixels their eight passes would have drawn there.
+    /// </summary>
+    private static void OutlinesKeptInAWindowOfAnotherSize(RaylibBackend window, MeasuredBattle battle)
+    {
+        RL.SetWindowSize(1600, 900);
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (window.windowSize != (1600, 900) && clock.Elapsed.TotalSeconds < 5.0)
+            {
+                battle.Tick();
+            }
+            Assert.Equal((1600, 900), window.windowSize);
+            battle.Tick();
+            battle.Tick();
+            long outlined = window.outlinesFromPictures;
+            Image kept = window.CaptureWindow();
+            Assert.True(window.outlinesFromPictures > outlined, "no outline was shown from its kept picture at 1600 x 900");
+            window.keepsOutlines = false;
+            Image passes = window.CaptureWindow();
+            window.keepsOutlines = true;
+            try
+            {
+                (long different, int worst) = Difference(kept, passes);
+                Assert.True(different <= (long)kept.Width * kept.Height * DifferentShare,
+                    $"outlines kept at 1600 x 900: {different} pixels differ by more than {ChannelTolerance} levels (worst {worst})");
+            }
+            finally
+            {
+                RL.UnloadImage(kept);
+                RL.UnloadImage(passes);
+            }
+        }
+        finally
+        {
+            RL.SetWindowSize(ComparisonWindow.Width, ComparisonWindow.Height);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (window.windowSize != (ComparisonWindow.Width, ComparisonWindow.Height) && clock.Elapsed.TotalSeconds < 5.0)
+            {
+                battle.Tick();
+            }
         }
     }
 
