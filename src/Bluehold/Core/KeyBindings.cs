@@ -66,24 +66,46 @@ public static class KeyBindings
     }
 
     /// <summary>
-    /// The key of an action in these settings: the player's, where it is one that can be bound, else the default;
-    /// none when the player gave the default to another action (a file from before that action came).
+    /// The key of an action in these settings: the player's, where it is one that can be bound and no action
+    /// before it in the table has it too (a hand-edited file), else the default; none when the player gave the
+    /// default to another action (a file from before that action came). No two actions ever have one key.
     /// </summary>
     public static Key KeyFor(GameSettings settings, string action)
     {
-        if (Chosen(settings, action) is { } chosen)
+        if (Counted(settings, action) is { } chosen)
         {
             return chosen;
         }
         Key key = DefaultKey(action);
         foreach ((string other, _, _) in Actions)
         {
-            if (other != action && Chosen(settings, other) == key)
+            if (other != action && Counted(settings, other) == key)
             {
                 return Key.None;
             }
         }
         return key;
+    }
+
+    // The player's key for an action, unless an action earlier in the table was given the same one.
+    private static Key? Counted(GameSettings settings, string action)
+    {
+        if (Chosen(settings, action) is not { } chosen)
+        {
+            return null;
+        }
+        foreach ((string other, _, _) in Actions)
+        {
+            if (other == action)
+            {
+                return chosen;
+            }
+            if (Chosen(settings, other) == chosen)
+            {
+                return null;
+            }
+        }
+        return chosen;
     }
 
     // By its exact name only: neither a number (which would name whatever key has that place in the list) nor

@@ -148,6 +148,24 @@ public sealed class KeyBindingTests
         Assert.Equal(keys.Count, keys.Distinct().Count());
     }
 
+    [Theory]
+    // Two actions given one key: the first in the settings' list keeps it, the other goes back to its own default.
+    [InlineData("{\"keys\":{\"pause\":\"P\",\"speed1\":\"P\"}}", Key.P, Key.Digit1, Key.Digit2)]
+    [InlineData("{\"keys\":{\"speed1\":\"P\",\"pause\":\"P\"}}", Key.P, Key.Digit1, Key.Digit2)]
+    // ... and when its default was given away too, it is left without a key rather than sharing one.
+    [InlineData("{\"keys\":{\"pause\":\"Digit2\",\"speed1\":\"Digit2\",\"speed2\":\"Digit1\"}}", Key.Digit2, Key.None, Key.Digit1)]
+    public void A_hand_edited_file_giving_two_actions_one_key_lets_that_key_do_one_thing(string content, Key pause, Key speed1, Key speed2)
+    {
+        using var dir = new TempDir();
+        string path = SettingsFile.PathIn(dir.path);
+        File.WriteAllText(path, content);
+        GameSettings s = SettingsFile.Load(path);
+        Assert.Equal((pause, speed1, speed2),
+            (KeyBindings.KeyFor(s, KeyBindings.Pause), KeyBindings.KeyFor(s, KeyBindings.Speed1), KeyBindings.KeyFor(s, KeyBindings.Speed2)));
+        var keys = KeyBindings.Actions.Select(a => KeyBindings.KeyFor(s, a.action)).Where(k => k != Key.None).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+    }
+
     [Fact]
     public void Moved_keys_are_read_without_garbage_as_the_battle_reads_them_every_frame()
     {
