@@ -93,6 +93,35 @@ public sealed class HudTests
         Assert.False(hud.pausedCoverShown);
     }
 
+    [Fact]
+    public void The_count_downs_digit_is_hidden_under_the_paused_cover_and_shows_again_on_resuming()
+    {
+        using BattleRun run = BattleRun.Of(BattleRun.Fixture("level0_1.json"), 0, 1);
+        run.RunUntil(() => !run.gm.uiManager.isSceneChangeRunning);
+        run.RunUntil(() => CountDownDrawn(run));
+        Press(run, Pause);
+        run.host.Tick(BattleRun.Frame);
+        Assert.True(Hud(run).pausedCoverShown);
+        Assert.False(CountDownDrawn(run), "a count-down digit is drawn under the word Paused");
+        Press(run, Pause);
+        run.host.Tick(BattleRun.Frame);
+        Assert.True(CountDownDrawn(run), "the digit did not come back on resuming");
+        // The count goes on to its end and the first round starts as before.
+        run.RunUntil(() => run.controller.countDownFinished);
+    }
+
+    private static bool CountDownDrawn(BattleRun run)
+    {
+        foreach (Engine.Rendering.DrawCommand c in run.host.drawList.commands)
+        {
+            if (c.texture?.path.Contains("CountDown", StringComparison.Ordinal) == true)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     [Theory]
     [InlineData(false, 1920)]
     [InlineData(true, 1920)]

@@ -54,6 +54,7 @@ public sealed partial class GamePlayPanel
                 pausedKeys.text = KeyBindings.ResumeLine(GameManager.Instance!.settings);
             }
             pausedCover.SetActive(coverShown);
+            monoGameController.HideCountDown(coverShown);
         }
         if (shownGuy is null || !shownGuy.gameObject.activeInHierarchy)
         {
