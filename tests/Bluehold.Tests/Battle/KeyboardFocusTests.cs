@@ -63,6 +63,43 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
+    public void With_no_menu_open_the_key_walks_the_top_bar_shift_walks_it_back_and_the_press_key_pauses()
+    {
+        using BattleRun run = MenuTaps.StillBattle();
+        GamePlayPanel hud = Hud(run);
+        Button speed = hud.ButtonAt("UpPanel/Speed/Button"), pause = hud.ButtonAt("UpPanel/Pause"), setting = hud.ButtonAt("UpPanel/Setting");
+        Button nextRound = hud.ButtonAt("UpPanel/NextRound");
+        // The bar left to right, the next round's button only while a round may be called early.
+        Button[] bar = nextRound.interactable ? [nextRound, speed, pause, setting] : [speed, pause, setting];
+        var walked = new List<Button?>();
+        for (int i = 0; i <= bar.Length; i++)
+        {
+            Press(run, Key.Tab);
+            walked.Add(hud.focusShown);
+        }
+        Assert.Equal([.. bar, bar[0]], walked);
+        AssertRingAround(run, bar[0]);
+        run.backend.KeyDown(Key.LeftShift);
+        Press(run, Key.Tab);
+        Assert.Same(bar[^1], hud.focusShown);
+        Press(run, Key.Tab);
+        Assert.Same(bar[^2], hud.focusShown);
+        run.backend.KeyUp(Key.LeftShift);
+        Press(run, Key.Tab);
+        Assert.Same(bar[^1], hud.focusShown);
+        while (hud.focusShown != pause)
+        {
+            Press(run, Key.Tab);
+        }
+        Press(run, Key.Enter);
+        Assert.True(hud.paused);
+        // A tapped cell opens the build menu: the focus leaves the bar for its icons.
+        run.Tap(run.Cell(7, 2));
+        Press(run, Key.Tab);
+        Assert.Same(run.Icon(0)!.shownButton, hud.focusShown);
+    }
+
+    [Fact]
     public void In_a_towers_menu_the_focus_goes_round_upgrade_and_sell_and_the_mouse_takes_it_back()
     {
         using BattleRun run = MenuTaps.StillBattle();

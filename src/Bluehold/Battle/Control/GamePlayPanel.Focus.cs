@@ -16,12 +16,44 @@ public sealed partial class GamePlayPanel
     private RectTransform focusRing = null!;
     private GameObject focusCanvas = null!;
     private Button? focusButton;
+    private Button[] barButtons = [];
 
     private void AwakeFocus()
     {
         focusCanvas = transform.Find("FocusCanvas")!.gameObject;
         focusRing = (RectTransform)focusCanvas.transform.Find("Focus")!;
+        barButtons = [Widget<Button>("UpPanel/NextRound"), Widget<Button>("UpPanel/Speed/Button"), Widget<Button>("UpPanel/Pause"),
+            Widget<Button>("UpPanel/Setting")];
     }
+
+    /// <summary>The top bar, whose buttons the focus walks when no menu of the field is open.</summary>
+    public GameObject topBar => barButtons[0].transform.parent!.gameObject;
+
+    /// <summary>How many of the top bar's buttons can be pressed now (the next round's only while it may be called).</summary>
+    public int BarButtonCount()
+    {
+        int n = 0;
+        foreach (Button b in barButtons)
+        {
+            n += Pressable(b) ? 1 : 0;
+        }
+        return n;
+    }
+
+    /// <summary>The top bar's <paramref name="item"/>th button that can be pressed now, left to right, or null.</summary>
+    public Button? BarButton(int item)
+    {
+        foreach (Button b in barButtons)
+        {
+            if (Pressable(b) && item-- == 0)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
+
+    private static bool Pressable(Button b) => IsAlive(b) && b.gameObject.activeInHierarchy && b.interactable;
 
     private void InitFocus() => ShowFocus(null);
 

@@ -10,9 +10,10 @@ namespace Bluehold.Battle.Input;
 
 /// <summary>
 /// The keyboard's focus in the battle's open menu: the next-button key (Tab) moves it over the build menu's
-/// icons, left to right, or over a tower's upgrade and sell buttons, round and round; the press key (Enter)
-/// presses the button it is on, as a click there would. The head-up panel marks the button and shows its tip.
-/// The focus goes when the menu closes or changes, and when the mouse moves (the pointer leads again).
+/// icons, left to right, or over a tower's upgrade and sell buttons, round and round, and with no such menu open
+/// over the top bar's buttons; with Shift it goes the other way. The press key (Enter) presses the button it is
+/// on, as a click there would. The head-up panel marks the button and shows its tip. The focus goes when the menu
+/// closes or changes, and when the mouse moves (the pointer leads again).
 /// </summary>
 public sealed class BattleFocus : Behaviour
 {
@@ -27,7 +28,7 @@ public sealed class BattleFocus : Behaviour
     {
         GamePlayPanel? panel = BattleKeys.ShownPanel();
         GameController? c = panel is null ? null : GameController.Instance;
-        GameObject? open = c is null || !IsAlive(c) || c.isBattleOver ? null : OpenMenu(c);
+        GameObject? open = c is null || !IsAlive(c) || c.isBattleOver ? null : OpenMenu(c) ?? panel!.topBar;
         InputState input = GameHost.Current.input;
         // A covering panel (settings, result) takes the focus as it takes the clicks.
         if (open != menu || (index >= 0 && input.pointerPosition != pointerAtFocus) || panel is null || panel.maskShown)
@@ -37,10 +38,10 @@ public sealed class BattleFocus : Behaviour
         }
         if (open is not null && panel is not null && !panel.maskShown)
         {
-            int count = ItemCount(open);
+            int count = open == panel.topBar ? panel.BarButtonCount() : ItemCount(open);
             if (count > 0 && input.WasKeyPressed(KeyBindings.KeyFor(KeyBindings.NextButton)))
             {
-                index = (index + 1) % count;
+                index = input.shiftHeld ? (index <= 0 ? count - 1 : index - 1) : (index + 1) % count;
                 pointerAtFocus = input.pointerPosition;
             }
             if (index >= count)
@@ -48,7 +49,7 @@ public sealed class BattleFocus : Behaviour
                 index = -1;
             }
         }
-        Button? button = index >= 0 && open is not null ? ItemButton(open, index) : null;
+        Button? button = index < 0 || open is null ? null : open == panel?.topBar ? panel.BarButton(index) : ItemButton(open, index);
         if (button is not null && input.WasKeyPressed(KeyBindings.KeyFor(KeyBindings.PressButton)))
         {
             // A press that closes the menu takes the focus with it next frame.
