@@ -22,6 +22,10 @@ public static class Log
     [ThreadStatic]
     private static List<LogCapture>? captures;
 
+    // Open quiet scopes of the calling thread (see Quiet).
+    [ThreadStatic]
+    private static int quietScopes;
+
     private static StreamWriter? file;
     private static long fileBytes;
     private static long maxFileBytes = DefaultMaxFileBytes;
@@ -65,6 +69,19 @@ public static class Log
     /// the captures as a warning, never on the console, where the player would only see noise.
     /// </summary>
     public static void Native(string message) => Write(LogLevel.Warning, message, toConsole: false);
+
+    /// <summary>
+    /// Until the scope is disposed, this thread's Info and Debug lines reach only its captures, not the console nor
+    /// the file: for work the player did not ask to read about line by line (the editor's judge playing its
+    /// battles). Warnings and errors still go everywhere.
+    /// </summary>
+    public static LogQuiet Quiet()
+    {
+        quietScopes++;
+        return new LogQuiet(Environment.CurrentManagedThreadId);
+    }
+
+    internal static void EndQuiet() => quietScopes = Math.Max(0, quietScopes - 1);
 
     /// <summary>Starts collecting this thread's lines; dispose the capture to stop.</summary>
     public static LogCapture Capture(bool includeDebug = false)
@@ -222,7 +239,7 @@ public static class Log
                 }
             }
         }
-        if (level == LogLevel.Debug && !debug)
+        if ((level == LogLevel.Debug && !debug) || (quietScopes > 0 && level is LogLevel.Info or LogLevel.Debug))
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Bluehold.Battle.Simulation;
 using Bluehold.Data;
+using Bluehold.Engine.Diagnostics;
 using Bluehold.Engine.IO;
 
 namespace Bluehold.Editor;
@@ -155,7 +156,12 @@ public sealed class LevelJudge
             (string bot, int seed) = battles[i];
             try
             {
-                BattleOutcome o = BattleSimulation.Play(level.chapterID, level.levelID, folder, seed, SimulateCommand.Bot(bot)!());
+                BattleOutcome o;
+                // Each battle's start-up lines are the judge's business, not the player's log's.
+                using (Log.Quiet())
+                {
+                    o = BattleSimulation.Play(level.chapterID, level.levelID, folder, seed, SimulateCommand.Bot(bot)!());
+                }
                 if (o.result == BattleResult.invalid)
                 {
                     failed = "the battle refused the level";

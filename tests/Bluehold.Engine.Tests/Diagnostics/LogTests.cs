@@ -87,6 +87,43 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_quiet_thread_keeps_its_info_lines_from_the_file_and_the_console_but_not_its_warnings_nor_other_threads_lines()
+    {
+        string path = Path.Combine(dir, "bluehold.log");
+        Assert.True(Log.OpenFile(path));
+        using LogCapture log = Log.Capture();
+        TextWriter console = Console.Out;
+        using var seen = new StringWriter();
+        Console.SetOut(seen);
+        try
+        {
+            using (Log.Quiet())
+            {
+                Log.Info("battle load: 40 ms");
+                var other = new Thread(() => Log.Info("the game's own line"));
+                other.Start();
+                other.Join();
+                Log.Warning("a bot's battle broke");
+            }
+            Log.Info("after the quiet");
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+        Log.CloseFile();
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.DoesNotContain(lines, l => l.Contains("battle load", StringComparison.Ordinal));
+        Assert.DoesNotContain("battle load", seen.ToString(), StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.EndsWith(" INFO  the game's own line", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" WARN  a bot's battle broke", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" INFO  after the quiet", StringComparison.Ordinal));
+        // The thread's own captures (a test's) still get every line.
+        Assert.Equal(["battle load: 40 ms", "a bot's battle broke", "after the quiet"], log.lines);
+    }
+
+    [Fact]
     public void Older_runs_beyond_the_kept_number_are_dropped()
     {
         string path = Path.Combine(dir, "bluehold.log");
