@@ -213,7 +213,8 @@ public static class LevelFile
         }
         if (info.list_towerID.Count == 0)
         {
-            Line("no tower to build");
+            // About the build menu's first place, where a tower should be.
+            Line("no tower to build", new LevelFault("no tower to build", towerIndex: 0));
         }
         else if (info.list_towerID.Count > MaxTowersOffered)
         {

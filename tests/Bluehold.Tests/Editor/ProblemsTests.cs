@@ -33,7 +33,7 @@ public class ProblemsTests
         {
             s.ToggleTower(t);
         }
-        Assert.Equal([new LevelFault("no tower to build")], s.Problems);
+        Assert.Equal([new LevelFault("no tower to build", towerIndex: 0)], s.Problems);
         Assert.False(s.CanPlay);
     }
 

@@ -206,6 +206,15 @@ public sealed partial class EditorPanel
     private void RenderProblems()
     {
         IReadOnlyList<LevelFault> problems = session.Problems;
+        if (towersMark.activeSelf)
+        {
+            bool aboutTowers = false;
+            foreach (LevelFault f in problems)
+            {
+                aboutTowers |= f.towerIndex is not null;
+            }
+            towersMark.SetActive(aboutTowers);
+        }
         problemsTitle.text = problems.Count == 0
             ? "No problems: ready to play"
             : problems.Count + (problems.Count == 1 ? " problem" : " problems") + ": it saves as a draft, it does not play";
@@ -224,7 +233,10 @@ public sealed partial class EditorPanel
         }
     }
 
-    /// <summary>Shows what a problem is about: its cell (rung on the map), or its round (chosen in the rounds).</summary>
+    /// <summary>
+    /// Shows what a problem is about: its cell (rung on the map), its round (chosen in the rounds), or the towers
+    /// offered (rung round their tiles).
+    /// </summary>
     public void ShowProblem(int index)
     {
         IReadOnlyList<LevelFault> problems = session.Problems;
@@ -233,6 +245,7 @@ public sealed partial class EditorPanel
             return;
         }
         LevelFault fault = problems[index];
+        towersMark.SetActive(fault.towerIndex is not null);
         GridIndex? cell = fault.cell;
         if (cell is null && fault.pathIndex is int p && p >= 0 && p < session.Draft.roadCorners.Count)
         {
@@ -249,6 +262,12 @@ public sealed partial class EditorPanel
             ShowRounds(true);
             ChooseRound(round, fault.slot ?? -1);
             Say("Problem in round " + (round + 1) + ": " + fault.message, warning: true);
+        }
+        else if (fault.towerIndex is not null)
+        {
+            ShowRounds(false);
+            grid.ShowPointer(null);
+            Say("Problem in the towers offered: " + fault.message, warning: true);
         }
         else
         {

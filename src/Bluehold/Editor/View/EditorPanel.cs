@@ -31,6 +31,9 @@ public sealed partial class EditorPanel : BasePanel
     public Text statusText = null!;
     public Text hintText = null!;
     public Text problemsTitle = null!;
+
+    /// <summary>The ring behind the tower tiles, shown with a problem about the towers offered.</summary>
+    public GameObject towersMark = null!;
     public EditorGridView grid = null!;
     public EditorRoundsView rounds = null!;
     public EditorJudgeView judge = null!;

@@ -190,6 +190,10 @@ public static class EditorPanelTemplates
             panel.themeButtons[i] = EditorKit.Button("theme_" + i, s, 160f + i * 180f, 68f, 170f, 50f, "Chapter " + (i + 1), 24f);
         }
         EditorKit.Label("TowersLabel", s, 0f, 126f, 516f, 36f, "Towers offered", 26f);
+        // Behind the tiles: rung round them when the problem shown is about the towers offered.
+        panel.towersMark = EditorKit.Box("TowersMark", s, -6f, 158f, 520f, 108f);
+        TemplateKit.AddImage(panel.towersMark, null, EditorKit.Warning).raycastTarget = false;
+        panel.towersMark.SetActive(false);
         panel.towerToggles = new Button[TowerTable.count];
         for (int i = 0; i < TowerTable.count; i++)
         {

@@ -114,6 +114,31 @@ public class EditorSharingTests
     }
 
     [Fact]
+    public void A_problem_about_the_towers_offered_rings_their_tiles_until_it_is_mended()
+    {
+        using EditorRun run = EditorRun.Straight(Shipped("level0_1.json"));
+        foreach ((int tower, bool offered) in run.session.TowerToggles().ToList())
+        {
+            if (offered)
+            {
+                run.TapWidget(run.panel.towerToggles[tower]);
+            }
+        }
+        int row = run.session.Problems.ToList().FindIndex(p => p.message == "no tower to build");
+        Assert.True(row >= 0, string.Join("; ", run.session.Problems.Select(p => p.message)));
+        Assert.False(run.panel.towersMark.activeSelf);
+
+        run.TapWidget(run.panel.problemRows[row]);
+        Assert.True(run.panel.towersMark.activeSelf);
+        Assert.False(run.panel.grid.problemMark.gameObject.activeSelf);
+        Assert.Equal("Problem in the towers offered: no tower to build", run.panel.status);
+
+        run.TapWidget(run.panel.towerToggles[0]);
+        Assert.DoesNotContain(run.session.Problems, p => p.message == "no tower to build");
+        Assert.False(run.panel.towersMark.activeSelf);
+    }
+
+    [Fact]
     public void A_path_that_is_no_level_is_refused_in_the_open_dialog()
     {
         using var dir = new TempDir();
