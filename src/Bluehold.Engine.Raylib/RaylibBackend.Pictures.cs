@@ -15,6 +15,9 @@ public sealed partial class RaylibBackend
     /// </summary>
     public double releaseAfterSeconds { get; set; } = 120.0;
 
+    /// <summary>The same for a picture marked <see cref="Texture.seldomShown"/>: the scene-change mask, 8 MB at 1920 x 1080.</summary>
+    public double seldomShownReleaseAfterSeconds { get; set; } = 1.0;
+
     /// <summary>Pictures smaller than this keep their textures (most are on the atlas's pages anyway).</summary>
     public const long ReleaseFromBytes = 1 << 20;
 
@@ -50,7 +53,8 @@ public sealed partial class RaylibBackend
         int before = releasedPictures;
         foreach (Texture t in textures.Values)
         {
-            if (t.native is RaylibPicture p && now - p.lastListed > releaseAfterSeconds && p.ownBytes >= ReleaseFromBytes && p.Release())
+            double after = t.seldomShown ? seldomShownReleaseAfterSeconds : releaseAfterSeconds;
+            if (t.native is RaylibPicture p && now - p.lastListed > after && p.ownBytes >= ReleaseFromBytes && p.Release())
             {
                 releasedPictures++;
             }

@@ -27,4 +27,10 @@ public sealed class Texture
     /// the number, so the frame's sort can put them together. Its own number until the backend says otherwise.
     /// </summary>
     public int batch { get; set; }
+
+    /// <summary>
+    /// Shown only now and then, for a moment (the scene-change mask): a backend may give its pixels back soon
+    /// after the last frame that drew it, and read them again when a frame asks for it.
+    /// </summary>
+    public bool seldomShown { get; set; }
 }

@@ -21,6 +21,11 @@ internal static class CoreTemplates
         var root = new GameObject(StringManager.Mask_GameObject);
         SpriteRenderer sprite = root.AddComponent<SpriteRenderer>();
         sprite.sprite = TemplateKit.Picture("UI/Mask/background");
+        if (sprite.sprite is { } mask)
+        {
+            // Drawn only while a scene changes: the window may give its pixels back between changes.
+            mask.texture.seldomShown = true;
+        }
         // One unit of margin on every side, whatever the screen's shape.
         sprite.size = new Vector2(Screen.width / 100f + 2f, Screen.height / 100f + 2f);
         sprite.color = new Color(0f, 0f, 0f, 0f);
