@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Bluehold.Engine.Raylib;
 using Bluehold.Shell;
 using Bluehold.Tests.Shell;
 
@@ -52,6 +53,26 @@ public sealed class WindowOpeningTests : IDisposable
             Assert.True(clients > 0 || i == changes.Count - 1,
                 $"the server was left without a client at its change {i + 1} of {changes.Count}:\n{audit}");
         }
+    }
+
+    [WindowFact]
+    public void The_window_opens_again_at_once_after_the_last_one_closed()
+    {
+        // Each window that closes leaves the display without a client, and the next one is asked for while the
+        // server resets: with the check's connection closed at once, some of these failed, or crashed, under load.
+        var failures = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            try
+            {
+                using var window = new RaylibBackend(new RaylibWindowOptions { virtualWidth = 640, virtualHeight = 360 });
+            }
+            catch (NoDisplayException e)
+            {
+                failures.Add($"window {i + 1}: {e.Message}");
+            }
+        }
+        Assert.Empty(failures);
     }
 
     [XvfbFact]
