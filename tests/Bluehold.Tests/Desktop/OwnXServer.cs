@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Bluehold.Tests.Desktop;
@@ -82,7 +83,8 @@ public sealed class OwnXServer : IDisposable
     /// <summary>Stops the server; what it said, its audit trail included.</summary>
     public string Stop()
     {
-        if (!server.HasExited)
+        // Asked to end, the server takes its lock and socket away with it; killed, it would leave them in /tmp.
+        if (!server.HasExited && (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(10_000)))
         {
             server.Kill();
         }
@@ -124,6 +126,11 @@ public sealed class OwnXServer : IDisposable
         Stop();
         server.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     private static string? FindXvfb() => (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin")
         .Split(':', StringSplitOptions.RemoveEmptyEntries)
