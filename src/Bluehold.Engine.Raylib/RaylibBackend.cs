@@ -110,7 +110,15 @@ public sealed unsafe partial class RaylibBackend : IBackend
         NativeHeap.LimitArenas();
         RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(1280, 720, options.title);
+        try
+        {
+            RaylibLog.Opening(() => RL.InitWindow(1280, 720, options.title), reason => WindowFailed(reason, options.failedExitCode));
+        }
+        finally
+        {
+            // The window has its own connection to the display now (or never will).
+            DisplayProbe.Release();
+        }
         if (!RL.IsWindowReady())
         {
             throw new NoDisplayException("cannot open a window on this display");
@@ -130,6 +138,15 @@ public sealed unsafe partial class RaylibBackend : IBackend
         {
             SetFullscreen(true);
         }
+    }
+
+    // Called from inside raylib's InitWindow, which would go on to crash: the player hears why, and the process ends.
+    private static void WindowFailed(string reason, int exitCode)
+    {
+        string why = $"cannot open a window on this display ({reason})";
+        Log.Native("window: " + why);
+        Console.Error.WriteLine(why);
+        Environment.Exit(exitCode);
     }
 
     /// <summary>Whether a window can be opened at all: raylib crashes natively without a display it can use.</summary>

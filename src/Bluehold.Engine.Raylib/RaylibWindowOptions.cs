@@ -26,4 +26,10 @@ public sealed class RaylibWindowOptions
 
     /// <summary>Frame cap when vertical sync is not available (0 = no cap).</summary>
     public int targetFps { get; set; } = 60;
+
+    /// <summary>
+    /// The process's exit code when the window library gives up inside raylib's window opening, where nothing can
+    /// be returned to the caller (raylib would crash if it went on).
+    /// </summary>
+    public int failedExitCode { get; set; } = 1;
 }

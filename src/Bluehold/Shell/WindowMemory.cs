@@ -14,5 +14,6 @@ internal static class WindowMemory
         windowWidth = remembered?.width ?? 0,
         windowHeight = remembered?.height ?? 0,
         iconFiles = DesktopEntry.ShippedIcons(AppContext.BaseDirectory),
+        failedExitCode = ExitCodes.NoDisplay,
     };
 }
