@@ -19,6 +19,7 @@ namespace Bluehold.Tests.Desktop;
 /// when one of its channels is off by more than <see cref="ChannelTolerance"/> levels, and at most
 /// <see cref="DifferentShare"/> of the pixels may be (rounding where the two paths blend in a different order).
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed unsafe class WindowDrawingTests
 {
     private const int ChannelTolerance = 2;

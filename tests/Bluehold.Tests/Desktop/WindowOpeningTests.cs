@@ -10,6 +10,7 @@ namespace Bluehold.Tests.Desktop;
 /// its last client leaves (Xvfb's way), and a display whose OpenGL is not what raylib asks for, where raylib
 /// itself would go on and crash.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowOpeningTests : IDisposable
 {
     private readonly TempDir data = new();
