@@ -11,8 +11,9 @@ namespace Bluehold.Engine.Raylib;
 /// there: one quad instead of the line drawn eight times around itself. A line is kept per layout, outline width
 /// and colour, window scale and its place's fraction of a window pixel, so the picture holds exactly the pixels
 /// the eight passes would have blended there, and it is shown at whole window pixels, unfiltered. The picture
-/// holds the passes blended over nothing (colour times coverage, and the coverage), and goes over the window as
-/// such. A line is kept once it has been seen in two frames running at the same place: moving text (a number
+/// holds the outline's one colour, and in its alpha the passes' coverage blended over nothing, so it goes over the
+/// window under the game's own blending, in one batch with the rest of the text (a change of blending would cut
+/// the batch twice a line). A line is kept once it has been seen in two frames running at the same place: moving text (a number
 /// floating up) is drawn the older way, without making a picture every frame. Window thread only.
 /// </summary>
 internal sealed class OutlineCache : IDisposable
@@ -25,6 +26,11 @@ internal sealed class OutlineCache : IDisposable
 
     // Window pixels left round the passes, for the filtering of the glyphs' edges.
     private const int Margin = 2;
+
+    private const int Zero = 0;
+    private const int One = 1;
+    private const int OneMinusSrcAlpha = 0x0303;
+    private const int FuncAdd = 0x8006;
 
     private readonly Dictionary<Key, Entry> entries = new();
     private readonly List<Key> dropping = new();
@@ -119,11 +125,10 @@ internal sealed class OutlineCache : IDisposable
         // The picture's corner on a whole window pixel, in the virtual pixels the window's transform takes.
         float left = (MathF.Floor(wx) + e.dx - box.x) / s;
         float top = (MathF.Floor(wy) + e.dy - box.y) / s;
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Under the game's own blending, in the batch with the text round it (no change of blending to flush it).
         // Render textures are stored bottom-up: a negative source height shows them the right way up.
         RL.DrawTexturePro(e.target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(left, top, w / s, h / s),
             RVector2.Zero, 0f, RColor.White);
-        RaylibPainter.BeginBlend();
         shownFromPicture++;
         return true;
     }
@@ -166,8 +171,10 @@ internal sealed class OutlineCache : IDisposable
         }
         RL.SetTextureFilter(target.Texture, TextureFilter.Point);
         RL.BeginTextureMode(target);
-        RL.ClearBackground(new RColor(0, 0, 0, 0));
-        RaylibPainter.BeginBlend();
+        // The outline's colour everywhere, and in the alpha the eight passes' coverage blended over nothing.
+        RL.ClearBackground(new RColor(color.R, color.G, color.B, (byte)0));
+        Rlgl.SetBlendFactorsSeparate(One, Zero, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
         // The window's transform, moved by the picture's corner: the same quads at the same fractions of a pixel.
         Rlgl.Translatef(box.x - left, box.y - top, 0f);
         Rlgl.Scalef(s, s, 1f);
