@@ -410,6 +410,9 @@ public sealed unsafe partial class RaylibBackend : IBackend
     /// <summary>The last presented frame shown again on the direct path, as the window's pixels; the caller unloads it.</summary>
     internal Image CaptureWindow() => frame.CaptureWindow(clearColor);
 
+    /// <summary>The last presented frame taken apart into the quads it draws, for replaying it (see <see cref="AtlasReplay"/>).</summary>
+    internal DumpedFrame DumpFrame() => frame.Dump(clearColor);
+
     public void Dispose()
     {
         if (disposed)

@@ -59,13 +59,31 @@ internal sealed class RaylibFrame : IDisposable
     private Image PresentDirect(DrawList list, EColor clearColor, bool capture)
     {
         ReadOnlySpan<DrawCommand> commands = list.commands;
-        // What lies under an opaque quad over the whole screen (the scene-change mask) is not drawn at all.
-        int first = ScreenCover.FirstVisible(commands, width, height, isOpaque);
-        int staticCount = Math.Min(list.staticCount, commands.Length);
-        // The bake paints into its own picture, so it is made before the window's drawing begins.
-        bool baked = first == 0 && staticCount > 0
-            && bake.Prepare(commands[..staticCount], clearColor, painter);
+        bool baked = PrepareDirect(list, clearColor, out int first, out int staticCount);
 
+        bool bars = BeginFitted(width, height);
+        RaylibPainter.BeginBlend();
+        int from = first;
+        if (baked)
+        {
+            bake.DrawOpaque();
+            from = staticCount;
+        }
+        else if (first == 0)
+        {
+            RL.DrawRectangle(0, 0, width, height, RaylibPainter.ToNative(clearColor));
+        }
+        painter.Paint(commands, from, commands.Length);
+        RL.EndBlendMode();
+        return EndFitted(bars, capture);
+    }
+
+    /// <summary>
+    /// Begins the window's drawing with the virtual screen of <paramref name="width"/> by <paramref name="height"/>
+    /// scaled to fit it: a transform, and with bars (then true) black round it and a scissor to its picture.
+    /// </summary>
+    internal static bool BeginFitted(int width, int height)
+    {
         int ww = RL.GetScreenWidth(), wh = RL.GetScreenHeight();
         Letterbox box = Letterbox.Fit(ww, wh, width, height);
         var sx = (int)box.x;
@@ -80,19 +98,15 @@ internal sealed class RaylibFrame : IDisposable
             RL.BeginScissorMode(sx, sy, sw, sh);
         }
         RL.BeginMode2D(new Camera2D(new RVector2(box.x, box.y), RVector2.Zero, 0f, box.scale));
-        RaylibPainter.BeginBlend();
-        int from = first;
-        if (baked)
-        {
-            bake.DrawOpaque();
-            from = staticCount;
-        }
-        else if (first == 0)
-        {
-            RL.DrawRectangle(0, 0, width, height, RaylibPainter.ToNative(clearColor));
-        }
-        painter.Paint(commands, from, commands.Length);
-        RL.EndBlendMode();
+        return bars;
+    }
+
+    /// <summary>
+    /// Ends what <see cref="BeginFitted"/> began and shows the frame; with <paramref name="capture"/>, the window's
+    /// pixels as drawn (window size, upright, RGBA; the caller unloads them), else an empty image.
+    /// </summary>
+    internal static Image EndFitted(bool bars, bool capture)
+    {
         RL.EndMode2D();
         if (bars)
         {
@@ -106,6 +120,51 @@ internal sealed class RaylibFrame : IDisposable
         }
         RL.EndDrawing();
         return captured;
+    }
+
+    /// <summary>
+    /// What the direct path draws of the list: from <paramref name="first"/> on (what lies under an opaque quad over
+    /// the whole screen, the scene-change mask, is not drawn at all), and whether the static run, its first
+    /// <paramref name="staticCount"/> commands, is shown from the baked picture. The bake paints into its own
+    /// picture, so this comes before the window's drawing begins.
+    /// </summary>
+    private bool PrepareDirect(DrawList list, EColor clearColor, out int first, out int staticCount)
+    {
+        ReadOnlySpan<DrawCommand> commands = list.commands;
+        first = ScreenCover.FirstVisible(commands, width, height, isOpaque);
+        staticCount = Math.Min(list.staticCount, commands.Length);
+        return first == 0 && staticCount > 0 && bake.Prepare(commands[..staticCount], clearColor, painter);
+    }
+
+    /// <summary>
+    /// The last presented frame as the direct path draws it, taken apart into the quads raylib is handed (see
+    /// <see cref="FrameCapture"/>). Drawn into the virtual screen's picture meanwhile, not into the window.
+    /// </summary>
+    public DumpedFrame Dump(EColor clearColor)
+    {
+        if (lastList is null)
+        {
+            return new DumpedFrame();
+        }
+        bool baked = PrepareDirect(lastList, clearColor, out int first, out int staticCount);
+        ReadOnlySpan<DrawCommand> commands = lastList.commands[..Math.Min(lastCount, lastList.count)];
+        EnsureTarget();
+        RL.BeginTextureMode(target);
+        RaylibPainter.BeginBlend();
+        DumpedFrame dumped = FrameCapture.Capture(painter, commands, baked ? staticCount : first,
+            baked ? bake.picture : null, first == 0 && !baked ? clearColor : null, width, height);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        return dumped;
+    }
+
+    private void EnsureTarget()
+    {
+        if (!targetMade)
+        {
+            target = ColorTarget.Load(width, height);
+            targetMade = true;
+        }
     }
 
     // The older path: the whole frame into the virtual screen's picture, then that picture scaled onto the window.
@@ -124,11 +183,7 @@ internal sealed class RaylibFrame : IDisposable
     /// <summary>Draws commands into the virtual screen's picture over the clear colour, every one of them.</summary>
     private void PaintIntoTarget(ReadOnlySpan<DrawCommand> commands, EColor clearColor)
     {
-        if (!targetMade)
-        {
-            target = ColorTarget.Load(width, height);
-            targetMade = true;
-        }
+        EnsureTarget();
         // The older way throughout: untrimmed pictures where they were kept (a screenshot is then that way's too).
         painter.trimmed = false;
         painter.olderText = true;
