@@ -62,6 +62,72 @@ public sealed unsafe class WindowDrawingTests
         {
             crowd.Run(6f);
             Compare(window, "crowded battle");
+            ReplayedFromOneAtlasTheFrameIsTheSame(window, crowd.host.drawList);
+        }
+    }
+
+    /// <summary>
+    /// The last frame taken apart into its quads, in the order of the draw list, each drawn command there within its
+    /// own rectangle, and those quads drawn again from one texture holding all their pictures: the same frame.
+    /// (Here rather than in a test of its own: one window per process.)
+    /// </summary>
+    private static void ReplayedFromOneAtlasTheFrameIsTheSame(RaylibBackend window, DrawList list)
+    {
+        DumpedFrame dump = window.DumpFrame();
+        Assert.True(dump.opaqueQuads == 1, $"the baked ground as {dump.opaqueQuads} opaque quads");
+        ReadOnlySpan<DrawCommand> commands = list.commands;
+        var drawn = new HashSet<int>();
+        for (int q = 0; q < dump.quadCount; q++)
+        {
+            int index = dump.commands[q], before = q == 0 ? int.MinValue : dump.commands[q - 1];
+            Assert.True(index >= before, $"quad {q} of command {index} after one of command {before}");
+            Assert.True(index < 0 || index >= list.staticCount, $"command {index} of the baked ground drawn over its picture");
+            drawn.Add(index);
+            if (index < 0 || commands[index].rotation != 0f || commands[index].kind == DrawKind.Text)
+            {
+                continue;
+            }
+            // A sprite's quad may be smaller (its picture trimmed), never larger; a rectangle's is its own.
+            ref readonly DrawCommand c = ref commands[index];
+            float w = MathF.Abs(c.size.x) * 0.5f, h = MathF.Abs(c.size.y) * 0.5f;
+            for (int k = q * 4; k < q * 4 + 4; k++)
+            {
+                System.Numerics.Vector2 p = dump.positions[k];
+                Assert.True(p.X >= c.center.x - w - 0.01f && p.X <= c.center.x + w + 0.01f && p.Y >= c.center.y - h - 0.01f && p.Y <= c.center.y + h + 0.01f,
+                    $"command {index} ({c.kind}) at {c.center} of {c.size} drawn with a corner at {p}");
+                if (c.kind == DrawKind.Rect)
+                {
+                    Assert.True(MathF.Abs(MathF.Abs(p.X - c.center.x) - w) < 0.01f && MathF.Abs(MathF.Abs(p.Y - c.center.y) - h) < 0.01f,
+                        $"rectangle {index} at {c.center} of {c.size} drawn with a corner at {p}");
+                }
+            }
+        }
+        for (int i = list.staticCount; i < commands.Length; i++)
+        {
+            // Every rectangle and every text with a letter to show is drawn (a sprite may be trimmed to nothing).
+            ref readonly DrawCommand c = ref commands[i];
+            bool shows = c.kind == DrawKind.Rect || (c.kind == DrawKind.Text && c.fontSize > 0f && !c.characters.IsWhiteSpace());
+            Assert.True(!shows || drawn.Contains(i), $"command {i} ({c.kind}) is not in the dump");
+        }
+
+        using var replay = new AtlasReplay(dump, ComparisonWindow.Width, ComparisonWindow.Height, 8192);
+        Assert.True(replay.textureCount > 3, $"the frame's pictures came from {replay.textureCount} textures");
+        window.Present(list);
+        Image direct = window.CaptureWindow();
+        Image replayed = replay.Draw(capture: true);
+        try
+        {
+            RL.ImageFormat(ref direct, PixelFormat.UncompressedR8G8B8A8);
+            RL.ImageFormat(ref replayed, PixelFormat.UncompressedR8G8B8A8);
+            (long different, int worst) = ImageDifference.Compare(replayed, direct, ChannelTolerance);
+            long pixels = (long)direct.Width * direct.Height;
+            Assert.True(different <= pixels * DifferentShare,
+                $"replayed from one {replay.side} px texture: {different} of {pixels} pixels differ by more than {ChannelTolerance} levels (worst {worst})");
+        }
+        finally
+        {
+            RL.UnloadImage(direct);
+            RL.UnloadImage(replayed);
         }
     }
 
@@ -107,7 +173,7 @@ public sealed unsafe class WindowDrawingTests
             Image after = window.CaptureWindow();
             try
             {
-                (long different, int worst) = Difference(after, before);
+                (long different, int worst) = ImageDifference.Compare(after, before, ChannelTolerance);
                 Assert.True(different == 0, $"the road drawn again: {different} pixels differ (worst {worst})");
             }
             finally
@@ -171,7 +237,7 @@ public sealed unsafe class WindowDrawingTests
             RL.ImageFormat(ref direct, PixelFormat.UncompressedR8G8B8A8);
             RL.ImageFormat(ref older, PixelFormat.UncompressedR8G8B8A8);
             Assert.Equal((older.Width, older.Height), (direct.Width, direct.Height));
-            (long different, int worst) = Difference(direct, older);
+            (long different, int worst) = ImageDifference.Compare(direct, older, ChannelTolerance);
             long pixels = (long)older.Width * older.Height;
             Assert.True(different <= pixels * DifferentShare,
                 $"{scene}: {different} of {pixels} pixels differ by more than {ChannelTolerance} levels (worst {worst})");
@@ -181,23 +247,6 @@ public sealed unsafe class WindowDrawingTests
             RL.UnloadImage(direct);
             RL.UnloadImage(older);
         }
-    }
-
-    private static (long different, int worst) Difference(Image a, Image b)
-    {
-        int n = a.Width * a.Height * 4;
-        var pa = new ReadOnlySpan<byte>(a.Data, n);
-        var pb = new ReadOnlySpan<byte>(b.Data, n);
-        long different = 0;
-        int worst = 0;
-        for (int i = 0; i < n; i += 4)
-        {
-            // Colour only: the window's alpha is not shown.
-            int d = Math.Max(Math.Abs(pa[i] - pb[i]), Math.Max(Math.Abs(pa[i + 1] - pb[i + 1]), Math.Abs(pa[i + 2] - pb[i + 2])));
-            worst = Math.Max(worst, d);
-            different += d > ChannelTolerance ? 1 : 0;
-        }
-        return (different, worst);
     }
 
     /// <summary>The window as a battle's backend, left open when that battle's host is disposed.</summary>
