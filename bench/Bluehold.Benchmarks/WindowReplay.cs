@@ -72,11 +72,14 @@ public static class WindowReplay
         var wall = new[] { new List<double>(frames), new List<double>(frames) };
         var cpu = new[] { new List<double>(frames), new List<double>(frames) };
         var present = new List<double>(frames);
+        // The window's thread alone: the frame's own work and the driver's on that thread, not the rasteriser's.
+        var own = new[] { new List<double>(frames), new List<double>(frames) };
         for (int f = 0; f < frames; f++)
         {
             // A B B A: the game's frame on frames 0, 3, 4, 7, 8, ...
             int which = (f & 1) ^ ((f >> 1) & 1);
             TimeSpan cpu0 = Environment.CpuUsage.TotalTime;
+            double own0 = ThreadClock.Milliseconds();
             long t0 = Stopwatch.GetTimestamp();
             if (which == 0)
             {
@@ -88,6 +91,7 @@ public static class WindowReplay
             }
             wall[which].Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             cpu[which].Add((Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds);
+            own[which].Add(ThreadClock.Milliseconds() - own0);
         }
 
         double gw = Median(wall[0]), rw = Median(wall[1]), gc = Median(cpu[0]), rc = Median(cpu[1]);
@@ -95,13 +99,16 @@ public static class WindowReplay
         Console.WriteLine($"the frame: {host.drawList.count} draw commands ({host.drawList.staticCount} static, baked: {dump.opaqueQuads > 0}), "
             + $"{dump.quadCount} quads from {dump.sources.Count} textures, {dump.TextureChanges()} texture changes between quads; "
             + $"bakes during the run {window.staticBakeCount - bakesBefore}");
+        Console.WriteLine("textures the frame samples (id: size, quads): " + string.Join(", ", dump.sources.Values.OrderBy(t => t.Id)
+            .Select(t => $"{t.Id}: {t.Width}x{t.Height}, {dump.textures.Count(id => id == t.Id)}")));
         Console.WriteLine($"replay: one texture of {replay.side} x {replay.side} (the driver takes up to {driverMax}) "
             + $"holding the used parts of {replay.textureCount} textures; {frames} frames, A B B A, after {WarmUpFrames} of each");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "game (draw list built, then drawn): frame {0:0.00} ms (of it drawing the list {1:0.00} ms), CPU {2:0.00} ms a frame ({3:0.0} fps)",
-            gw, Median(present), gc, 1000.0 / gw));
+            "game (draw list built, then drawn): frame {0:0.00} ms (of it drawing the list {1:0.00} ms), CPU {2:0.00} ms a frame, {3:0.00} ms of it on the window's thread ({4:0.0} fps)",
+            gw, Median(present), gc, Median(own[0]), 1000.0 / gw));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "atlas replay: frame {0:0.00} ms, CPU {1:0.00} ms a frame ({2:0.0} fps)", rw, rc, 1000.0 / rw));
+            "atlas replay: frame {0:0.00} ms, CPU {1:0.00} ms a frame, {2:0.00} ms of it on the window's thread ({3:0.0} fps)",
+            rw, rc, Median(own[1]), 1000.0 / rw));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "game / replay: frame time {0:0.000}x (drawing the list alone {1:0.000}x), CPU {2:0.000}x", gw / rw, Median(present) / rw, gc / rc));
         if (shots is not null)
