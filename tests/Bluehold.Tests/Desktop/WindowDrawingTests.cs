@@ -113,22 +113,9 @@ public sealed unsafe class WindowDrawingTests
         using var replay = new AtlasReplay(dump, ComparisonWindow.Width, ComparisonWindow.Height, 8192);
         Assert.True(replay.textureCount > 3, $"the frame's pictures came from {replay.textureCount} textures");
         window.Present(list);
+        // The window's picture first: the replay's drawing then stands in the window in its place.
         Image direct = window.CaptureWindow();
-        Image replayed = replay.Draw(capture: true);
-        try
-        {
-            RL.ImageFormat(ref direct, PixelFormat.UncompressedR8G8B8A8);
-            RL.ImageFormat(ref replayed, PixelFormat.UncompressedR8G8B8A8);
-            (long different, int worst) = ImageDifference.Compare(replayed, direct, ChannelTolerance);
-            long pixels = (long)direct.Width * direct.Height;
-            Assert.True(different <= pixels * DifferentShare,
-                $"replayed from one {replay.side} px texture: {different} of {pixels} pixels differ by more than {ChannelTolerance} levels (worst {worst})");
-        }
-        finally
-        {
-            RL.UnloadImage(direct);
-            RL.UnloadImage(replayed);
-        }
+        AssertAlike(direct, replay.Draw(capture: true), $"replayed from one {replay.side} px texture");
     }
 
     /// <summary>
@@ -231,21 +218,26 @@ public sealed unsafe class WindowDrawingTests
     private static void Compare(RaylibBackend window, string scene)
     {
         Image direct = window.CaptureWindow();
-        Image older = window.CaptureVirtualScreen();
+        AssertAlike(direct, window.CaptureVirtualScreen(), scene);
+    }
+
+    /// <summary>The two pictures the same within the tolerance; both are unloaded.</summary>
+    private static void AssertAlike(Image first, Image second, string what)
+    {
         try
         {
-            RL.ImageFormat(ref direct, PixelFormat.UncompressedR8G8B8A8);
-            RL.ImageFormat(ref older, PixelFormat.UncompressedR8G8B8A8);
-            Assert.Equal((older.Width, older.Height), (direct.Width, direct.Height));
-            (long different, int worst) = ImageDifference.Compare(direct, older, ChannelTolerance);
-            long pixels = (long)older.Width * older.Height;
+            RL.ImageFormat(ref first, PixelFormat.UncompressedR8G8B8A8);
+            RL.ImageFormat(ref second, PixelFormat.UncompressedR8G8B8A8);
+            Assert.Equal((second.Width, second.Height), (first.Width, first.Height));
+            (long different, int worst) = ImageDifference.Compare(first, second, ChannelTolerance);
+            long pixels = (long)second.Width * second.Height;
             Assert.True(different <= pixels * DifferentShare,
-                $"{scene}: {different} of {pixels} pixels differ by more than {ChannelTolerance} levels (worst {worst})");
+                $"{what}: {different} of {pixels} pixels differ by more than {ChannelTolerance} levels (worst {worst})");
         }
         finally
         {
-            RL.UnloadImage(direct);
-            RL.UnloadImage(older);
+            RL.UnloadImage(first);
+            RL.UnloadImage(second);
         }
     }
 
