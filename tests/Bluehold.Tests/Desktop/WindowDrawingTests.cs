@@ -56,6 +56,7 @@ public sealed unsafe class WindowDrawingTests
         }
 
         PicturesGivenBackComeBackTheSame(window);
+        PicturesGoOntoThePagesInTheOrderAskedFor(window);
 
         // The second battle's host closes the window with it.
         using (MeasuredBattle crowd = Battle(window, w => MeasuredBattle.Stress(w, monsters: 300, towerCount: 40, streamingAssetsPath: shipped)))
@@ -172,6 +173,36 @@ public sealed unsafe class WindowDrawingTests
         finally
         {
             window.releaseAfterSeconds = keptFor;
+        }
+    }
+
+    /// <summary>
+    /// Small pictures asked for one after another lie on the atlas's pages in that order, however their decoding
+    /// finished: which pictures share a page, and so how often a crowded frame changes texture, must not hang on the
+    /// workers' timing.
+    /// </summary>
+    private static void PicturesGoOntoThePagesInTheOrderAskedFor(RaylibBackend window)
+    {
+        using var folder = new TempDir();
+        var asked = new List<RaylibPicture>();
+        for (int i = 0; i < 4; i++)
+        {
+            Image image = RL.GenImageColor(24 + i, 24, new Raylib_cs.Color((byte)(40 * i), (byte)100, (byte)200, (byte)255));
+            string file = folder.File($"small{i}.png");
+            Assert.True(RL.ExportImage(image, file), file);
+            RL.UnloadImage(image);
+            asked.Add((RaylibPicture)window.LoadTexture(file)!.native!);
+        }
+        // Decoded by now, all of them; the next frame makes their textures.
+        Thread.Sleep(300);
+        window.Present(new DrawList());
+        for (int i = 1; i < asked.Count; i++)
+        {
+            RaylibPicture a = asked[i - 1], b = asked[i];
+            Assert.True(a.Upload(wait: false) && b.Upload(wait: false), "a small picture was not made after its decoding");
+            bool after = b.native.Id != a.native.Id ? b.native.Id > a.native.Id
+                : b.keptAt.Y > a.keptAt.Y || (b.keptAt.Y == a.keptAt.Y && b.keptAt.X > a.keptAt.X);
+            Assert.True(after, $"picture {i} at {b.keptAt} of page {b.native.Id}, before picture {i - 1} at {a.keptAt} of page {a.native.Id}");
         }
     }
 
