@@ -31,6 +31,10 @@ public static class Program
         {
             return EditorScreenRun.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "window-replay")
+        {
+            return WindowReplay.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "window-stress")
         {
             return WindowStress.Run(args[1..]);

@@ -310,17 +310,21 @@ public sealed unsafe partial class RaylibBackend : IBackend
         return texture;
     }
 
-    /// <summary>Makes the textures of the pictures whose decoding is over, without waiting for the others.</summary>
+    /// <summary>
+    /// Makes the textures of the pictures whose decoding is over, without waiting for the others, in the order they
+    /// were asked for: up to the first still decoding. Pictures asked for together (a unit's frames, a battle's
+    /// shots) then go onto the atlas's pages together, whichever worker finished first, so a crowded frame
+    /// changes pages about as often from one run to the next (it changed them 143 to 555 times in the stress
+    /// battle when the pages were filled in the order the decoding happened to end).
+    /// </summary>
     private void UploadDecoded()
     {
-        for (int i = pending.Count - 1; i >= 0; i--)
+        int done = 0;
+        while (done < pending.Count && (pending[done].Upload(wait: false) || pending[done].failed))
         {
-            RaylibPicture p = pending[i];
-            if (p.Upload(wait: false) || p.failed)
-            {
-                pending.RemoveAt(i);
-            }
+            done++;
         }
+        pending.RemoveRange(0, done);
     }
 
     public Backends.Font? LoadFont(string fullPath, int pixelSize, string characters)
@@ -416,6 +420,9 @@ public sealed unsafe partial class RaylibBackend : IBackend
 
     /// <summary>The last presented frame shown again on the direct path, as the window's pixels; the caller unloads it.</summary>
     internal Image CaptureWindow() => frame.CaptureWindow(clearColor);
+
+    /// <summary>The last presented frame taken apart into the quads it draws, for replaying it (see <see cref="AtlasReplay"/>).</summary>
+    internal DumpedFrame DumpFrame() => frame.Dump(clearColor);
 
     public void Dispose()
     {

@@ -59,30 +59,12 @@ internal sealed class RaylibFrame : IDisposable
     private Image PresentDirect(DrawList list, EColor clearColor, bool capture)
     {
         ReadOnlySpan<DrawCommand> commands = list.commands;
-        // What lies under an opaque quad over the whole screen (the scene-change mask) is not drawn at all.
-        int first = ScreenCover.FirstVisible(commands, width, height, isOpaque);
-        int staticCount = Math.Min(list.staticCount, commands.Length);
-        // The bake paints into its own picture, so it is made before the window's drawing begins.
-        bool baked = first == 0 && staticCount > 0
-            && bake.Prepare(commands[..staticCount], clearColor, painter);
-
-        int ww = RL.GetScreenWidth(), wh = RL.GetScreenHeight();
-        Letterbox box = Letterbox.Fit(ww, wh, width, height);
+        bool baked = PrepareDirect(list, clearColor, out int first, out int staticCount);
         int from = baked ? staticCount : first;
         // Outlines that held still are drawn into their pictures here, before the window's drawing, too.
-        painter.BeginWindowFrame(commands, from, commands.Length, box);
-        var sx = (int)box.x;
-        var sy = (int)box.y;
-        var sw = (int)MathF.Ceiling(box.x + box.width) - sx;
-        var sh = (int)MathF.Ceiling(box.y + box.height) - sy;
-        bool bars = sx > 0 || sy > 0 || sw < ww || sh < wh;
-        RL.BeginDrawing();
-        if (bars)
-        {
-            RL.ClearBackground(RColor.Black);
-            RL.BeginScissorMode(sx, sy, sw, sh);
-        }
-        RL.BeginMode2D(new Camera2D(new RVector2(box.x, box.y), RVector2.Zero, 0f, box.scale));
+        painter.BeginWindowFrame(commands, from, commands.Length, Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), width, height));
+
+        bool bars = BeginFitted(width, height);
         RaylibPainter.BeginBlend();
         if (baked)
         {
@@ -95,6 +77,38 @@ internal sealed class RaylibFrame : IDisposable
         painter.Paint(commands, from, commands.Length);
         painter.EndWindowFrame();
         RL.EndBlendMode();
+        return EndFitted(bars, capture);
+    }
+
+    /// <summary>
+    /// Begins the window's drawing with the virtual screen of <paramref name="width"/> by <paramref name="height"/>
+    /// scaled to fit it: a transform, and with bars (then true) black round it and a scissor to its picture.
+    /// </summary>
+    internal static bool BeginFitted(int width, int height)
+    {
+        int ww = RL.GetScreenWidth(), wh = RL.GetScreenHeight();
+        Letterbox box = Letterbox.Fit(ww, wh, width, height);
+        var sx = (int)box.x;
+        var sy = (int)box.y;
+        var sw = (int)MathF.Ceiling(box.x + box.width) - sx;
+        var sh = (int)MathF.Ceiling(box.y + box.height) - sy;
+        bool bars = sx > 0 || sy > 0 || sw < ww || sh < wh;
+        RL.BeginDrawing();
+        if (bars)
+        {
+            RL.ClearBackground(RColor.Black);
+            RL.BeginScissorMode(sx, sy, sw, sh);
+        }
+        RL.BeginMode2D(new Camera2D(new RVector2(box.x, box.y), RVector2.Zero, 0f, box.scale));
+        return bars;
+    }
+
+    /// <summary>
+    /// Ends what <see cref="BeginFitted"/> began and shows the frame; with <paramref name="capture"/>, the window's
+    /// pixels as drawn (window size, upright, RGBA; the caller unloads them), else an empty image.
+    /// </summary>
+    internal static Image EndFitted(bool bars, bool capture)
+    {
         RL.EndMode2D();
         if (bars)
         {
@@ -108,6 +122,51 @@ internal sealed class RaylibFrame : IDisposable
         }
         RL.EndDrawing();
         return captured;
+    }
+
+    /// <summary>
+    /// What the direct path draws of the list: from <paramref name="first"/> on (what lies under an opaque quad over
+    /// the whole screen, the scene-change mask, is not drawn at all), and whether the static run, its first
+    /// <paramref name="staticCount"/> commands, is shown from the baked picture. The bake paints into its own
+    /// picture, so this comes before the window's drawing begins.
+    /// </summary>
+    private bool PrepareDirect(DrawList list, EColor clearColor, out int first, out int staticCount)
+    {
+        ReadOnlySpan<DrawCommand> commands = list.commands;
+        first = ScreenCover.FirstVisible(commands, width, height, isOpaque);
+        staticCount = Math.Min(list.staticCount, commands.Length);
+        return first == 0 && staticCount > 0 && bake.Prepare(commands[..staticCount], clearColor, painter);
+    }
+
+    /// <summary>
+    /// The last presented frame as the direct path draws it, taken apart into the quads raylib is handed (see
+    /// <see cref="FrameCapture"/>). Drawn into the virtual screen's picture meanwhile, not into the window.
+    /// </summary>
+    public DumpedFrame Dump(EColor clearColor)
+    {
+        if (lastList is null)
+        {
+            return new DumpedFrame();
+        }
+        bool baked = PrepareDirect(lastList, clearColor, out int first, out int staticCount);
+        ReadOnlySpan<DrawCommand> commands = lastList.commands[..Math.Min(lastCount, lastList.count)];
+        EnsureTarget();
+        RL.BeginTextureMode(target);
+        RaylibPainter.BeginBlend();
+        DumpedFrame dumped = FrameCapture.Capture(painter, commands, baked ? staticCount : first,
+            baked ? bake.picture : null, first == 0 && !baked ? clearColor : null, width, height);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        return dumped;
+    }
+
+    private void EnsureTarget()
+    {
+        if (!targetMade)
+        {
+            target = ColorTarget.Load(width, height);
+            targetMade = true;
+        }
     }
 
     // The older path: the whole frame into the virtual screen's picture, then that picture scaled onto the window.
@@ -126,11 +185,7 @@ internal sealed class RaylibFrame : IDisposable
     /// <summary>Draws commands into the virtual screen's picture over the clear colour, every one of them.</summary>
     private void PaintIntoTarget(ReadOnlySpan<DrawCommand> commands, EColor clearColor)
     {
-        if (!targetMade)
-        {
-            target = ColorTarget.Load(width, height);
-            targetMade = true;
-        }
+        EnsureTarget();
         // The older way throughout: untrimmed pictures where they were kept (a screenshot is then that way's too).
         painter.trimmed = false;
         painter.olderText = true;

@@ -29,6 +29,9 @@ internal sealed class StaticBake : IDisposable
         this.height = height;
     }
 
+    /// <summary>The picture the run was painted into (valid once it has been).</summary>
+    public Texture2D picture => target.Texture;
+
     /// <summary>How many times the run has been painted into the picture.</summary>
     public int bakeCount { get; private set; }
 

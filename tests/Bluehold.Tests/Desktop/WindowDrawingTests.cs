@@ -61,12 +61,14 @@ public sealed unsafe class WindowDrawingTests
         }
 
         PicturesGivenBackComeBackTheSame(window);
+        PicturesGoOntoThePagesInTheOrderAskedFor(window);
 
         // The second battle's host closes the window with it.
         using (MeasuredBattle crowd = Battle(window, w => MeasuredBattle.Stress(w, monsters: 300, towerCount: 40, streamingAssetsPath: shipped)))
         {
             crowd.Run(6f);
             Compare(window, "crowded battle");
+            ReplayedFromOneAtlasTheFrameIsTheSame(window, crowd.host.drawList);
         }
     }
 
@@ -93,17 +95,7 @@ public sealed unsafe class WindowDrawingTests
             window.keepsOutlines = false;
             Image passes = window.CaptureWindow();
             window.keepsOutlines = true;
-            try
-            {
-                (long different, int worst) = Difference(kept, passes);
-                Assert.True(different <= (long)kept.Width * kept.Height * DifferentShare,
-                    $"outlines kept at 1600 x 900: {different} pixels differ by more than {ChannelTolerance} levels (worst {worst})");
-            }
-            finally
-            {
-                RL.UnloadImage(kept);
-                RL.UnloadImage(passes);
-            }
+            AssertAlike(kept, passes, "outlines kept at 1600 x 900");
         }
         finally
         {
@@ -114,6 +106,58 @@ public sealed unsafe class WindowDrawingTests
                 battle.Tick();
             }
         }
+    }
+
+    /// <summary>
+    /// The last frame taken apart into its quads, in the order of the draw list, each drawn command there within its
+    /// own rectangle, and those quads drawn again from one texture holding all their pictures: the same frame.
+    /// (Here rather than in a test of its own: one window per process.)
+    /// </summary>
+    private static void ReplayedFromOneAtlasTheFrameIsTheSame(RaylibBackend window, DrawList list)
+    {
+        DumpedFrame dump = window.DumpFrame();
+        Assert.True(dump.opaqueQuads == 1, $"the baked ground as {dump.opaqueQuads} opaque quads");
+        ReadOnlySpan<DrawCommand> commands = list.commands;
+        var drawn = new HashSet<int>();
+        for (int q = 0; q < dump.quadCount; q++)
+        {
+            int index = dump.commands[q], before = q == 0 ? int.MinValue : dump.commands[q - 1];
+            Assert.True(index >= before, $"quad {q} of command {index} after one of command {before}");
+            Assert.True(index < 0 || index >= list.staticCount, $"command {index} of the baked ground drawn over its picture");
+            drawn.Add(index);
+            if (index < 0 || commands[index].rotation != 0f || commands[index].kind == DrawKind.Text)
+            {
+                continue;
+            }
+            // A sprite's quad may be smaller (its picture trimmed), never larger; a rectangle's is its own.
+            ref readonly DrawCommand c = ref commands[index];
+            float w = MathF.Abs(c.size.x) * 0.5f, h = MathF.Abs(c.size.y) * 0.5f;
+            for (int k = q * 4; k < q * 4 + 4; k++)
+            {
+                System.Numerics.Vector2 p = dump.positions[k];
+                Assert.True(p.X >= c.center.x - w - 0.01f && p.X <= c.center.x + w + 0.01f && p.Y >= c.center.y - h - 0.01f && p.Y <= c.center.y + h + 0.01f,
+                    $"command {index} ({c.kind}) at {c.center} of {c.size} drawn with a corner at {p}");
+                if (c.kind == DrawKind.Rect)
+                {
+                    Assert.True(MathF.Abs(MathF.Abs(p.X - c.center.x) - w) < 0.01f && MathF.Abs(MathF.Abs(p.Y - c.center.y) - h) < 0.01f,
+                        $"rectangle {index} at {c.center} of {c.size} drawn with a corner at {p}");
+                }
+            }
+        }
+        for (int i = list.staticCount; i < commands.Length; i++)
+        {
+            // Every rectangle and every text with a letter to show is drawn (a sprite may be trimmed to nothing).
+            ref readonly DrawCommand c = ref commands[i];
+            bool shows = c.kind == DrawKind.Rect || (c.kind == DrawKind.Text && c.fontSize > 0f && !c.characters.IsWhiteSpace());
+            Assert.True(!shows || drawn.Contains(i), $"command {i} ({c.kind}) is not in the dump");
+        }
+
+        using var replay = new AtlasReplay(dump, ComparisonWindow.Width, ComparisonWindow.Height, 8192);
+        Assert.True(replay.textureCount > 3, $"the frame's pictures came from {replay.textureCount} textures");
+        window.Present(list);
+        // The window's picture first: the replay's drawing then stands in the window in its place.
+        Image direct = window.CaptureWindow();
+        AssertAlike(direct, replay.Draw(capture: true), $"replayed from one {replay.side} px texture");
     }
 
     /// <summary>
@@ -158,7 +202,7 @@ public sealed unsafe class WindowDrawingTests
             Image after = window.CaptureWindow();
             try
             {
-                (long different, int worst) = Difference(after, before);
+                (long different, int worst) = ImageDifference.Compare(after, before, ChannelTolerance);
                 Assert.True(different == 0, $"the road drawn again: {different} pixels differ (worst {worst})");
             }
             finally
@@ -170,6 +214,36 @@ public sealed unsafe class WindowDrawingTests
         finally
         {
             window.releaseAfterSeconds = keptFor;
+        }
+    }
+
+    /// <summary>
+    /// Small pictures asked for one after another lie on the atlas's pages in that order, however their decoding
+    /// finished: which pictures share a page, and so how often a crowded frame changes texture, must not hang on the
+    /// workers' timing.
+    /// </summary>
+    private static void PicturesGoOntoThePagesInTheOrderAskedFor(RaylibBackend window)
+    {
+        using var folder = new TempDir();
+        var asked = new List<RaylibPicture>();
+        for (int i = 0; i < 4; i++)
+        {
+            Image image = RL.GenImageColor(24 + i, 24, new Raylib_cs.Color((byte)(40 * i), (byte)100, (byte)200, (byte)255));
+            string file = folder.File($"small{i}.png");
+            Assert.True(RL.ExportImage(image, file), file);
+            RL.UnloadImage(image);
+            asked.Add((RaylibPicture)window.LoadTexture(file)!.native!);
+        }
+        // Decoded by now, all of them; the next frame makes their textures.
+        Thread.Sleep(300);
+        window.Present(new DrawList());
+        for (int i = 1; i < asked.Count; i++)
+        {
+            RaylibPicture a = asked[i - 1], b = asked[i];
+            Assert.True(a.Upload(wait: false) && b.Upload(wait: false), "a small picture was not made after its decoding");
+            bool after = b.native.Id != a.native.Id ? b.native.Id > a.native.Id
+                : b.keptAt.Y > a.keptAt.Y || (b.keptAt.Y == a.keptAt.Y && b.keptAt.X > a.keptAt.X);
+            Assert.True(after, $"picture {i} at {b.keptAt} of page {b.native.Id}, before picture {i - 1} at {a.keptAt} of page {a.native.Id}");
         }
     }
 
@@ -216,39 +290,27 @@ public sealed unsafe class WindowDrawingTests
     private static void Compare(RaylibBackend window, string scene)
     {
         Image direct = window.CaptureWindow();
-        Image older = window.CaptureVirtualScreen();
+        AssertAlike(direct, window.CaptureVirtualScreen(), scene);
+    }
+
+    /// <summary>The two pictures the same within the tolerance; both are unloaded.</summary>
+    private static void AssertAlike(Image first, Image second, string what)
+    {
         try
         {
-            RL.ImageFormat(ref direct, PixelFormat.UncompressedR8G8B8A8);
-            RL.ImageFormat(ref older, PixelFormat.UncompressedR8G8B8A8);
-            Assert.Equal((older.Width, older.Height), (direct.Width, direct.Height));
-            (long different, int worst) = Difference(direct, older);
-            long pixels = (long)older.Width * older.Height;
+            RL.ImageFormat(ref first, PixelFormat.UncompressedR8G8B8A8);
+            RL.ImageFormat(ref second, PixelFormat.UncompressedR8G8B8A8);
+            Assert.Equal((second.Width, second.Height), (first.Width, first.Height));
+            (long different, int worst) = ImageDifference.Compare(first, second, ChannelTolerance);
+            long pixels = (long)second.Width * second.Height;
             Assert.True(different <= pixels * DifferentShare,
-                $"{scene}: {different} of {pixels} pixels differ by more than {ChannelTolerance} levels (worst {worst})");
+                $"{what}: {different} of {pixels} pixels differ by more than {ChannelTolerance} levels (worst {worst})");
         }
         finally
         {
-            RL.UnloadImage(direct);
-            RL.UnloadImage(older);
+            RL.UnloadImage(first);
+            RL.UnloadImage(second);
         }
-    }
-
-    private static (long different, int worst) Difference(Image a, Image b)
-    {
-        int n = a.Width * a.Height * 4;
-        var pa = new ReadOnlySpan<byte>(a.Data, n);
-        var pb = new ReadOnlySpan<byte>(b.Data, n);
-        long different = 0;
-        int worst = 0;
-        for (int i = 0; i < n; i += 4)
-        {
-            // Colour only: the window's alpha is not shown.
-            int d = Math.Max(Math.Abs(pa[i] - pb[i]), Math.Max(Math.Abs(pa[i + 1] - pb[i + 1]), Math.Abs(pa[i + 2] - pb[i + 2])));
-            worst = Math.Max(worst, d);
-            different += d > ChannelTolerance ? 1 : 0;
-        }
-        return (different, worst);
     }
 
     /// <summary>The window as a battle's backend, left open when that battle's host is disposed.</summary>
