@@ -39,11 +39,18 @@ internal sealed class OutlineCache : IDisposable
     private Letterbox box;
     private bool inWindow;
 
-    /// <summary>Whether outlines are kept at all (else every one is drawn by its eight passes).</summary>
-    public bool enabled { get; set; } = true;
+    /// <summary>
+    /// Whether outlines are kept at all (else every one is drawn by its eight passes). Off unless asked for: on the
+    /// software rasteriser a battle's frame took 9 to 12 % longer with its dozen still outlines kept than drawn by
+    /// their passes, for the same CPU (the bench's "window-compare normal ... outlines").
+    /// </summary>
+    public bool enabled { get; set; }
 
     /// <summary>How many outlines were shown from a kept picture (diagnostics and tests).</summary>
     public long shownFromPicture { get; private set; }
+
+    /// <summary>How many pictures have been made (diagnostics and tests).</summary>
+    public long picturesMade { get; private set; }
 
     /// <summary>How many pictures are kept now.</summary>
     public int pictureCount => pictures;
@@ -169,7 +176,7 @@ internal sealed class OutlineCache : IDisposable
         {
             return;
         }
-        RL.SetTextureFilter(target.Texture, TextureFilter.Point);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         RL.BeginTextureMode(target);
         // The outline's colour everywhere, and in the alpha the eight passes' coverage blended over nothing.
         RL.ClearBackground(new RColor(color.R, color.G, color.B, (byte)0));
@@ -190,6 +197,7 @@ internal sealed class OutlineCache : IDisposable
         e.dy = top - (int)MathF.Floor(wy);
         e.shown = frame;
         pictures++;
+        picturesMade++;
     }
 
     private void DropOldest()

@@ -16,7 +16,10 @@ public sealed partial class RaylibBackend
     /// <summary>How many outlines the window has shown from their kept pictures (diagnostics and tests).</summary>
     public long outlinesFromPictures => text.outlinesFromPictures;
 
-    /// <summary>Whether the window shows still outlines from kept pictures (else always by their eight passes; for comparing).</summary>
+    /// <summary>How many outlines have been drawn into pictures of their own (diagnostics and tests).</summary>
+    public long outlinePicturesMade => text.outlines.picturesMade;
+
+    /// <summary>Whether the window shows still outlines from kept pictures (else by their eight passes, as it does unless asked).</summary>
     public bool keepsOutlines
     {
         get => text.outlines.enabled;

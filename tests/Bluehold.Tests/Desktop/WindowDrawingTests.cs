@@ -35,6 +35,8 @@ public sealed unsafe class WindowDrawingTests
 #pragma warning disable CA2000
         RaylibBackend window = OpenWindow();
 #pragma warning restore CA2000
+        // The kept outlines are compared too, though the window leaves them off unless asked.
+        window.keepsOutlines = true;
         using (MeasuredBattle battle = Battle(window, w => MeasuredBattle.HeaviestLevel(new KeptOpen(w), streamingAssetsPath: shipped)))
         {
             // The cells fade out over the first two seconds: the ground changes every frame and is drawn as it is.
