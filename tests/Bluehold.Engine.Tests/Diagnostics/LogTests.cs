@@ -66,22 +66,15 @@ public sealed class LogTests : IDisposable
         string path = Path.Combine(dir, "bluehold.log");
         Assert.True(Log.OpenFile(path));
         using LogCapture log = Log.Capture();
-        TextWriter console = Console.Out;
-        using var seen = new StringWriter();
-        Console.SetOut(seen);
-        try
+        string seen = ConsoleDuring(() =>
         {
             Log.Native("ALSA: parse_card: cannot find card '%s'");
             Log.Warning("the game's own warning");
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        });
         Log.CloseFile();
 
-        Assert.DoesNotContain("ALSA", seen.ToString(), StringComparison.Ordinal);
-        Assert.Contains("the game's own warning", seen.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("ALSA", seen, StringComparison.Ordinal);
+        Assert.Contains("the game's own warning", seen, StringComparison.Ordinal);
         Assert.Contains(File.ReadAllLines(path), l => l.EndsWith(" WARN  ALSA: parse_card: cannot find card '%s'", StringComparison.Ordinal));
         Assert.Equal([LogLevel.Warning, LogLevel.Warning], log.entries.Select(e => e.level));
     }
@@ -92,10 +85,7 @@ public sealed class LogTests : IDisposable
         string path = Path.Combine(dir, "bluehold.log");
         Assert.True(Log.OpenFile(path));
         using LogCapture log = Log.Capture();
-        TextWriter console = Console.Out;
-        using var seen = new StringWriter();
-        Console.SetOut(seen);
-        try
+        string seen = ConsoleDuring(() =>
         {
             using (Log.Quiet())
             {
@@ -106,16 +96,12 @@ public sealed class LogTests : IDisposable
                 Log.Warning("a bot's battle broke");
             }
             Log.Info("after the quiet");
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        });
         Log.CloseFile();
 
         string[] lines = File.ReadAllLines(path);
         Assert.DoesNotContain(lines, l => l.Contains("battle load", StringComparison.Ordinal));
-        Assert.DoesNotContain("battle load", seen.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("battle load", seen, StringComparison.Ordinal);
         Assert.Contains(lines, l => l.EndsWith(" INFO  the game's own line", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith(" WARN  a bot's battle broke", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith(" INFO  after the quiet", StringComparison.Ordinal));
@@ -198,5 +184,22 @@ public sealed class LogTests : IDisposable
 
         Assert.Equal(["no room for this", "nor for this"], log.lines);
         Assert.Null(Log.filePath);
+    }
+
+    // What the console shows while the action runs.
+    private static string ConsoleDuring(Action action)
+    {
+        TextWriter console = Console.Out;
+        using var seen = new StringWriter();
+        Console.SetOut(seen);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+        return seen.ToString();
     }
 }
