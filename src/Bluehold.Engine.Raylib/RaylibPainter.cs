@@ -51,6 +51,10 @@ internal sealed class RaylibPainter
     public void BeginWindowFrame(ReadOnlySpan<DrawCommand> commands, int from, int to, Letterbox box)
     {
         text.outlines.BeginFrame(box);
+        if (!text.outlines.enabled)
+        {
+            return;
+        }
         for (int i = from; i < to; i++)
         {
             if (commands[i].kind == DrawKind.Text)

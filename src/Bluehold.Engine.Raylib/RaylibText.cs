@@ -10,8 +10,8 @@ namespace Bluehold.Engine.Raylib;
 
 /// <summary>
 /// Measures and draws the game's text with raylib's fonts: lines split at '\n', aligned in their box, turned
-/// about its centre, and outlined by drawing the line around itself first (in the window, from a kept picture of
-/// those eight passes once the line holds still: <see cref="OutlineCache"/>). The text goes to raylib as UTF-8 in a
+/// about its centre, and outlined by drawing the line around itself first (in the window, when asked, from a kept
+/// picture of those eight passes once the line holds still: <see cref="OutlineCache"/>). The text goes to raylib as UTF-8 in a
 /// buffer kept from call to call, so steady drawing makes no garbage.
 /// </summary>
 internal sealed unsafe class RaylibText : IDisposable
